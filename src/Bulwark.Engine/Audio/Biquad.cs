@@ -76,13 +76,21 @@ public struct Biquad
         int sampleRate = AudioClip.DefaultSampleRate)
     {
         var filter = new Biquad(kind, fromHz, q, sampleRate);
+        filter.Sweep(samples, kind, fromHz, toHz, q, sampleRate);
+    }
+
+    /// <summary>As <see cref="ProcessSweep"/>, keeping this filter's state: successive sweeps join without a click.</summary>
+    public void Sweep(Span<float> samples, FilterKind kind, float fromHz, float toHz, float q,
+        int sampleRate = AudioClip.DefaultSampleRate)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(q);
         var blocks = Math.Max(1, (samples.Length + SweepBlock - 1) / SweepBlock);
         var ratio = Math.Pow(Math.Max(toHz, 1f) / Math.Max(fromHz, 1f), 1.0 / blocks);
         double hz = Math.Max(fromHz, 1f);
         for (var start = 0; start < samples.Length; start += SweepBlock)
         {
-            filter.Set(kind, (float)hz, q, sampleRate);
-            filter.Process(samples.Slice(start, Math.Min(SweepBlock, samples.Length - start)));
+            Set(kind, (float)hz, q, sampleRate);
+            Process(samples.Slice(start, Math.Min(SweepBlock, samples.Length - start)));
             hz *= ratio;
         }
     }

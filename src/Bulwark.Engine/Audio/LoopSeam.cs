@@ -5,10 +5,11 @@ public static class LoopSeam
 {
     /// <summary>
     /// <paramref name="rendered"/> holds the loop plus <paramref name="overlap"/> extra samples. The extra
-    /// samples are crossfaded (equal power) into the loop's start, so the sample after the last one is
-    /// the one that was rendered there. Returns a new array of exactly <paramref name="loopLength"/> samples.
+    /// samples are crossfaded into the loop's start, so what follows the last sample is what was rendered
+    /// after it. Equal-power fades suit noise; linear ones suit material that repeats exactly.
+    /// Returns a new array of exactly <paramref name="loopLength"/> samples.
     /// </summary>
-    public static float[] Crossfade(ReadOnlySpan<float> rendered, int loopLength, int overlap)
+    public static float[] Crossfade(ReadOnlySpan<float> rendered, int loopLength, int overlap, bool equalPower = true)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(loopLength);
         ArgumentOutOfRangeException.ThrowIfNegative(overlap);
@@ -18,8 +19,8 @@ public static class LoopSeam
         for (var i = 0; i < overlap; i++)
         {
             var t = (double)i / overlap;
-            var fadeIn = (float)Math.Sin(t * Math.PI / 2);
-            var fadeOut = (float)Math.Cos(t * Math.PI / 2);
+            var fadeIn = equalPower ? (float)Math.Sin(t * Math.PI / 2) : (float)t;
+            var fadeOut = equalPower ? (float)Math.Cos(t * Math.PI / 2) : (float)(1 - t);
             loop[i] = loop[i] * fadeIn + rendered[loopLength + i] * fadeOut;
         }
 

@@ -68,11 +68,13 @@ public static class Mix
     /// <summary>Multiplies by 1 − depth·(1 − cos)/2 at <paramref name="rateHz"/>: a wobble that starts at full level.</summary>
     public static void Tremolo(Span<float> samples, float rateHz, float depth, int sampleRate = AudioClip.DefaultSampleRate)
     {
+        var table = SineTable.Values;
         var step = (double)rateHz / sampleRate;
         var phase = 0.0;
         for (var i = 0; i < samples.Length; i++)
         {
-            var wobble = 0.5f - 0.5f * SineTable.Lookup(phase + 0.25 - Math.Floor(phase + 0.25));
+            var shifted = phase + 0.25;
+            var wobble = 0.5f - 0.5f * SineTable.Lookup(table, shifted >= 1 ? shifted - 1 : shifted);
             samples[i] *= 1f - depth * wobble;
             phase += step;
             if (phase >= 1)

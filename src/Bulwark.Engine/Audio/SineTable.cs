@@ -6,21 +6,25 @@ namespace Bulwark.Engine.Audio;
 /// and within 3e-7 of it.</summary>
 internal static class SineTable
 {
-    private const int Size = 4096;
-    private static readonly float[] Table = Build();
+    public const int Size = 4096;
+
+    /// <summary>Size + 1 entries: the last repeats the first so interpolation never wraps.</summary>
+    public static float[] Values { get; } = Build();
 
     /// <summary>sin(2π·phase) for a phase in [0, 1).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static float Lookup(double phase)
+    public static float Lookup(float[] table, double phase)
     {
         var x = phase * Size;
         var i = (int)x;
         var frac = (float)(x - i);
-        var table = Table;
         i &= Size - 1;
         var a = table[i];
         return a + (table[i + 1] - a) * frac;
     }
+
+    /// <summary>sin(2π·phase) for a phase in [0, 1).</summary>
+    public static float Lookup(double phase) => Lookup(Values, phase);
 
     private static float[] Build()
     {

@@ -8,7 +8,7 @@ public sealed class SynthBuffer
 {
     // Click guards at the edges of a one-shot.
     private const float EdgeFadeInSeconds = 0.001f;
-    private const float EdgeFadeOutSeconds = 0.005f;
+    private const float EdgeFadeOutSeconds = 0.01f;
 
     private readonly float[] _samples;
     private float[] _scratch = [];

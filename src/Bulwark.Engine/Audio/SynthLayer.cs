@@ -59,6 +59,16 @@ public readonly ref struct SynthLayer
         return this;
     }
 
+    /// <summary>A cutoff that rises from one frequency to a peak at <paramref name="peakAt"/> (0..1) of the layer and falls to a third.</summary>
+    public SynthLayer FilterArc(FilterKind kind, float fromHz, float peakHz, float toHz, float peakAt, float q = 0.707f)
+    {
+        var split = Math.Clamp((int)(peakAt * _samples.Length), 0, _samples.Length);
+        var filter = new Biquad(kind, fromHz, q, _owner.SampleRate);
+        filter.Sweep(_samples[..split], kind, fromHz, peakHz, q, _owner.SampleRate);
+        filter.Sweep(_samples[split..], kind, peakHz, toHz, q, _owner.SampleRate);
+        return this;
+    }
+
     public SynthLayer Soften(float hz)
     {
         var filter = new OnePoleFilter(FilterKind.LowPass, hz, _owner.SampleRate);
