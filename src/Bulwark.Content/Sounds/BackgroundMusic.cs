@@ -47,43 +47,45 @@ internal static class BackgroundMusic
 
     public static float LoopSeconds => Chords.Length * BarSeconds;
 
-    /// <summary>Renders the three stems (tune, harp, rhythm section) in parallel, then mixes them.</summary>
+    /// <summary>Renders the stems (tune, harp, bass, drums and drone) in parallel, then mixes them.</summary>
     public static AudioClip Create()
     {
-        var stems = new SynthBuffer[3];
+        var stems = new SynthBuffer[4];
         Parallel.Invoke(
             () => stems[0] = RenderStem(AddMelody, seed: 4242, reverbWet: 0.3f),
             () => stems[1] = RenderStem(AddHarp, seed: 4343, reverbWet: 0.3f),
-            () => stems[2] = RenderRhythm());
+            () => stems[2] = RenderStem(AddBass, seed: 4444, reverbWet: 0),
+            () => stems[3] = RenderPercussion());
         var mix = stems[0];
-        Mix.Add(mix.Samples, stems[1].Samples);
-        Mix.Add(mix.Samples, stems[2].Samples);
+        for (var i = 1; i < stems.Length; i++)
+            Mix.Add(mix.Samples, stems[i].Samples);
         return mix.ToLoopClip(SoundNames.Music, 0.6f);
     }
 
     private delegate void BarRenderer(SynthBuffer buffer, int bar, float barStart, ref NoiseGenerator humanize);
 
     // The room is fed per stem (reverb is linear, so this equals reverberating the sum) so stems run
-    // in parallel; the bass and drum stem stays dry to keep the low end clear.
+    // in parallel; bass and drums stay dry to keep the low end clear.
     private static SynthBuffer RenderStem(BarRenderer render, int seed, float reverbWet)
     {
         var buffer = new SynthBuffer(LoopSeconds, wrap: true);
         var humanize = new NoiseGenerator(seed);
         for (var bar = 0; bar < Chords.Length; bar++)
             render(buffer, bar, bar * BarSeconds, ref humanize);
-        var reverb = new Reverb(roomSize: 0.55f, damping: 0.45f, wet: reverbWet);
-        reverb.ProcessLoop(buffer.Samples, preRollSeconds: 2f);
+        if (reverbWet > 0)
+        {
+            var reverb = new Reverb(roomSize: 0.55f, damping: 0.45f, wet: reverbWet);
+            reverb.ProcessLoop(buffer.Samples, preRollSeconds: 2f);
+        }
+
         return buffer;
     }
 
-    private static SynthBuffer RenderRhythm()
+    private static SynthBuffer RenderPercussion()
     {
         var buffer = new SynthBuffer(LoopSeconds, wrap: true);
         for (var bar = 0; bar < Chords.Length; bar++)
-        {
-            AddBass(buffer, bar, bar * BarSeconds);
             AddDrums(buffer, bar, bar * BarSeconds);
-        }
 
         AddDrone(buffer);
         return buffer;
@@ -122,18 +124,19 @@ internal static class BackgroundMusic
         for (var i = 0; i < rolled.Length; i++)
         {
             var velocity = (i == 0 ? 1f : 0.75f) * (0.85f + 0.15f * humanize.NextUnit());
-            buffer.Layer(barStart + i * Eighth, 0.9f)
+            buffer.Layer(barStart + i * Eighth, 0.75f)
                 .Pluck(Pitch.Hz(rolled[i]), 1.0f, 0.35f, 6000 + bar * 8 + i)
                 .Shape(Envelope.Adsr(0.002f, 0, 1, 0.3f))
                 .MixInto(0.17f * velocity);
         }
     }
 
-    private static void AddBass(SynthBuffer buffer, int bar, float barStart)
+    private static void AddBass(SynthBuffer buffer, int bar, float barStart, ref NoiseGenerator humanize)
     {
         var chord = Chords[bar];
-        BassNote(buffer, barStart, 1.2f, Pitch.Hz(chord.Root - 12), 0.45f, 7000 + bar);
-        BassNote(buffer, barStart + 4 * Eighth, 0.6f, Pitch.Hz(chord.Fifth - 12), 0.3f, 7100 + bar);
+        var velocity = 0.9f + 0.1f * humanize.NextUnit();
+        BassNote(buffer, barStart, 1.2f, Pitch.Hz(chord.Root - 12), 0.45f * velocity, 7000 + bar);
+        BassNote(buffer, barStart + 4 * Eighth, 0.6f, Pitch.Hz(chord.Fifth - 12), 0.3f * velocity, 7100 + bar);
     }
 
     private static void BassNote(SynthBuffer buffer, float start, float length, float hz, float gain, int seed)
@@ -163,15 +166,12 @@ internal static class BackgroundMusic
             SoundVoices.Thump(buffer, barStart + 5 * Eighth, 105, 62, 0.25f, 0.07f);
     }
 
-    // An open fifth on D under everything; whole cycles per loop so it wraps without a jump.
+    // An open fifth on D under everything; whole cycles per loop so it wraps without a jump. Added
+    // straight into the buffer: a layer would need a scratch span as long as the loop.
     private static void AddDrone(SynthBuffer buffer)
     {
         var loop = LoopSeconds;
-        buffer.Layer(0, loop)
-            .Tone(Waveform.Sine, LoopSeam.LoopSafeFrequency(Pitch.Hz(38), loop), 0.25f)
-            .Tone(Waveform.Sine, LoopSeam.LoopSafeFrequency(Pitch.Hz(50), loop), 0.5f)
-            .Tone(Waveform.Sine, LoopSeam.LoopSafeFrequency(Pitch.Hz(57), loop), 0.35f)
-            .Tremolo(LoopSeam.LoopSafeFrequency(0.2f, loop), 0.4f)
-            .MixInto(0.07f);
+        Oscillator.Add(buffer.Samples, Waveform.Sine, LoopSeam.LoopSafeFrequency(Pitch.Hz(50), loop), 0.035f);
+        Oscillator.Add(buffer.Samples, Waveform.Sine, LoopSeam.LoopSafeFrequency(Pitch.Hz(57), loop), 0.025f);
     }
 }

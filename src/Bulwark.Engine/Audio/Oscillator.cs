@@ -5,6 +5,8 @@ namespace Bulwark.Engine.Audio;
 /// <summary>Oscillators that add into a buffer; saw and square are smoothed at their jumps against aliasing.</summary>
 public static class Oscillator
 {
+    private const int VibratoBlock = 16;
+
     /// <summary>
     /// Adds <paramref name="gain"/> × the waveform to <paramref name="destination"/>, following the sweep
     /// across the whole span. Returns the phase (0..1) after the last sample so a caller can continue.
@@ -44,20 +46,21 @@ public static class Oscillator
         var linear = 0.0;
         var e = sweep.Amplitude;
         var vibratoPhase = 0.0;
-        var withVibrato = vibrato.Depth != 0;
+        var vibratoFactor = 1.0;
+        // A vibrato of a few hertz moves slowly: refreshing it every block of samples is inaudible and cheap.
+        var vibratoBlockStep = vibrato.Step * VibratoBlock;
         for (var n = 0; n < destination.Length; n++)
         {
-            var dt = sweep.Base + linear + e;
-            linear += sweep.Slope;
-            e *= sweep.K;
-            if (withVibrato)
+            if (vibrato.Depth != 0 && (n & (VibratoBlock - 1)) == 0)
             {
-                dt *= 1 + vibrato.Depth * SineTable.Lookup(table, vibratoPhase);
-                vibratoPhase += vibrato.Step;
-                if (vibratoPhase >= 1)
-                    vibratoPhase -= 1;
+                vibratoFactor = 1 + vibrato.Depth * SineTable.Lookup(table, vibratoPhase);
+                vibratoPhase += vibratoBlockStep;
+                vibratoPhase -= Math.Floor(vibratoPhase);
             }
 
+            var dt = (sweep.Base + linear + e) * vibratoFactor;
+            linear += sweep.Slope;
+            e *= sweep.K;
             destination[n] += gain * TWave.Sample(table, phase, dt);
             phase += dt;
             if (phase >= 1)

@@ -36,15 +36,26 @@ public static class PluckedString
         for (var i = 0; i < period; i++)
             line[i] -= mean;
 
-        var loss = (float)Math.Pow(0.001, 1.0 / (hz * ringSeconds));
-        var position = 0;
-        for (var n = 0; n < destination.Length; n++)
+        var loss = (float)Math.Pow(0.001, 1.0 / (hz * ringSeconds)) * 0.5f;
+        // One pass over the delay line per period; only the last element of a pass wraps to the first.
+        var last = period - 1;
+        for (var n = 0; n < destination.Length; n += period)
         {
-            var current = line[position];
-            var next = position + 1 == period ? 0 : position + 1;
-            line[position] = loss * 0.5f * (current + line[next]);
-            destination[n] += gain * current;
-            position = next;
+            var output = destination.Slice(n, Math.Min(period, destination.Length - n));
+            var count = Math.Min(output.Length, last);
+            for (var i = 0; i < count; i++)
+            {
+                var current = line[i];
+                line[i] = loss * (current + line[i + 1]);
+                output[i] += gain * current;
+            }
+
+            if (output.Length == period)
+            {
+                var current = line[last];
+                line[last] = loss * (current + line[0]);
+                output[last] += gain * current;
+            }
         }
     }
 }
