@@ -101,7 +101,7 @@ internal static class BackgroundMusic
             var hz = Pitch.Hz(note.Pitch);
             var velocity = 0.85f + 0.15f * humanize.NextUnit();
             buffer.Layer(start, length + 0.5f)
-                .Pluck(hz, 1.4f, 0.55f, 5000 + bar * 16 + eighth)
+                .Pluck(hz, 1.4f, 0.4f, 5000 + bar * 16 + eighth)
                 .Shape(Envelope.Adsr(0.002f, 0, 1, 0.3f))
                 .MixInto(0.5f * velocity);
             if (bar >= SecondHalf)
@@ -125,7 +125,7 @@ internal static class BackgroundMusic
         {
             var velocity = (i == 0 ? 1f : 0.75f) * (0.85f + 0.15f * humanize.NextUnit());
             buffer.Layer(barStart + i * Eighth, 0.75f)
-                .Pluck(Pitch.Hz(rolled[i]), 1.0f, 0.35f, 6000 + bar * 8 + i)
+                .Pluck(Pitch.Hz(rolled[i]), 1.0f, 0.28f, 6000 + bar * 8 + i)
                 .Shape(Envelope.Adsr(0.002f, 0, 1, 0.3f))
                 .MixInto(0.17f * velocity);
         }
