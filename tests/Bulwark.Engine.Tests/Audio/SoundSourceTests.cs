@@ -139,4 +139,27 @@ public sealed class SoundSourceTests
         source.Play();
         Assert.Equal(["clang", "clang", "whirr"], _backend.Records.Select(r => r.ClipName));
     }
+
+    [Fact]
+    public void PlayingAndSteppingAllocateNothing()
+    {
+        var world = new TestWorld();
+        AudioSystem.Install(world.Runtime, new SilentAudioBackend());
+        var sources = Enumerable.Range(0, 8)
+            .Select(i => world.Runtime.CreateObject("s" + i).AddComponent<SoundSource>(s => s.clip = i % 2 == 0 ? Clang : Whirr))
+            .ToArray();
+        world.Frames(2);
+        foreach (var source in sources)
+            source.Play();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var frame = 0; frame < 200; frame++)
+        {
+            sources[frame % sources.Length].Play();
+            sources[(frame + 3) % sources.Length].Stop();
+            world.Runtime.GetModule<AudioSystem>()!.OnFrame(1f / 60);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
