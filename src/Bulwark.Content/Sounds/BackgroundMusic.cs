@@ -100,17 +100,16 @@ internal static class BackgroundMusic
             var length = note.Eighths * Eighth;
             var hz = Pitch.Hz(note.Pitch);
             var velocity = 0.85f + 0.15f * humanize.NextUnit();
-            buffer.Layer(start, length + 0.5f)
+            buffer.Layer(start, length + 0.35f)
                 .Pluck(hz, 1.4f, 0.4f, 5000 + bar * 16 + eighth)
                 .Shape(Envelope.Adsr(0.002f, 0, 1, 0.3f))
                 .MixInto(0.5f * velocity);
             if (bar >= SecondHalf)
             {
                 buffer.Layer(start, length)
-                    .Vibrato(Waveform.Sine, hz, 5f, 0.005f, 0.8f)
-                    .Tone(Waveform.Triangle, hz, 0.2f)
+                    .Vibrato(Waveform.Triangle, hz, 5f, 0.005f)
                     .Shape(Envelope.Adsr(0.06f, 0.1f, 0.8f, 0.12f))
-                    .MixInto(0.16f * velocity);
+                    .MixInto(0.14f * velocity);
             }
 
             eighth += note.Eighths;
@@ -124,7 +123,7 @@ internal static class BackgroundMusic
         for (var i = 0; i < rolled.Length; i++)
         {
             var velocity = (i == 0 ? 1f : 0.75f) * (0.85f + 0.15f * humanize.NextUnit());
-            buffer.Layer(barStart + i * Eighth, 0.75f)
+            buffer.Layer(barStart + i * Eighth, 0.6f)
                 .Pluck(Pitch.Hz(rolled[i]), 1.0f, 0.28f, 6000 + bar * 8 + i)
                 .Shape(Envelope.Adsr(0.002f, 0, 1, 0.3f))
                 .MixInto(0.17f * velocity);

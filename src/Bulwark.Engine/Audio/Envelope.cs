@@ -88,8 +88,8 @@ public readonly struct Envelope
             samples[i] *= (float)i / attack;
         for (var i = 0; i < decay; i++)
             samples[attack + i] *= 1f - (1f - Sustain) * i / decay;
-        for (var i = sustainStart; i < releaseStart; i++)
-            samples[i] *= Sustain;
+        if (Sustain < 1f)
+            Mix.Scale(samples[sustainStart..releaseStart], Sustain);
 
         // Release starts from wherever the earlier segments left the level (a note shorter than its decay).
         var level = releaseStart == 0 ? 1f
