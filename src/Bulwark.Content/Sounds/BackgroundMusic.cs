@@ -47,15 +47,22 @@ internal static class BackgroundMusic
 
     public static float LoopSeconds => Chords.Length * BarSeconds;
 
-    /// <summary>Renders the stems (tune, harp, bass, drums and drone) in parallel, then mixes them.</summary>
-    public static AudioClip Create()
+    /// <summary>Renders the stems (tune, harp, bass, drums and drone), in parallel if asked, then mixes them.</summary>
+    public static AudioClip Create(bool parallel)
     {
         var stems = new SynthBuffer[4];
-        Parallel.Invoke(
+        Action[] renders =
+        [
             () => stems[0] = RenderStem(AddMelody, seed: 4242, reverbWet: 0.3f),
             () => stems[1] = RenderStem(AddHarp, seed: 4343, reverbWet: 0.3f),
             () => stems[2] = RenderStem(AddBass, seed: 4444, reverbWet: 0),
-            () => stems[3] = RenderPercussion());
+            () => stems[3] = RenderPercussion(),
+        ];
+        if (parallel)
+            Parallel.Invoke(renders);
+        else
+            foreach (var render in renders)
+                render();
         var mix = stems[0];
         for (var i = 1; i < stems.Length; i++)
             Mix.Add(mix.Samples, stems[i].Samples);

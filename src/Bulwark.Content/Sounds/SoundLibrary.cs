@@ -18,10 +18,13 @@ public sealed class SoundLibrary
     /// <summary>The clips in the order of <see cref="SoundNames.All"/>.</summary>
     public IReadOnlyList<AudioClip> Clips { get; }
 
-    /// <summary>Synthesizes the whole library. The clips are independent, so they are built in parallel.</summary>
+    /// <summary>
+    /// Synthesizes the whole library. The clips (and the music's stems) are independent, so by default
+    /// they are built in parallel; either way the samples are the same.
+    /// </summary>
     public static SoundLibrary Create(bool parallel = true)
     {
-        var recipes = Recipes();
+        var recipes = Recipes(parallel);
         var clips = new AudioClip[recipes.Length];
         if (parallel)
             Parallel.For(0, recipes.Length, i => clips[i] = recipes[i]());
@@ -45,9 +48,9 @@ public sealed class SoundLibrary
     }
 
     // Music first: it is by far the longest, so in parallel it should start at once.
-    private static Func<AudioClip>[] Recipes() =>
+    private static Func<AudioClip>[] Recipes(bool parallel) =>
     [
-        BackgroundMusic.Create,
+        () => BackgroundMusic.Create(parallel),
         () => CombatSounds.SwordWhoosh(SoundNames.SwordWhoosh1, 0.26f, 350, 2200, 0.4f, 101),
         () => CombatSounds.SwordWhoosh(SoundNames.SwordWhoosh2, 0.3f, 450, 2700, 0.45f, 111),
         () => CombatSounds.SwordWhoosh(SoundNames.SwordWhoosh3, 0.23f, 300, 1800, 0.35f, 121),
