@@ -388,8 +388,7 @@ public sealed class Animator : Component
         }
         else if (_fading)
         {
-            // Cut into a running cross-fade: fade on from the pose as it stands, so nothing jumps.
-            ComputePose(controller);
+            // Cut into a running cross-fade: fade on from the pose last shown, so nothing jumps.
             _outgoing!.CopyFrom(_result!);
             _fromSnapshot = true;
         }
