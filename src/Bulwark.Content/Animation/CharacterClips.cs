@@ -61,8 +61,8 @@ internal static class CharacterClips
             .Rotate(Head, Smooth, K(0f), K(0.2f, 20f), K(0.8f, -25f), K(1f, -15f, 25f))
             .Rotate(ArmL, Smooth, K(0f, 0f, 0f, -6f), K(0.2f, -30f, 0f, -10f), K(0.8f, -20f, 0f, -80f), K(1f, -10f, 0f, -75f))
             .Rotate(ArmR, Smooth, K(0f, -15f, 0f, 6f), K(0.2f, -30f, 0f, 10f), K(0.8f, -20f, 0f, 85f), K(1f, -10f, 0f, 80f))
-            .Rotate(LegL, Smooth, K(0f), K(0.2f, -25f), K(0.8f, -30f), K(1f, -15f, 0f, -8f))
-            .Rotate(LegR, Smooth, K(0f), K(0.2f, 10f), K(0.8f, -40f), K(1f, -20f, 0f, 10f))
+            .Rotate(LegL, Smooth, K(0f), K(0.2f, -25f), K(0.8f, -20f), K(1f, -4f, 0f, -10f))
+            .Rotate(LegR, Smooth, K(0f), K(0.2f, 10f), K(0.8f, -25f), K(1f, -6f, 0f, 12f))
             .Build();
 
     /// <summary>

@@ -44,12 +44,14 @@ public static class KnightAnimation
     }
 
     /// <summary>
-    /// A tucked forward roll about the body's centre while root motion carries him on. He turns
-    /// unselectable just as he dives.
+    /// A tucked forward roll over the ground while root motion carries him on. He turns unselectable
+    /// just as he dives.
     /// </summary>
     private static AnimationClip DodgeRoll()
     {
-        const float centre = 0.55f;
+        // The tucked body's centre sits about 0.95 above the feet and reaches 0.8 out; rolling on the ground brings it down to that.
+        const float centre = 0.95f;
+        const float radius = 0.8f;
         const int samples = 16;
         var pitch = new Keyframe[samples + 1];
         var offset = new Keyframe[samples + 1];
@@ -61,20 +63,23 @@ public static class KnightAnimation
             float angle = 360f * u * u * (3f - 2f * u);
             float radians = angle * MathF.PI / 180f;
             pitch[i] = K(t, angle);
-            // Rotating about the feet would swing the head through the floor; shift so the centre stays put.
-            offset[i] = K(t, 0f, centre - centre * MathF.Cos(radians), -centre * MathF.Sin(radians));
+            // Rotating about the feet would swing the head through the floor: shift the model so the centre
+            // stays over the feet and dips to the roll's radius half way round.
+            float height = centre - (centre - radius) * MathF.Sin(radians * 0.5f);
+            offset[i] = K(t, 0f, height - centre * MathF.Cos(radians), -centre * MathF.Sin(radians));
         }
         return new AnimationClipBuilder("Knight.Dodge", 0.6f, loop: false)
             .RootMotion(DodgeSpeed)
             .Rotate(Model, Linear, pitch)
             .Move(Model, Linear, offset)
-            .Move(Hips, Smooth, K(0f), K(0.12f, 0f, -0.25f), K(0.85f, 0f, -0.25f), K(1f))
-            .Rotate(Torso, Smooth, K(0f), K(0.12f, 35f), K(0.85f, 35f), K(1f))
-            .Rotate(Head, Smooth, K(0f), K(0.12f, 25f), K(0.85f, 25f), K(1f))
-            .Rotate(LegL, Smooth, K(0f), K(0.15f, -75f), K(0.85f, -75f), K(1f))
-            .Rotate(LegR, Smooth, K(0f), K(0.15f, -70f), K(0.85f, -70f), K(1f))
-            .Rotate(ArmL, Smooth, K(0f, 0f, 0f, -6f), K(0.15f, -60f, 0f, 10f), K(0.85f, -60f, 0f, 10f), K(1f, 0f, 0f, -6f))
-            .Rotate(ArmR, Smooth, K(0f, -15f, 0f, 6f), K(0.15f, -60f, 0f, -10f), K(0.85f, -60f, 0f, -10f), K(1f, -15f, 0f, 6f))
+            // Tucked while upside down, unfolding to land on the feet as the turn completes.
+            .Move(Hips, Smooth, K(0f), K(0.12f, 0f, -0.25f), K(0.6f, 0f, -0.25f), K(0.82f, 0f, -0.1f), K(1f))
+            .Rotate(Torso, Smooth, K(0f), K(0.12f, 35f), K(0.65f, 35f), K(0.85f, 15f), K(1f))
+            .Rotate(Head, Smooth, K(0f), K(0.12f, 25f), K(0.65f, 25f), K(0.85f, 5f), K(1f))
+            .Rotate(LegL, Smooth, K(0f), K(0.15f, -75f), K(0.6f, -75f), K(0.82f, -10f), K(1f))
+            .Rotate(LegR, Smooth, K(0f), K(0.15f, -70f), K(0.6f, -70f), K(0.82f, 5f), K(1f))
+            .Rotate(ArmL, Smooth, K(0f, 0f, 0f, -6f), K(0.15f, -60f, 0f, 10f), K(0.65f, -60f, 0f, 10f), K(1f, 0f, 0f, -6f))
+            .Rotate(ArmR, Smooth, K(0f, -15f, 0f, 6f), K(0.15f, -60f, 0f, -10f), K(0.65f, -60f, 0f, -10f), K(1f, -15f, 0f, 6f))
             .Event(0f, AnimationEventNames.DodgeSound)
             .Event(0.1f, AnimationEventNames.DodgeUnselectable)
             .Build();
