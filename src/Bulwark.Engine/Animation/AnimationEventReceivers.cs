@@ -5,7 +5,7 @@ namespace Bulwark.Engine.Animation;
 
 /// <summary>
 /// For each event method name of a controller, the components of the animator's object that have such a
-/// method. Found on the first call of each name and kept until the object's component list changes.
+/// public parameterless method. Found on the first call of each name and kept until the object's component list changes.
 /// </summary>
 internal sealed class AnimationEventReceivers(IReadOnlyList<string> methodNames)
 {
@@ -33,7 +33,11 @@ internal sealed class AnimationEventReceivers(IReadOnlyList<string> methodNames)
         {
             if (c is Animator || c.IsDestroyed)
                 continue;
-            var invoker = MethodCache.Find(c.GetType(), name);
+            // Only public methods are event targets; a private helper of the same name is not called by accident.
+            var type = c.GetType();
+            if (type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes) is null)
+                continue;
+            var invoker = MethodCache.Find(type, name);
             if (invoker is not null)
                 found.Add(new Receiver(c, invoker));
         }

@@ -63,7 +63,9 @@ public sealed class Animator : Component
             hash = (hash ^ (byte)(c >> 8)) * 16777619;
         }
         int key = unchecked((int)hash);
-        HashNames.TryAdd(key, name);
+        // Remembered for warnings that name the parameter; the read keeps repeated calls lock-free.
+        if (!HashNames.ContainsKey(key))
+            HashNames.TryAdd(key, name);
         return key;
     }
 

@@ -156,6 +156,7 @@ public sealed class AnimationEventTests
         Assert.Equal(3, rig.Events.Count("Strike"));
         Assert.Equal(3, second.Events.Count("Strike"));
         Assert.Single(world.Sink.Messages, m => m.Contains("\"Nobody\"", StringComparison.Ordinal));
+        Assert.DoesNotContain(world.Sink.Messages, m => m.Contains("private method", StringComparison.Ordinal));
         Assert.Equal(3, world.Sink.Messages.Count(m => m.Contains("Exploder.Explode on 'Rig'", StringComparison.Ordinal)));
     }
 
@@ -175,5 +176,8 @@ public sealed class AnimationEventTests
     private sealed class Exploder : Behaviour
     {
         public void Explode() => throw new InvalidOperationException("boom");
+
+        // Not public: never an event target.
+        private void Nobody() => throw new InvalidOperationException("a private method was called");
     }
 }
