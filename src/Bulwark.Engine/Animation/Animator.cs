@@ -17,9 +17,6 @@ namespace Bulwark.Engine.Animation;
 /// </remarks>
 public sealed class Animator : Component
 {
-    // Beyond this many passes of a looping clip in one step, the extra passes' events are dropped.
-    private const int MaxPassesPerStep = 64;
-
     private const int WarnUnknownParameter = 1;
     private const int WarnWrongType = 2;
     private const int WarnMissingPart = 3;
@@ -28,6 +25,7 @@ public sealed class Animator : Component
 
     private static readonly ConcurrentDictionary<int, string> HashNames = new();
 
+    private readonly Func<int, bool> _fire;
     private AnimatorController? _controller;
     private AnimatorSystem? _system;
     private float _speed = 1f;
@@ -36,19 +34,9 @@ public sealed class Animator : Component
     private float[] _floats = [];
     private AnimatorPartBinding? _parts;
     private AnimationEventReceivers? _receivers;
-    private PoseBuffer? _current;
-    private PoseBuffer? _outgoing;
-    private PoseBuffer? _result;
+    private AnimatorPlayback? _playback;
 
-    private int _state = -1;
-    private double _time;
-    private bool _atEntry;
-    private int _fromState = -1;
-    private double _fromTime;
-    private bool _fromSnapshot;
-    private bool _fading;
-    private float _fadeElapsed;
-    private float _fadeDuration;
+    public Animator() => _fire = FireEvent;
 
     internal int SystemIndex { get; set; } = -1;
 
@@ -91,20 +79,20 @@ public sealed class Animator : Component
         set => _speed = float.IsFinite(value) && value > 0f ? value : 0f;
     }
 
-    public AnimatorState? CurrentState => _controller is not null && _state >= 0 ? _controller.StateArray[_state] : null;
+    public AnimatorState? CurrentState => _playback?.State;
 
     public string? CurrentStateName => CurrentState?.Name;
 
     /// <summary>Normalized time of the current state, counting passes (1.5 = half way through the second pass).</summary>
-    public float NormalizedTime => (float)_time;
+    public float NormalizedTime => _playback is null ? 0f : (float)_playback.Time;
 
-    public bool IsInTransition => _fading;
+    public bool IsInTransition => _playback is not null && _playback.IsFading;
 
     /// <summary>Weight of the current state in the pose: 1 outside a cross-fade, rising from 0 during one.</summary>
-    public float CurrentStateWeight => _fading ? Math.Clamp(_fadeElapsed / _fadeDuration, 0f, 1f) : 1f;
+    public float CurrentStateWeight => _playback?.Weight ?? 1f;
 
     /// <summary>Forward speed in units per second that the playing clips carry, scaled by <see cref="Speed"/>.</summary>
-    public float RootMotionSpeed => IsActiveAndEnabled && _result is not null ? _result.RootSpeed * _speed : 0f;
+    public float RootMotionSpeed => IsActiveAndEnabled && _playback is not null ? _playback.Result.RootSpeed * _speed : 0f;
 
     /// <summary>
     /// Root motion for one physics step: <see cref="RootMotionSpeed"/> × the physics step length along the
@@ -206,62 +194,37 @@ public sealed class Animator : Component
 
     internal void Step(float dt)
     {
-        var controller = _controller;
-        if (controller is null || _result is null)
+        var playback = _playback;
+        if (playback is null)
             return;
         float advance = dt * _speed;
         if (!(advance > 0f))
             return;
-
-        var state = controller.StateArray[_state];
-        double previous = _time;
-        bool entry = _atEntry;
-        _atEntry = false;
-        _time += advance * state.Speed / state.Clip.Length;
-        FireEvents(state, previous, _time, entry);
-        // An event may have switched this animator off or swapped its controller.
-        if (!IsActiveAndEnabled || _controller != controller)
+        if (!playback.Step(advance, _fire))
             return;
-
-        if (_fading)
+        _parts!.Apply(playback.Result);
+        var result = playback.Result;
+        for (int i = 0; i < _floats.Length; i++)
         {
-            _fadeElapsed += advance;
-            if (!_fromSnapshot)
-            {
-                var from = controller.StateArray[_fromState];
-                _fromTime += advance * from.Speed / from.Clip.Length;
-            }
-            if (_fadeElapsed >= _fadeDuration)
-                _fading = false;
+            if (result.HasParameter[i])
+                _floats[i] = result.Parameters[i];
         }
-
-        TakeTransition(controller, state, previous, _time, entry);
-        ComputePose(controller);
-        _parts!.Apply(_result);
-        WriteParameters();
     }
 
     private void Bind(bool resolveLate)
     {
         var controller = _controller;
-        _state = -1;
-        _fading = false;
         if (controller is null)
         {
-            _result = null;
+            _playback = null;
             _parts = null;
             if (_system!.FirstTime(this, 0, WarnNoController))
                 Log.Warning($"Animator on '{Name}' has no controller; it stays still.");
             return;
         }
-        var parameters = controller.ParameterArray;
-        int parts = controller.PartPaths.Count;
         _parts = new AnimatorPartBinding(controller.PartPaths);
-        _current = new PoseBuffer(parts, parameters.Length);
-        _outgoing = new PoseBuffer(parts, parameters.Length);
-        _result = new PoseBuffer(parts, parameters.Length);
         _receivers = new AnimationEventReceivers(controller.EventMethodNames);
-        Enter(controller.DefaultStateIndex);
+        _playback = new AnimatorPlayback(controller, _bools, _floats);
         if (_parts.Resolve(Transform) > 0 && resolveLate)
             ReportMissingParts();
     }
@@ -279,159 +242,26 @@ public sealed class Animator : Component
         }
     }
 
-    private void Enter(int state)
+    /// <summary>Calls an event's receivers; false when that switched this animator off or replaced its playback.</summary>
+    private bool FireEvent(int slot)
     {
-        _state = state;
-        _time = 0;
-        _atEntry = true;
-    }
-
-    private void FireEvents(AnimatorState state, double from, double to, bool inclusiveStart)
-    {
-        var events = state.Clip.EventArray;
-        if (events.Length == 0)
-            return;
-        bool loop = state.Clip.Loop;
-        long firstPass = loop ? (long)Math.Floor(from) : 0;
-        long lastPass = loop ? (long)Math.Floor(to) : 0;
-        if (lastPass - firstPass >= MaxPassesPerStep)
-            firstPass = lastPass - MaxPassesPerStep + 1;
-        for (long pass = firstPass; pass <= lastPass; pass++)
-        {
-            for (int e = 0; e < events.Length; e++)
-            {
-                double at = pass + events[e].NormalizedTime;
-                bool inWindow = (inclusiveStart ? at >= from : at > from) && at <= to;
-                if (!inWindow)
-                    continue;
-                Fire(state.EventSlots[e]);
-                if (!IsActiveAndEnabled || _controller is null || _controller.StateArray[_state] != state)
-                    return;
-            }
-        }
-    }
-
-    private void Fire(int slot)
-    {
+        var playback = _playback;
         var receivers = _receivers!.For(GameObject, slot);
+        var name = _receivers.NameOf(slot);
         if (receivers.Length == 0)
         {
             if (_system!.FirstTime(_controller!, slot, WarnNoReceiver))
-                Log.Warning($"Animation event \"{_receivers.NameOf(slot)}\" of controller \"{_controller!.Name}\" on '{Name}': no component of the object has such a method.");
-            return;
+                Log.Warning($"Animation event \"{name}\" of controller \"{_controller!.Name}\" on '{Name}': no component of the object has such a public method.");
+            return true;
         }
-        var name = _receivers.NameOf(slot);
         foreach (var r in receivers)
         {
             if (!r.Component.IsDestroyed)
                 Runtime.Invoke(r.Component, r.Invoker, name);
-        }
-    }
-
-    private void TakeTransition(AnimatorController controller, AnimatorState state, double previous, double now, bool entry)
-    {
-        foreach (var t in controller.AnyStateArray)
-        {
-            if (t.DestinationIndex == _state && !t.CanTransitionToSelf)
-                continue;
-            if (CanTake(t, state, previous, now, entry))
-            {
-                Start(controller, t);
-                return;
-            }
-        }
-        foreach (var t in state.TransitionArray)
-        {
-            if (CanTake(t, state, previous, now, entry))
-            {
-                Start(controller, t);
-                return;
-            }
-        }
-    }
-
-    private bool CanTake(AnimatorTransition t, AnimatorState state, double previous, double now, bool entry)
-    {
-        foreach (var c in t.ConditionArray)
-        {
-            int p = c.ParameterIndex;
-            bool holds = c.Mode switch
-            {
-                AnimatorConditionMode.If => _bools[p],
-                AnimatorConditionMode.IfNot => !_bools[p],
-                AnimatorConditionMode.Greater => _floats[p] > c.Threshold,
-                _ => _floats[p] < c.Threshold,
-            };
-            if (!holds)
+            if (!IsActiveAndEnabled || _playback != playback)
                 return false;
         }
-        if (!t.HasExitTime)
-            return true;
-        if (!state.Clip.Loop)
-            return now >= t.ExitTime;
-        // Looping: the exit point recurs at ExitTime + k; it must be reached during this step.
-        return PointsUpTo(now, t.ExitTime) > (entry ? PointsBefore(previous, t.ExitTime) : PointsUpTo(previous, t.ExitTime));
-    }
-
-    private static double PointsUpTo(double x, double point) => x < point ? 0 : Math.Floor(x - point) + 1;
-
-    private static double PointsBefore(double x, double point) => x <= point ? 0 : Math.Ceiling(x - point);
-
-    private void Start(AnimatorController controller, AnimatorTransition t)
-    {
-        foreach (var c in t.ConditionArray)
-        {
-            if (controller.ParameterArray[c.ParameterIndex].Type == AnimatorParameterType.Trigger)
-                _bools[c.ParameterIndex] = false;
-        }
-        if (t.Duration <= 0f)
-        {
-            _fading = false;
-        }
-        else if (_fading)
-        {
-            // Cut into a running cross-fade: fade on from the pose last shown, so nothing jumps.
-            _outgoing!.CopyFrom(_result!);
-            _fromSnapshot = true;
-        }
-        else
-        {
-            _fromState = _state;
-            _fromTime = _time;
-            _fromSnapshot = false;
-        }
-        if (t.Duration > 0f)
-        {
-            _fading = true;
-            _fadeElapsed = 0f;
-            _fadeDuration = t.Duration;
-        }
-        Enter(t.DestinationIndex);
-    }
-
-    private void ComputePose(AnimatorController controller)
-    {
-        var result = _result!;
-        if (!_fading)
-        {
-            result.Sample(controller.StateArray[_state], _time);
-            return;
-        }
-        var current = _current!;
-        current.Sample(controller.StateArray[_state], _time);
-        if (!_fromSnapshot)
-            _outgoing!.Sample(controller.StateArray[_fromState], _fromTime);
-        result.Blend(_outgoing!, current, CurrentStateWeight);
-    }
-
-    private void WriteParameters()
-    {
-        var result = _result!;
-        for (int i = 0; i < _floats.Length; i++)
-        {
-            if (result.HasParameter[i])
-                _floats[i] = result.Parameters[i];
-        }
+        return true;
     }
 
     private void ReportMissingParts()
