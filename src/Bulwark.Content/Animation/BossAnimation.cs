@@ -16,17 +16,14 @@ public static class BossAnimation
 
     private static AnimatorController Build()
     {
-        var b = CharacterStates.Create("Boss",
+        return new CharacterControllerLayout("Boss",
             CharacterClips.Idle("Boss.Idle", 3f, hunch: 10f, weaponArmForward: 25f),
             CharacterClips.Walk("Boss.Walk", 1.1f, speed: 2.4f, stride: 26f, armSwing: 18f, bob: 0.08f, lean: 10f),
             CharacterClips.OverheadSwing("Boss.Attack", 1.3f, strikeAt: 0.55f, windup: 175f, twist: 35f, lunge: 0.2f),
             CharacterClips.Impact("Boss.Impact", 0.5f, recoil: 0.6f),
-            CharacterClips.Death("Boss.Death", 1.6f, lieHeight: 0.3f));
-        b.Trigger(ImpactEscape).Trigger(Ability1)
-            .State(Escape, GoblinClips.ImpactEscape("Boss.ImpactEscape", 0.7f, hop: 0.6f))
-            .State(AreaBlow, GoblinClips.AreaBlow("Boss.AreaBlow", 1.5f, slamAt: 0.6f));
-        CharacterStates.AddAction(b, Escape, ImpactEscape, fadeIn: 0.08f, restartable: true);
-        CharacterStates.AddAction(b, AreaBlow, Ability1, fadeIn: 0.15f);
-        return b.Build();
+            CharacterClips.Death("Boss.Death", 1.6f, lieHeight: 0.3f))
+            .AddAction(Escape, GoblinClips.ImpactEscape("Boss.ImpactEscape", 0.7f, hop: 0.6f), ImpactEscape, fadeIn: 0.08f, restartable: true)
+            .AddAction(AreaBlow, GoblinClips.AreaBlow("Boss.AreaBlow", 1.5f, slamAt: 0.6f), Ability1, fadeIn: 0.15f)
+            .Build();
     }
 }

@@ -18,16 +18,14 @@ public static class GoblinArcherAnimation
 
     private static AnimatorController Build()
     {
-        var b = CharacterStates.Create("GoblinArcher",
+        return new CharacterControllerLayout("GoblinArcher",
             CharacterClips.Idle("GoblinArcher.Idle", 1.8f, hunch: 10f, weaponArmForward: 10f),
             CharacterClips.Walk("GoblinArcher.Walk", 0.6f, speed: 3f, stride: 34f, armSwing: 24f, bob: 0.05f, lean: 12f),
             Shoot(),
             CharacterClips.Impact("GoblinArcher.Impact", 0.4f, recoil: 1.2f),
-            CharacterClips.Death("GoblinArcher.Death", 1f, lieHeight: 0.14f));
-        b.Trigger(ImpactEscape)
-            .State(Escape, GoblinClips.ImpactEscape("GoblinArcher.ImpactEscape", 0.6f, hop: 1f));
-        CharacterStates.AddAction(b, Escape, ImpactEscape, fadeIn: 0.05f, restartable: true);
-        return b.Build();
+            CharacterClips.Death("GoblinArcher.Death", 1f, lieHeight: 0.14f))
+            .AddAction(Escape, GoblinClips.ImpactEscape("GoblinArcher.ImpactEscape", 0.6f, hop: 1f), ImpactEscape, fadeIn: 0.05f, restartable: true)
+            .Build();
     }
 
     private static AnimationClip Shoot()

@@ -16,17 +16,14 @@ public static class GoblinMeleeAnimation
 
     private static AnimatorController Build()
     {
-        var b = CharacterStates.Create("GoblinMelee",
+        return new CharacterControllerLayout("GoblinMelee",
             CharacterClips.Idle("GoblinMelee.Idle", 1.6f, hunch: 14f, weaponArmForward: 20f),
             CharacterClips.Walk("GoblinMelee.Walk", 0.6f, speed: 3f, stride: 36f, armSwing: 30f, bob: 0.06f, lean: 16f),
             CharacterClips.OverheadSwing("GoblinMelee.Attack", 0.8f, strikeAt: 0.5f, windup: 150f, twist: 22f, lunge: 0.12f),
             CharacterClips.Impact("GoblinMelee.Impact", 0.4f, recoil: 1.2f),
-            CharacterClips.Death("GoblinMelee.Death", 1f, lieHeight: 0.14f));
-        b.Trigger(ImpactEscape).Trigger(Ability1)
-            .State(Escape, GoblinClips.ImpactEscape("GoblinMelee.ImpactEscape", 0.6f, hop: 1f))
-            .State(AreaBlow, GoblinClips.AreaBlow("GoblinMelee.AreaBlow", 1.2f, slamAt: 0.55f));
-        CharacterStates.AddAction(b, Escape, ImpactEscape, fadeIn: 0.05f, restartable: true);
-        CharacterStates.AddAction(b, AreaBlow, Ability1, fadeIn: 0.1f);
-        return b.Build();
+            CharacterClips.Death("GoblinMelee.Death", 1f, lieHeight: 0.14f))
+            .AddAction(Escape, GoblinClips.ImpactEscape("GoblinMelee.ImpactEscape", 0.6f, hop: 1f), ImpactEscape, fadeIn: 0.05f, restartable: true)
+            .AddAction(AreaBlow, GoblinClips.AreaBlow("GoblinMelee.AreaBlow", 1.2f, slamAt: 0.55f), Ability1, fadeIn: 0.1f)
+            .Build();
     }
 }

@@ -23,24 +23,25 @@ public static class KnightAnimation
     /// <summary>Units per second of the roll.</summary>
     public const float DodgeSpeed = 4.5f;
 
+    // Moments of the ability clips that the abilities count on; each clip is committed up to its own.
+    private const float DodgeUnselectableAt = 0.1f;
+    private const float GuardShieldAt = 0.25f;
+    private const float ThrowReleaseAt = 0.5f;
+
     public static AnimatorController Controller { get; } = Build();
 
     private static AnimatorController Build()
     {
-        var b = CharacterStates.Create("Knight",
-            CharacterClips.Idle("Knight.Idle", 2.4f),
-            CharacterClips.Walk("Knight.Walk", 0.8f, WalkSpeed, stride: 32f, armSwing: 26f, bob: 0.05f, lean: 6f),
-            CharacterClips.OverheadSwing("Knight.Attack", 0.9f, strikeAt: 0.45f, windup: 165f, twist: 30f, lunge: 0.1f),
-            CharacterClips.Impact("Knight.Impact", 0.45f, recoil: 1f),
-            CharacterClips.Death("Knight.Death", 1.2f, lieHeight: 0.18f));
-        b.Trigger(Ability1).Trigger(Ability2).Trigger(Ability3)
-            .State(Dodge, DodgeRoll())
-            .State(Guard, ShieldRaise())
-            .State(Throw, ShieldThrow());
-        CharacterStates.AddAction(b, Dodge, Ability1, fadeIn: 0.05f);
-        CharacterStates.AddAction(b, Guard, Ability2, fadeIn: 0.1f);
-        CharacterStates.AddAction(b, Throw, Ability3, fadeIn: 0.1f);
-        return b.Build();
+        return new CharacterControllerLayout("Knight",
+                CharacterClips.Idle("Knight.Idle", 2.4f),
+                CharacterClips.Walk("Knight.Walk", 0.8f, WalkSpeed, stride: 32f, armSwing: 26f, bob: 0.05f, lean: 6f),
+                CharacterClips.OverheadSwing("Knight.Attack", 0.9f, strikeAt: 0.45f, windup: 165f, twist: 30f, lunge: 0.1f),
+                CharacterClips.Impact("Knight.Impact", 0.45f, recoil: 1f),
+                CharacterClips.Death("Knight.Death", 1.2f, lieHeight: 0.18f))
+            .AddAction(Dodge, DodgeRoll(), Ability1, fadeIn: 0.05f, committedUntil: DodgeUnselectableAt)
+            .AddAction(Guard, ShieldRaise(), Ability2, fadeIn: 0.1f, committedUntil: GuardShieldAt)
+            .AddAction(Throw, ShieldThrow(), Ability3, fadeIn: 0.1f, committedUntil: ThrowReleaseAt)
+            .Build();
     }
 
     /// <summary>
@@ -81,7 +82,7 @@ public static class KnightAnimation
             .Rotate(ArmL, Smooth, K(0f, 0f, 0f, -6f), K(0.15f, -60f, 0f, 10f), K(0.65f, -60f, 0f, 10f), K(1f, 0f, 0f, -6f))
             .Rotate(ArmR, Smooth, K(0f, -15f, 0f, 6f), K(0.15f, -60f, 0f, -10f), K(0.65f, -60f, 0f, -10f), K(1f, -15f, 0f, 6f))
             .Event(0f, AnimationEventNames.DodgeSound)
-            .Event(0.1f, AnimationEventNames.DodgeUnselectable)
+            .Event(DodgeUnselectableAt, AnimationEventNames.DodgeUnselectable)
             .Build();
     }
 
@@ -97,7 +98,7 @@ public static class KnightAnimation
             .Rotate(LegL, Smooth, K(0f), K(0.25f, -22f), K(0.8f, -22f), K(1f))
             .Rotate(LegR, Smooth, K(0f), K(0.25f, 16f), K(0.8f, 16f), K(1f))
             .Event(0.1f, AnimationEventNames.GuardSound)
-            .Event(0.25f, AnimationEventNames.GuardActivateShield)
+            .Event(GuardShieldAt, AnimationEventNames.GuardActivateShield)
             .Build();
 
     /// <summary>A backhand throw with the shield arm: wind across the chest, whip out and release at 0.5, follow through.</summary>
@@ -111,6 +112,6 @@ public static class KnightAnimation
             .Rotate(LegL, Smooth, K(0f), K(0.4f, -24f), K(0.7f, -24f), K(1f))
             .Rotate(LegR, Smooth, K(0f), K(0.4f, 14f), K(0.7f, 14f), K(1f))
             .Event(0.1f, AnimationEventNames.ThrowSound)
-            .Event(0.5f, AnimationEventNames.ThrowShield)
+            .Event(ThrowReleaseAt, AnimationEventNames.ThrowShield)
             .Build();
 }

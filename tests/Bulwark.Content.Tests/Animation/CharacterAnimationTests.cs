@@ -106,6 +106,32 @@ public sealed class CharacterAnimationTests
         }
     }
 
+    [Theory]
+    [InlineData(Ability3, KnightAnimation.Throw, ThrowShield)]
+    [InlineData(Ability2, KnightAnimation.Guard, GuardActivateShield)]
+    public void AThrowOrGuardIsNotCutBeforeItsEventAndTheNextAbilityWaitsForIt(string trigger, string state, string keyEvent)
+    {
+        var knight = Knight();
+        knight.Seconds(0.2f);
+        knight.Animator.SetTrigger(trigger);
+        knight.Host.RunFrames(2);
+        Assert.Equal(state, knight.Animator.CurrentStateName);
+        knight.Animator.SetTrigger(Ability1);
+        knight.Animator.SetTrigger(Impact);
+        Assert.True(knight.RunUntilState(KnightAnimation.Dodge, 1f));
+        Assert.Equal(1, knight.Events.Count(keyEvent));
+        Assert.True(knight.RunUntilState("Idle", 2f));
+        Assert.Equal(1, knight.Events.Count(DodgeUnselectable));
+
+        // Death still cuts it.
+        knight.Animator.SetTrigger(trigger);
+        knight.Host.RunFrames(2);
+        knight.Animator.SetBool(IsDead, true);
+        knight.Host.RunFrames(1);
+        Assert.Equal("Death", knight.Animator.CurrentStateName);
+        Assert.Equal(1, knight.Events.Count(keyEvent));
+    }
+
     [Fact]
     public void TheDodgeRollsTheBodyOverAndDashesForward()
     {
