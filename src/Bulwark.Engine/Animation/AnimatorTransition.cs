@@ -15,7 +15,7 @@ public sealed class AnimatorTransition
         HasExitTime = hasExitTime;
         ExitTime = exitTime;
         CanTransitionToSelf = canTransitionToSelf;
-        Conditions = conditions;
+        ConditionArray = conditions;
     }
 
     /// <summary>The source state's name; null for an any-state transition.</summary>
@@ -34,11 +34,11 @@ public sealed class AnimatorTransition
     /// <summary>Any-state transitions only: whether it may restart the state it leads to.</summary>
     public bool CanTransitionToSelf { get; }
 
-    public IReadOnlyList<AnimatorCondition> Conditions { get; }
+    public IReadOnlyList<AnimatorCondition> Conditions => ConditionArray;
 
     internal int DestinationIndex { get; set; } = -1;
 
-    internal AnimatorCondition[] ConditionArray => (AnimatorCondition[])Conditions;
+    internal AnimatorCondition[] ConditionArray { get; }
 
     public override string ToString() => $"{Source ?? "Any State"} -> {Destination}";
 }
