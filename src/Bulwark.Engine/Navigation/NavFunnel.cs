@@ -1,0 +1,104 @@
+using System.Numerics;
+
+namespace Bulwark.Engine.Navigation;
+
+/// <summary>
+/// The "simple stupid funnel": the shortest corner path through a corridor of triangles, walking the
+/// shared edges (portals) and tightening a funnel from the last corner.
+/// </summary>
+internal static class NavFunnel
+{
+    /// <summary>Writes the corners (start first, end last) and returns their number.</summary>
+    public static int Run(NavMesh mesh, ReadOnlySpan<int> corridor, Vector2 start, Vector2 end, Vector2[] corners)
+    {
+        var count = 0;
+        corners[count++] = start;
+
+        var apex = start;
+        var left = start;
+        var right = start;
+        int apexIndex = 0, leftIndex = 0, rightIndex = 0;
+        var portals = corridor.Length;
+
+        for (var i = 1; i <= portals; i++)
+        {
+            Vector2 portalLeft, portalRight;
+            if (i == portals)
+            {
+                portalLeft = end;
+                portalRight = end;
+            }
+            else if (!TryGetPortal(mesh, corridor[i - 1], corridor[i], out portalLeft, out portalRight))
+            {
+                // A broken corridor: stop at the last good corner rather than cut through walls.
+                return count;
+            }
+
+            // Tighten the right side.
+            if (NavGeometry.Cross(apex, right, portalRight) >= 0f)
+            {
+                if (NavGeometry.NearlyEqual(apex, right) || NavGeometry.Cross(apex, left, portalRight) < 0f)
+                {
+                    right = portalRight;
+                    rightIndex = i;
+                }
+                else
+                {
+                    // The right side swept past the left one: the left point is a corner.
+                    apex = left;
+                    apexIndex = leftIndex;
+                    count = AddCorner(corners, count, apex);
+                    right = apex;
+                    rightIndex = apexIndex;
+                    i = apexIndex;
+                    continue;
+                }
+            }
+
+            // Tighten the left side.
+            if (NavGeometry.Cross(apex, left, portalLeft) <= 0f)
+            {
+                if (NavGeometry.NearlyEqual(apex, left) || NavGeometry.Cross(apex, right, portalLeft) > 0f)
+                {
+                    left = portalLeft;
+                    leftIndex = i;
+                }
+                else
+                {
+                    apex = right;
+                    apexIndex = rightIndex;
+                    count = AddCorner(corners, count, apex);
+                    left = apex;
+                    leftIndex = apexIndex;
+                    i = apexIndex;
+                }
+            }
+        }
+
+        return AddCorner(corners, count, end);
+    }
+
+    /// <summary>The edge leading from one triangle into the next, as seen when walking across it.</summary>
+    public static bool TryGetPortal(NavMesh mesh, int from, int to, out Vector2 left, out Vector2 right)
+    {
+        for (var edge = 0; edge < 3; edge++)
+        {
+            if (mesh.Neighbours[(from * 3) + edge] == to)
+            {
+                // Counter-clockwise triangles: leaving through edge (v0 → v1), v0 is on the right.
+                mesh.GetEdge(from, edge, out right, out left);
+                return true;
+            }
+        }
+
+        left = right = default;
+        return false;
+    }
+
+    private static int AddCorner(Vector2[] corners, int count, Vector2 point)
+    {
+        if (!NavGeometry.NearlyEqual(corners[count - 1], point))
+            corners[count++] = point;
+        return count;
+    }
+}

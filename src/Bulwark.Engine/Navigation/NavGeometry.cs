@@ -1,0 +1,122 @@
+using System.Numerics;
+
+namespace Bulwark.Engine.Navigation;
+
+/// <summary>
+/// Planar helpers on the XZ plane. A <see cref="Vector2"/> here holds (x, z) of the world; triangles
+/// are stored counter-clockwise in that (x, z) frame, so a positive cross product means "to the left".
+/// </summary>
+internal static class NavGeometry
+{
+    public static Vector2 ToPlane(Vector3 v) => new(v.X, v.Z);
+
+    public static Vector3 ToWorld(Vector2 p, float height) => new(p.X, height, p.Y);
+
+    /// <summary>Twice the signed area of (o, a, b); positive when b lies left of the ray o→a.</summary>
+    public static float Cross(Vector2 o, Vector2 a, Vector2 b) =>
+        ((a.X - o.X) * (b.Y - o.Y)) - ((a.Y - o.Y) * (b.X - o.X));
+
+    public static bool NearlyEqual(Vector2 a, Vector2 b) => Vector2.DistanceSquared(a, b) < 1e-10f;
+
+    public static Vector2 ClosestOnSegment(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        var lengthSquared = ab.LengthSquared();
+        if (lengthSquared <= 0f)
+            return a;
+        var t = Math.Clamp(Vector2.Dot(p - a, ab) / lengthSquared, 0f, 1f);
+        return a + (ab * t);
+    }
+
+    public static float DistanceSquaredToSegment(Vector2 p, Vector2 a, Vector2 b) =>
+        Vector2.DistanceSquared(p, ClosestOnSegment(p, a, b));
+
+    /// <summary>Inside or on the border of a counter-clockwise triangle, with a small tolerance.</summary>
+    public static bool InTriangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
+    {
+        const float Tolerance = -1e-5f;
+        return Cross(a, b, p) >= Tolerance && Cross(b, c, p) >= Tolerance && Cross(c, a, p) >= Tolerance;
+    }
+
+    public static Vector2 ClosestOnTriangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
+    {
+        var ab = b - a;
+        var ac = c - a;
+        var ap = p - a;
+        var d1 = Vector2.Dot(ab, ap);
+        var d2 = Vector2.Dot(ac, ap);
+        if (d1 <= 0f && d2 <= 0f)
+            return a;
+
+        var bp = p - b;
+        var d3 = Vector2.Dot(ab, bp);
+        var d4 = Vector2.Dot(ac, bp);
+        if (d3 >= 0f && d4 <= d3)
+            return b;
+
+        var vc = (d1 * d4) - (d3 * d2);
+        if (vc <= 0f && d1 >= 0f && d3 <= 0f)
+            return a + (ab * (d1 / (d1 - d3)));
+
+        var cp = p - c;
+        var d5 = Vector2.Dot(ab, cp);
+        var d6 = Vector2.Dot(ac, cp);
+        if (d6 >= 0f && d5 <= d6)
+            return c;
+
+        var vb = (d5 * d2) - (d1 * d6);
+        if (vb <= 0f && d2 >= 0f && d6 <= 0f)
+            return a + (ac * (d2 / (d2 - d6)));
+
+        var va = (d3 * d6) - (d5 * d4);
+        if (va <= 0f && d4 - d3 >= 0f && d5 - d6 >= 0f)
+            return b + ((c - b) * ((d4 - d3) / ((d4 - d3) + (d5 - d6))));
+
+        var denominator = 1f / (va + vb + vc);
+        return a + (ab * (vb * denominator)) + (ac * (vc * denominator));
+    }
+
+    /// <summary>
+    /// The point q on segment ab that makes from→q→to shortest. Used as the crossing point of a portal
+    /// in the search, so that costs follow the line to the goal instead of edge midpoints.
+    /// </summary>
+    public static Vector2 BestCrossing(Vector2 from, Vector2 to, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        var lengthSquared = ab.LengthSquared();
+        if (lengthSquared <= 0f)
+            return a;
+
+        var sideFrom = Cross(a, b, from);
+        var sideTo = Cross(a, b, to);
+        if ((sideFrom > 0f && sideTo > 0f) || (sideFrom < 0f && sideTo < 0f))
+        {
+            // Both on one side: mirror the goal across the portal line.
+            var foot = a + (ab * (Vector2.Dot(to - a, ab) / lengthSquared));
+            to = (2f * foot) - to;
+            sideTo = -sideTo;
+        }
+
+        float t;
+        var denominator = sideFrom - sideTo;
+        if (MathF.Abs(denominator) < 1e-12f)
+        {
+            t = Vector2.Dot(to - a, ab) / lengthSquared;
+        }
+        else
+        {
+            var hit = from + ((to - from) * (sideFrom / denominator));
+            t = Vector2.Dot(hit - a, ab) / lengthSquared;
+        }
+
+        return a + (ab * Math.Clamp(t, 0f, 1f));
+    }
+
+    public static float SignedArea(ReadOnlySpan<Vector2> polygon)
+    {
+        var sum = 0f;
+        for (int i = 0, j = polygon.Length - 1; i < polygon.Length; j = i++)
+            sum += (polygon[j].X * polygon[i].Y) - (polygon[i].X * polygon[j].Y);
+        return sum * 0.5f;
+    }
+}

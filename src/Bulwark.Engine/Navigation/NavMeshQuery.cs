@@ -1,0 +1,254 @@
+using System.Numerics;
+
+namespace Bulwark.Engine.Navigation;
+
+/// <summary>
+/// Path and surface queries with reusable search buffers: after the buffers have grown to the largest
+/// mesh seen, a query allocates nothing. One query object serves any number of meshes, one call at a time.
+/// </summary>
+public sealed class NavMeshQuery
+{
+    public const int DefaultMaxNodes = 2048;
+    private const int MaxMoveNodes = 64;
+
+    private readonly NavNodeHeap _heap = new();
+    private readonly int[] _moveTriangles = new int[MaxMoveNodes];
+    private readonly int[] _moveParents = new int[MaxMoveNodes];
+    private readonly int[] _visited = new int[MaxMoveNodes];
+    private float[] _cost = [];
+    private Vector2[] _entry = [];
+    private int[] _parent = [];
+    private int[] _seen = [];
+    private int[] _closed = [];
+    private int _generation;
+
+    /// <summary>The search gives up after expanding this many triangles and returns a partial path.</summary>
+    public int MaxNodes { get; init; } = DefaultMaxNodes;
+
+    /// <summary>How far off the mesh a start may lie and still be snapped onto it.</summary>
+    public float MaxStartSnapDistance { get; set; } = 2f;
+
+    /// <summary>Triangles expanded by the last path search.</summary>
+    public int LastExpandedNodes { get; private set; }
+
+    internal ReadOnlySpan<int> Visited => _visited;
+
+    /// <summary>
+    /// Plans from <paramref name="start"/> to <paramref name="goal"/> (only x and z count) into
+    /// <paramref name="path"/>. A start slightly off the mesh is snapped onto it; an unreachable goal
+    /// gives a partial path to the nearest reachable point.
+    /// </summary>
+    public NavPathStatus FindPath(NavMesh mesh, Vector3 start, Vector3 goal, NavPath path)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        ArgumentNullException.ThrowIfNull(path);
+        return FindPath(mesh, NavGeometry.ToPlane(start), NavGeometry.ToPlane(goal), path);
+    }
+
+    internal NavPathStatus FindPath(NavMesh mesh, Vector2 start, Vector2 goal, NavPath path)
+    {
+        path.Begin(mesh);
+        LastExpandedNodes = 0;
+        if (!float.IsFinite(start.X + start.Y + goal.X + goal.Y))
+            return path.Status = NavPathStatus.Failed;
+
+        var startTriangle = mesh.FindTriangle(start);
+        if (startTriangle < 0 && !mesh.TryFindClosestPoint(start, MaxStartSnapDistance, -1, out start, out startTriangle))
+            return path.Status = NavPathStatus.Failed;
+
+        var island = mesh.GetIsland(startTriangle);
+        var end = goal;
+        var partial = false;
+        var goalTriangle = mesh.FindTriangle(goal);
+        if (goalTriangle < 0 || mesh.GetIsland(goalTriangle) != island)
+        {
+            mesh.TryFindClosestPoint(goal, float.PositiveInfinity, island, out end, out goalTriangle);
+            // A goal within a body's reach of the mesh (say, a target against a wall) counts as reached.
+            partial = Vector2.Distance(goal, end) > mesh.AgentRadius + 1e-3f;
+        }
+
+        int last;
+        if (goalTriangle == startTriangle)
+        {
+            last = startTriangle;
+            EnsureCapacity(mesh.TriangleCount);
+            _parent[last] = -1;
+        }
+        else
+        {
+            last = Search(mesh, startTriangle, start, goalTriangle, end);
+            if (last != goalTriangle)
+            {
+                mesh.Corners(last, out var a, out var b, out var c);
+                end = NavGeometry.ClosestOnTriangle(end, a, b, c);
+                partial = true;
+            }
+        }
+
+        var length = 0;
+        for (var t = last; t >= 0; t = _parent[t])
+            length++;
+        path.SetCorridorCount(length);
+        var corridor = path.Corridor;
+        for (int t = last, i = length - 1; t >= 0; t = _parent[t], i--)
+            corridor[i] = t;
+
+        path.EndPoint = end;
+        path.Status = partial ? NavPathStatus.Partial : NavPathStatus.Complete;
+        path.UpdateCorners(start);
+        return path.Status;
+    }
+
+    /// <summary>
+    /// Slides from <paramref name="from"/> (in <paramref name="startTriangle"/>) toward <paramref name="to"/>
+    /// over the surface and returns the triangle reached; <paramref name="result"/> is the target itself
+    /// when it is on the mesh nearby, else the nearest wall point. The walk of triangles from the start to
+    /// the result is left in <see cref="Visited"/>.
+    /// </summary>
+    internal int MoveAlongSurface(NavMesh mesh, int startTriangle, Vector2 from, Vector2 to, out Vector2 result, out int visitedCount)
+    {
+        EnsureCapacity(mesh.TriangleCount);
+        var generation = NextGeneration();
+        var center = (from + to) * 0.5f;
+        var reach = (Vector2.Distance(from, to) * 0.5f) + 1e-3f;
+        var reachSquared = reach * reach;
+
+        var count = 1;
+        _moveTriangles[0] = startTriangle;
+        _moveParents[0] = -1;
+        _seen[startTriangle] = generation;
+        result = from;
+        var bestDistance = float.MaxValue;
+        var bestNode = 0;
+
+        for (var head = 0; head < count; head++)
+        {
+            var t = _moveTriangles[head];
+            if (mesh.InTriangle(t, to))
+            {
+                result = to;
+                bestNode = head;
+                break;
+            }
+
+            for (var edge = 0; edge < 3; edge++)
+            {
+                var neighbour = mesh.Neighbours[(t * 3) + edge];
+                mesh.GetEdge(t, edge, out var a, out var b);
+                if (neighbour < 0)
+                {
+                    var wallPoint = NavGeometry.ClosestOnSegment(to, a, b);
+                    var distance = Vector2.DistanceSquared(wallPoint, to);
+                    if (distance < bestDistance)
+                    {
+                        bestDistance = distance;
+                        result = wallPoint;
+                        bestNode = head;
+                    }
+                }
+                else if (_seen[neighbour] != generation && count < MaxMoveNodes
+                         && NavGeometry.DistanceSquaredToSegment(center, a, b) <= reachSquared)
+                {
+                    _seen[neighbour] = generation;
+                    _moveTriangles[count] = neighbour;
+                    _moveParents[count] = head;
+                    count++;
+                }
+            }
+        }
+
+        visitedCount = 0;
+        for (var node = bestNode; node >= 0; node = _moveParents[node])
+            visitedCount++;
+        for (int node = bestNode, i = visitedCount - 1; node >= 0; node = _moveParents[node], i--)
+            _visited[i] = _moveTriangles[node];
+        return _moveTriangles[bestNode];
+    }
+
+    /// <summary>A* over triangles; returns the goal triangle, or the one nearest the goal when the cap hit.</summary>
+    private int Search(NavMesh mesh, int start, Vector2 startPoint, int goal, Vector2 goalPoint)
+    {
+        EnsureCapacity(mesh.TriangleCount);
+        var generation = NextGeneration();
+        _heap.Clear();
+
+        _cost[start] = 0f;
+        _entry[start] = startPoint;
+        _parent[start] = -1;
+        _seen[start] = generation;
+        var best = start;
+        var bestRemaining = Vector2.Distance(startPoint, goalPoint);
+        _heap.Push(bestRemaining, start);
+
+        var expanded = 0;
+        while (_heap.Count > 0)
+        {
+            var t = _heap.Pop(out _);
+            if (_closed[t] == generation)
+                continue;
+            _closed[t] = generation;
+            if (t == goal)
+            {
+                best = goal;
+                break;
+            }
+
+            if (++expanded > MaxNodes)
+                break;
+
+            var entry = _entry[t];
+            var cost = _cost[t];
+            for (var edge = 0; edge < 3; edge++)
+            {
+                var neighbour = mesh.Neighbours[(t * 3) + edge];
+                if (neighbour < 0 || _closed[neighbour] == generation)
+                    continue;
+                mesh.GetEdge(t, edge, out var a, out var b);
+                var crossing = NavGeometry.BestCrossing(entry, goalPoint, a, b);
+                var newCost = cost + Vector2.Distance(entry, crossing);
+                if (_seen[neighbour] == generation && newCost >= _cost[neighbour])
+                    continue;
+
+                _seen[neighbour] = generation;
+                _cost[neighbour] = newCost;
+                _entry[neighbour] = crossing;
+                _parent[neighbour] = t;
+                var remaining = Vector2.Distance(crossing, goalPoint);
+                _heap.Push(newCost + remaining, neighbour);
+                if (remaining < bestRemaining)
+                {
+                    bestRemaining = remaining;
+                    best = neighbour;
+                }
+            }
+        }
+
+        LastExpandedNodes = expanded;
+        return best;
+    }
+
+    private int NextGeneration()
+    {
+        if (_generation == int.MaxValue)
+        {
+            Array.Clear(_seen);
+            Array.Clear(_closed);
+            _generation = 0;
+        }
+
+        return ++_generation;
+    }
+
+    private void EnsureCapacity(int triangles)
+    {
+        if (_cost.Length >= triangles)
+            return;
+        var size = Math.Max(triangles, _cost.Length * 2);
+        _cost = new float[size];
+        _entry = new Vector2[size];
+        _parent = new int[size];
+        _seen = new int[size];
+        _closed = new int[size];
+        _generation = 0;
+    }
+}
