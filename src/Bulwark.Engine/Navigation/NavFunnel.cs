@@ -8,9 +8,28 @@ namespace Bulwark.Engine.Navigation;
 /// </summary>
 internal static class NavFunnel
 {
-    /// <summary>Writes the corners (start first, end last) and returns their number.</summary>
-    public static int Run(NavMesh mesh, ReadOnlySpan<int> corridor, Vector2 start, Vector2 end, Vector2[] corners)
+    /// <summary>
+    /// Writes the corners (start first, end last) and returns their number. The portal buffers need
+    /// room for one entry per corridor triangle.
+    /// </summary>
+    public static int Run(NavMesh mesh, ReadOnlySpan<int> corridor, Vector2 start, Vector2 end, Vector2[] corners, Vector2[] lefts, Vector2[] rights)
     {
+        // Portals first: the funnel restarts from its apex after each corner and would fetch them again.
+        var portals = corridor.Length;
+        for (var i = 1; i < portals; i++)
+        {
+            if (!TryGetPortal(mesh, corridor[i - 1], corridor[i], out lefts[i], out rights[i]))
+            {
+                // A broken corridor: go nowhere rather than cut through walls.
+                portals = i;
+                end = start;
+                break;
+            }
+        }
+
+        lefts[portals] = end;
+        rights[portals] = end;
+
         var count = 0;
         corners[count++] = start;
 
@@ -18,21 +37,11 @@ internal static class NavFunnel
         var left = start;
         var right = start;
         int apexIndex = 0, leftIndex = 0, rightIndex = 0;
-        var portals = corridor.Length;
 
         for (var i = 1; i <= portals; i++)
         {
-            Vector2 portalLeft, portalRight;
-            if (i == portals)
-            {
-                portalLeft = end;
-                portalRight = end;
-            }
-            else if (!TryGetPortal(mesh, corridor[i - 1], corridor[i], out portalLeft, out portalRight))
-            {
-                // A broken corridor: stop at the last good corner rather than cut through walls.
-                return count;
-            }
+            var portalLeft = lefts[i];
+            var portalRight = rights[i];
 
             // Tighten the right side.
             if (NavGeometry.Cross(apex, right, portalRight) >= 0f)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Bulwark.Engine.Navigation;
 
@@ -13,6 +14,7 @@ internal static class NavGeometry
     public static Vector3 ToWorld(Vector2 p, float height) => new(p.X, height, p.Y);
 
     /// <summary>Twice the signed area of (o, a, b); positive when b lies left of the ray o→a.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float Cross(Vector2 o, Vector2 a, Vector2 b) =>
         ((a.X - o.X) * (b.Y - o.Y)) - ((a.Y - o.Y) * (b.X - o.X));
 
@@ -87,29 +89,19 @@ internal static class NavGeometry
         if (lengthSquared <= 0f)
             return a;
 
+        // Signed distances (times |ab|) of both points from the portal line. Mirroring the goal to the
+        // other side, when both lie on one side, is just flipping the sign of its distance.
         var sideFrom = Cross(a, b, from);
         var sideTo = Cross(a, b, to);
-        if ((sideFrom > 0f && sideTo > 0f) || (sideFrom < 0f && sideTo < 0f))
-        {
-            // Both on one side: mirror the goal across the portal line.
-            var foot = a + (ab * (Vector2.Dot(to - a, ab) / lengthSquared));
-            to = (2f * foot) - to;
+        if ((sideFrom > 0f) == (sideTo > 0f) && sideTo != 0f)
             sideTo = -sideTo;
-        }
 
-        float t;
+        // Position along ab of each point's foot, then interpolate by the distance ratio.
+        var tFrom = Vector2.Dot(from - a, ab);
+        var tTo = Vector2.Dot(to - a, ab);
         var denominator = sideFrom - sideTo;
-        if (MathF.Abs(denominator) < 1e-12f)
-        {
-            t = Vector2.Dot(to - a, ab) / lengthSquared;
-        }
-        else
-        {
-            var hit = from + ((to - from) * (sideFrom / denominator));
-            t = Vector2.Dot(hit - a, ab) / lengthSquared;
-        }
-
-        return a + (ab * Math.Clamp(t, 0f, 1f));
+        var t = MathF.Abs(denominator) < 1e-12f ? tTo : tFrom + ((tTo - tFrom) * (sideFrom / denominator));
+        return a + (ab * Math.Clamp(t / lengthSquared, 0f, 1f));
     }
 
     public static float SignedArea(ReadOnlySpan<Vector2> polygon)

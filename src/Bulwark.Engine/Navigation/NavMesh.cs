@@ -8,8 +8,13 @@ namespace Bulwark.Engine.Navigation;
 /// </summary>
 public sealed class NavMesh
 {
+    // Islands at most this size are searched triangle by triangle instead of through the grid.
+    private const int SmallIsland = 256;
+
     private readonly NavMeshGrid _grid;
     private readonly int[] _islands;
+    private readonly int[] _islandStart;
+    private readonly int[] _islandTriangles;
 
     internal NavMesh(Vector2[] vertices, int[] indices, int[] neighbours, float height, float agentRadius, string builtWith, string? problem)
     {
@@ -21,8 +26,20 @@ public sealed class NavMesh
         BuiltWith = builtWith;
         Problem = problem;
         _grid = new NavMeshGrid(vertices, indices);
+        TriangleCorners = new Vector2[indices.Length];
+        for (var i = 0; i < indices.Length; i++)
+            TriangleCorners[i] = vertices[indices[i]];
         _islands = new int[TriangleCount];
         IslandCount = FloodIslands();
+        _islandStart = new int[IslandCount + 1];
+        _islandTriangles = new int[TriangleCount];
+        foreach (var island in _islands)
+            _islandStart[island + 1]++;
+        for (var i = 0; i < IslandCount; i++)
+            _islandStart[i + 1] += _islandStart[i];
+        var fill = (int[])_islandStart.Clone();
+        for (var t = 0; t < TriangleCount; t++)
+            _islandTriangles[fill[_islands[t]]++] = t;
 
         var area = 0.0;
         for (var t = 0; t < TriangleCount; t++)
@@ -60,6 +77,9 @@ public sealed class NavMesh
 
     internal int[] Indices { get; }
 
+    /// <summary>Corner positions, three per triangle, so that hot loops skip the index lookup.</summary>
+    internal Vector2[] TriangleCorners { get; }
+
     /// <summary>Per triangle edge (i → i+1): the triangle across it, or −1 at a wall.</summary>
     internal int[] Neighbours { get; }
 
@@ -95,16 +115,16 @@ public sealed class NavMesh
     internal void Corners(int triangle, out Vector2 a, out Vector2 b, out Vector2 c)
     {
         var i = triangle * 3;
-        a = Vertices[Indices[i]];
-        b = Vertices[Indices[i + 1]];
-        c = Vertices[Indices[i + 2]];
+        a = TriangleCorners[i];
+        b = TriangleCorners[i + 1];
+        c = TriangleCorners[i + 2];
     }
 
     internal void GetEdge(int triangle, int edge, out Vector2 from, out Vector2 to)
     {
         var i = triangle * 3;
-        from = Vertices[Indices[i + edge]];
-        to = Vertices[Indices[i + ((edge + 1) % 3)]];
+        from = TriangleCorners[i + edge];
+        to = TriangleCorners[i + (edge == 2 ? 0 : edge + 1)];
     }
 
     internal bool InTriangle(int triangle, Vector2 p)
@@ -142,6 +162,14 @@ public sealed class NavMesh
         }
 
         var best = maxDistance * maxDistance;
+        if (island >= 0 && _islandStart[island + 1] - _islandStart[island] <= SmallIsland)
+        {
+            // A small region far from the point would make the ring search sweep most of the grid.
+            foreach (var t in _islandTriangles.AsSpan(_islandStart[island], _islandStart[island + 1] - _islandStart[island]))
+                TestTriangle(p, t, ref best, ref closest, ref triangle);
+            return triangle >= 0;
+        }
+
         var cx = _grid.CellX(p.X);
         var cy = _grid.CellY(p.Y);
         var maxRing = Math.Max(_grid.Columns, _grid.Rows);
@@ -176,17 +204,21 @@ public sealed class NavMesh
     {
         foreach (var t in _grid.Cell(x, y))
         {
-            if (island >= 0 && _islands[t] != island)
-                continue;
-            Corners(t, out var a, out var b, out var c);
-            var q = NavGeometry.ClosestOnTriangle(p, a, b, c);
-            var d = Vector2.DistanceSquared(p, q);
-            if (d < best || (triangle < 0 && d <= best))
-            {
-                best = d;
-                closest = q;
-                triangle = t;
-            }
+            if (island < 0 || _islands[t] == island)
+                TestTriangle(p, t, ref best, ref closest, ref triangle);
+        }
+    }
+
+    private void TestTriangle(Vector2 p, int t, ref float best, ref Vector2 closest, ref int triangle)
+    {
+        Corners(t, out var a, out var b, out var c);
+        var q = NavGeometry.ClosestOnTriangle(p, a, b, c);
+        var d = Vector2.DistanceSquared(p, q);
+        if (d < best || (triangle < 0 && d <= best))
+        {
+            best = d;
+            closest = q;
+            triangle = t;
         }
     }
 

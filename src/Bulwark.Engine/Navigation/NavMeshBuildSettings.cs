@@ -10,7 +10,7 @@ public sealed record NavMeshBuildSettings
     /// Largest gap between a rounded corner and its polygon approximation. Offsets grow by this much
     /// beyond the radius, so clearance lies between the radius and the radius plus this.
     /// </summary>
-    public float ArcTolerance { get; init; } = 0.005f;
+    public float ArcTolerance { get; init; } = 0.02f;
 
     /// <summary>Integer grid used for the polygon booleans: steps per world unit.</summary>
     public double Scale { get; init; } = 1000.0;

@@ -37,26 +37,47 @@ public sealed class NavMeshBuilder
         var area = Clipper.Area(free);
         var perimeter = Perimeter(free);
 
-        string? clipperProblem;
-        var result = Clipper.Triangulate(free, out var triangles, true);
-        if (result == TriangulateResult.success)
-        {
-            clipperProblem = _assembler.Assemble(triangles, area, perimeter, Settings.Scale);
-            if (clipperProblem is null)
-                return Mesh(sources, "Clipper2", null);
-        }
-        else
-        {
-            clipperProblem = $"triangulation reported {result}";
-        }
+        var clipperSoup = TryTriangulate(ClipperTriangles, free, out var clipperProblem);
+        clipperProblem ??= _assembler.Assemble(clipperSoup!, area, perimeter, Settings.Scale, strict: true);
+        if (clipperProblem is null)
+            return Mesh(sources, "Clipper2", null);
 
-        var problem = _assembler.Assemble(NtsTriangulation.Triangulate(free), area, perimeter, Settings.Scale);
-        if (problem is null)
+        var ntsSoup = TryTriangulate(NtsTriangulation.Triangulate, free, out var ntsProblem);
+        ntsProblem ??= _assembler.Assemble(ntsSoup!, area, perimeter, Settings.Scale, strict: true);
+        if (ntsProblem is null)
             return Mesh(sources, "NetTopologySuite", "Clipper2: " + clipperProblem);
 
-        // Neither tiling holds; walking on nothing is worse than walking on a flawed mesh, so keep
-        // whatever assembled and say why.
-        return Mesh(sources, "none", $"Clipper2: {clipperProblem}; NetTopologySuite: {problem}");
+        // Neither tiling holds. Walking on a flawed mesh (some neighbours missing) beats walking on
+        // nothing; keep what assembles and say why.
+        var problem = $"Clipper2: {clipperProblem}; NetTopologySuite: {ntsProblem}";
+        var soup = ntsSoup ?? clipperSoup;
+        if (soup is null)
+            return new NavMesh([], [], [], sources.FloorHeight, Settings.AgentRadius, "none", problem);
+        _assembler.Assemble(soup, area, perimeter, Settings.Scale, strict: false);
+        return Mesh(sources, ntsSoup is null ? "Clipper2, unchecked" : "NetTopologySuite, unchecked", problem);
+    }
+
+    private static Paths64 ClipperTriangles(Paths64 free)
+    {
+        var result = Clipper.Triangulate(free, out var triangles, true);
+        return result == TriangulateResult.success
+            ? triangles
+            : throw new InvalidOperationException($"triangulation reported {result}");
+    }
+
+    private static Paths64? TryTriangulate(Func<Paths64, Paths64> triangulate, Paths64 free, out string? problem)
+    {
+        try
+        {
+            problem = null;
+            return triangulate(free);
+        }
+        catch (Exception exception) when (exception is InvalidOperationException or ArgumentException or IndexOutOfRangeException or NullReferenceException)
+        {
+            // Both libraries throw on inputs they cannot handle; that is a rejected tiling, not a crash.
+            problem = $"{exception.GetType().Name}: {exception.Message}";
+            return null;
+        }
     }
 
     /// <summary>The free space as integer polygons (outer rings positive, holes negative).</summary>
@@ -90,6 +111,17 @@ public sealed class NavMeshBuilder
                 : Clipper.Union(_obstacles, FillRule.NonZero);
             walkable = Clipper.Difference(walkable, blocked, FillRule.NonZero);
         }
+
+        // Where grown shapes nearly touch, a corner of one outline comes within a fraction of a grid
+        // step of another outline, and both triangulators fail there. Opening the free space by a few
+        // millimetres closes such hair-thin channels; elsewhere shrink-then-grow with mitred corners
+        // gives the outline back.
+        var opening = 5.0 * scale / 1000.0;
+        walkable = Clipper.InflatePaths(walkable, -opening, JoinType.Miter, EndType.Polygon, 4.0);
+        walkable = Clipper.InflatePaths(walkable, opening, JoinType.Miter, EndType.Polygon, 4.0);
+
+        // The offsets leave runs of sub-millimetre edges; they only add triangles.
+        walkable = Clipper.SimplifyPaths(walkable, scale / 1000.0, true);
 
         // The triangulation is only trusted on clean union output.
         return Clipper.Union(walkable, FillRule.NonZero);

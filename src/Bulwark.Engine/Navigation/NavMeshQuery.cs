@@ -180,13 +180,21 @@ public sealed class NavMeshQuery
         var bestRemaining = Vector2.Distance(startPoint, goalPoint);
         _heap.Push(bestRemaining, start);
 
+        // Locals keep the hot loop free of repeated field loads.
+        var neighbours = mesh.Neighbours;
+        var corners = mesh.TriangleCorners;
+        var closed = _closed;
+        var seen = _seen;
+        var costs = _cost;
+        var entries = _entry;
+        var parents = _parent;
         var expanded = 0;
         while (_heap.Count > 0)
         {
-            var t = _heap.Pop(out _);
-            if (_closed[t] == generation)
+            var t = _heap.Pop();
+            if (closed[t] == generation)
                 continue;
-            _closed[t] = generation;
+            closed[t] = generation;
             if (t == goal)
             {
                 best = goal;
@@ -196,23 +204,25 @@ public sealed class NavMeshQuery
             if (++expanded > MaxNodes)
                 break;
 
-            var entry = _entry[t];
-            var cost = _cost[t];
+            var entry = entries[t];
+            var cost = costs[t];
+            var baseIndex = t * 3;
             for (var edge = 0; edge < 3; edge++)
             {
-                var neighbour = mesh.Neighbours[(t * 3) + edge];
-                if (neighbour < 0 || _closed[neighbour] == generation)
+                var neighbour = neighbours[baseIndex + edge];
+                if (neighbour < 0 || closed[neighbour] == generation)
                     continue;
-                mesh.GetEdge(t, edge, out var a, out var b);
+                var a = corners[baseIndex + edge];
+                var b = corners[baseIndex + (edge == 2 ? 0 : edge + 1)];
                 var crossing = NavGeometry.BestCrossing(entry, goalPoint, a, b);
                 var newCost = cost + Vector2.Distance(entry, crossing);
-                if (_seen[neighbour] == generation && newCost >= _cost[neighbour])
+                if (seen[neighbour] == generation && newCost >= costs[neighbour])
                     continue;
 
-                _seen[neighbour] = generation;
-                _cost[neighbour] = newCost;
-                _entry[neighbour] = crossing;
-                _parent[neighbour] = t;
+                seen[neighbour] = generation;
+                costs[neighbour] = newCost;
+                entries[neighbour] = crossing;
+                parents[neighbour] = t;
                 var remaining = Vector2.Distance(crossing, goalPoint);
                 _heap.Push(newCost + remaining, neighbour);
                 if (remaining < bestRemaining)

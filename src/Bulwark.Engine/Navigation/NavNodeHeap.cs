@@ -3,8 +3,7 @@ namespace Bulwark.Engine.Navigation;
 /// <summary>Binary min-heap of (cost, triangle) with lazy deletion; grows only on a bigger search.</summary>
 internal sealed class NavNodeHeap
 {
-    private float[] _costs = new float[256];
-    private int[] _nodes = new int[256];
+    private Entry[] _entries = new Entry[256];
 
     public int Count { get; private set; }
 
@@ -12,50 +11,46 @@ internal sealed class NavNodeHeap
 
     public void Push(float cost, int node)
     {
-        if (Count == _costs.Length)
-        {
-            Array.Resize(ref _costs, Count * 2);
-            Array.Resize(ref _nodes, Count * 2);
-        }
+        if (Count == _entries.Length)
+            Array.Resize(ref _entries, Count * 2);
 
+        var entries = _entries;
         var i = Count++;
         while (i > 0)
         {
             var parent = (i - 1) >> 1;
-            if (_costs[parent] <= cost)
+            if (entries[parent].Cost <= cost)
                 break;
-            _costs[i] = _costs[parent];
-            _nodes[i] = _nodes[parent];
+            entries[i] = entries[parent];
             i = parent;
         }
 
-        _costs[i] = cost;
-        _nodes[i] = node;
+        entries[i] = new Entry(cost, node);
     }
 
-    public int Pop(out float cost)
+    public int Pop()
     {
-        var node = _nodes[0];
-        cost = _costs[0];
-        var lastCost = _costs[--Count];
-        var lastNode = _nodes[Count];
+        var entries = _entries;
+        var node = entries[0].Node;
+        var last = entries[--Count];
+        var count = Count;
         var i = 0;
         while (true)
         {
             var child = (2 * i) + 1;
-            if (child >= Count)
+            if (child >= count)
                 break;
-            if (child + 1 < Count && _costs[child + 1] < _costs[child])
+            if (child + 1 < count && entries[child + 1].Cost < entries[child].Cost)
                 child++;
-            if (_costs[child] >= lastCost)
+            if (entries[child].Cost >= last.Cost)
                 break;
-            _costs[i] = _costs[child];
-            _nodes[i] = _nodes[child];
+            entries[i] = entries[child];
             i = child;
         }
 
-        _costs[i] = lastCost;
-        _nodes[i] = lastNode;
+        entries[i] = last;
         return node;
     }
+
+    private readonly record struct Entry(float Cost, int Node);
 }

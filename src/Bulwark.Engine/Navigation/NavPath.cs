@@ -10,6 +10,8 @@ public sealed class NavPath
 {
     private int[] _corridor = new int[64];
     private Vector2[] _corners = new Vector2[32];
+    private Vector2[] _portalLefts = new Vector2[65];
+    private Vector2[] _portalRights = new Vector2[65];
 
     public NavPathStatus Status { get; internal set; }
 
@@ -91,7 +93,13 @@ public sealed class NavPath
         }
 
         EnsureCorners(CorridorCount + 2);
-        CornerCount = NavFunnel.Run(Mesh, _corridor.AsSpan(0, CorridorCount), from, EndPoint, _corners);
+        if (_portalLefts.Length < CorridorCount + 1)
+        {
+            _portalLefts = new Vector2[_corners.Length];
+            _portalRights = new Vector2[_corners.Length];
+        }
+
+        CornerCount = NavFunnel.Run(Mesh, _corridor.AsSpan(0, CorridorCount), from, EndPoint, _corners, _portalLefts, _portalRights);
         var length = 0f;
         for (var i = 1; i < CornerCount; i++)
             length += Vector2.Distance(_corners[i - 1], _corners[i]);

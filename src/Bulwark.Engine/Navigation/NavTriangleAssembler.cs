@@ -23,8 +23,11 @@ internal sealed class NavTriangleAssembler
 
     public int[] Neighbours { get; private set; } = [];
 
-    /// <summary>Returns null when the soup is a valid tiling, otherwise what is wrong with it.</summary>
-    public string? Assemble(Paths64 triangles, double freeArea, double freePerimeter, double scale)
+    /// <summary>
+    /// Returns null when the soup is a valid tiling, otherwise what is wrong with it. Not strict: skip
+    /// what cannot be used, link what can, and always produce the arrays.
+    /// </summary>
+    public string? Assemble(Paths64 triangles, double freeArea, double freePerimeter, double scale, bool strict)
     {
         _vertexIds.Clear();
         _openEdges.Clear();
@@ -32,15 +35,28 @@ internal sealed class NavTriangleAssembler
         _indices.Clear();
         _neighbours.Clear();
 
+        string? problem = null;
         var area = 0.0;
         Span<int> corner = stackalloc int[3];
         foreach (var triangle in triangles)
         {
             if (triangle.Count != 3)
-                return $"a piece with {triangle.Count} corners";
+            {
+                problem ??= $"a piece with {triangle.Count} corners";
+                if (strict)
+                    return problem;
+                continue;
+            }
+
             var twiceArea = Cross(triangle[0], triangle[1], triangle[2]);
             if (twiceArea == 0)
-                return "a triangle without area";
+            {
+                problem ??= "a triangle without area";
+                if (strict)
+                    return problem;
+                continue;
+            }
+
             area += Math.Abs(twiceArea) * 0.5;
 
             corner[0] = VertexId(triangle[0]);
@@ -68,12 +84,16 @@ internal sealed class NavTriangleAssembler
 
                 var key = ((long)from << 32) | (uint)to;
                 if (!_openEdges.TryAdd(key, (triangleIndex * 3) + edge))
-                    return "two triangles overlap along an edge";
+                {
+                    problem ??= "two triangles overlap along an edge";
+                    if (strict)
+                        return problem;
+                }
             }
         }
 
         if (!NearlyEqual(area, freeArea))
-            return $"triangle area {area / (scale * scale):0.######} differs from free area {freeArea / (scale * scale):0.######}";
+            problem ??= $"triangle area {area / (scale * scale):0.######} differs from free area {freeArea / (scale * scale):0.######}";
 
         var openLength = 0.0;
         foreach (var (key, _) in _openEdges)
@@ -85,7 +105,9 @@ internal sealed class NavTriangleAssembler
 
         // An edge met three times, or a T-junction, leaves more open length than the outline has.
         if (!NearlyEqual(openLength, freePerimeter))
-            return $"open edges {openLength / scale:0.####} long, outline {freePerimeter / scale:0.####}";
+            problem ??= $"open edges {openLength / scale:0.####} long, outline {freePerimeter / scale:0.####}";
+        if (strict && problem is not null)
+            return problem;
 
         var vertices = new Vector2[_points.Count];
         for (var i = 0; i < vertices.Length; i++)
@@ -93,7 +115,7 @@ internal sealed class NavTriangleAssembler
         Vertices = vertices;
         Indices = [.. _indices];
         Neighbours = [.. _neighbours];
-        return null;
+        return problem;
     }
 
     private int VertexId(Point64 point)

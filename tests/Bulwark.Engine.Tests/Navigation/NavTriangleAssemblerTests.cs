@@ -25,7 +25,7 @@ public sealed class NavTriangleAssemblerTests
     {
         var assembler = new NavTriangleAssembler();
 
-        var problem = assembler.Assemble(Soup([[0, 0, 4, 0, 4, 2], [0, 0, 4, 2, 0, 2]]), Area, Perimeter, 1.0);
+        var problem = assembler.Assemble(Soup([[0, 0, 4, 0, 4, 2], [0, 0, 4, 2, 0, 2]]), Area, Perimeter, 1.0, strict: true);
 
         Assert.Null(problem);
         Assert.Equal(4, assembler.Vertices.Length);
@@ -36,7 +36,7 @@ public sealed class NavTriangleAssemblerTests
     [MemberData(nameof(BrokenSoups))]
     public void BrokenSoupIsRejected(string name, long[][] triangles)
     {
-        var problem = new NavTriangleAssembler().Assemble(Soup(triangles), Area, Perimeter, 1.0);
+        var problem = new NavTriangleAssembler().Assemble(Soup(triangles), Area, Perimeter, 1.0, strict: true);
 
         Assert.True(problem is not null, name);
     }
