@@ -12,7 +12,7 @@ public sealed class NavMeshBuildBenchmark : IQuickBenchmark
         var clock = Stopwatch.StartNew();
         var first = builder.Build(BenchArenas.Random(0));
         report.Figure("nav.build.cold", clock.Elapsed.TotalMilliseconds, "ms");
-        report.Figure("nav.build.triangles", first.TriangleCount, "count");
+        report.Figure("nav.build.polygons", first.PolygonCount, "count");
 
         // Let tiered compilation finish before timing warm builds.
         for (var seed = 1; seed <= 300; seed++)

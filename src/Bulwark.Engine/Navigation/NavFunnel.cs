@@ -3,14 +3,14 @@ using System.Numerics;
 namespace Bulwark.Engine.Navigation;
 
 /// <summary>
-/// The "simple stupid funnel": the shortest corner path through a corridor of triangles, walking the
+/// The "simple stupid funnel": the shortest corner path through a corridor of polygons, walking the
 /// shared edges (portals) and tightening a funnel from the last corner.
 /// </summary>
 internal static class NavFunnel
 {
     /// <summary>
     /// Writes the corners (start first, end last) and returns their number. The portal buffers need
-    /// room for one entry per corridor triangle.
+    /// room for one entry per corridor polygon.
     /// </summary>
     public static int Run(NavMesh mesh, ReadOnlySpan<int> corridor, Vector2 start, Vector2 end, Vector2[] corners, Vector2[] lefts, Vector2[] rights)
     {
@@ -87,15 +87,18 @@ internal static class NavFunnel
         return AddCorner(corners, count, end);
     }
 
-    /// <summary>The edge leading from one triangle into the next, as seen when walking across it.</summary>
+    /// <summary>The edge leading from one polygon into the next, as seen when walking across it.</summary>
     public static bool TryGetPortal(NavMesh mesh, int from, int to, out Vector2 left, out Vector2 right)
     {
-        for (var edge = 0; edge < 3; edge++)
+        var start = mesh.PolygonStart[from];
+        var end = mesh.PolygonStart[from + 1];
+        for (var i = start; i < end; i++)
         {
-            if (mesh.Neighbours[(from * 3) + edge] == to)
+            if (mesh.Neighbours[i] == to)
             {
-                // Counter-clockwise triangles: leaving through edge (v0 → v1), v0 is on the right.
-                mesh.GetEdge(from, edge, out right, out left);
+                // Counter-clockwise polygons: leaving through edge (c0 → c1), c0 is on the right.
+                right = mesh.Corners[i];
+                left = mesh.Corners[i + 1 < end ? i + 1 : start];
                 return true;
             }
         }

@@ -33,51 +33,6 @@ internal static class NavGeometry
     public static float DistanceSquaredToSegment(Vector2 p, Vector2 a, Vector2 b) =>
         Vector2.DistanceSquared(p, ClosestOnSegment(p, a, b));
 
-    /// <summary>Inside or on the border of a counter-clockwise triangle, with a small tolerance.</summary>
-    public static bool InTriangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
-    {
-        const float Tolerance = -1e-5f;
-        return Cross(a, b, p) >= Tolerance && Cross(b, c, p) >= Tolerance && Cross(c, a, p) >= Tolerance;
-    }
-
-    public static Vector2 ClosestOnTriangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
-    {
-        var ab = b - a;
-        var ac = c - a;
-        var ap = p - a;
-        var d1 = Vector2.Dot(ab, ap);
-        var d2 = Vector2.Dot(ac, ap);
-        if (d1 <= 0f && d2 <= 0f)
-            return a;
-
-        var bp = p - b;
-        var d3 = Vector2.Dot(ab, bp);
-        var d4 = Vector2.Dot(ac, bp);
-        if (d3 >= 0f && d4 <= d3)
-            return b;
-
-        var vc = (d1 * d4) - (d3 * d2);
-        if (vc <= 0f && d1 >= 0f && d3 <= 0f)
-            return a + (ab * (d1 / (d1 - d3)));
-
-        var cp = p - c;
-        var d5 = Vector2.Dot(ab, cp);
-        var d6 = Vector2.Dot(ac, cp);
-        if (d6 >= 0f && d5 <= d6)
-            return c;
-
-        var vb = (d5 * d2) - (d1 * d6);
-        if (vb <= 0f && d2 >= 0f && d6 <= 0f)
-            return a + (ac * (d2 / (d2 - d6)));
-
-        var va = (d3 * d6) - (d5 * d4);
-        if (va <= 0f && d4 - d3 >= 0f && d5 - d6 >= 0f)
-            return b + ((c - b) * ((d4 - d3) / ((d4 - d3) + (d5 - d6))));
-
-        var denominator = 1f / (va + vb + vc);
-        return a + (ab * (vb * denominator)) + (ac * (vc * denominator));
-    }
-
     /// <summary>
     /// The point q on segment ab that makes from→q→to shortest. Used as the crossing point of a portal
     /// in the search, so that costs follow the line to the goal instead of edge midpoints.

@@ -3,57 +3,62 @@ using System.Numerics;
 namespace Bulwark.Engine.Navigation;
 
 /// <summary>
-/// An immutable triangle mesh of the space an agent's centre may occupy, on a flat floor. A rebuild
-/// makes a new mesh, so paths planned on an older one stay usable until they are replanned.
+/// An immutable mesh of convex polygons covering the space an agent's centre may occupy, on a flat
+/// floor. A rebuild makes a new mesh, so paths planned on an older one stay usable until replanned.
+/// Polygons are counter-clockwise in (x, z); edge k runs from corner k to corner k + 1.
 /// </summary>
 public sealed class NavMesh
 {
-    // Islands at most this size are searched triangle by triangle instead of through the grid.
-    private const int SmallIsland = 256;
+    // Islands at most this size are searched polygon by polygon instead of through the grid.
+    private const int SmallIsland = 128;
 
     private readonly NavMeshGrid _grid;
     private readonly int[] _islands;
     private readonly int[] _islandStart;
-    private readonly int[] _islandTriangles;
+    private readonly int[] _islandPolygons;
 
-    internal NavMesh(Vector2[] vertices, int[] indices, int[] neighbours, float height, float agentRadius, string builtWith, string? problem)
+    internal NavMesh(Vector2[] vertices, int[] polygonStart, int[] polygonVertices, int[] neighbours, float height, float agentRadius, string builtWith, string? problem)
     {
         Vertices = vertices;
-        Indices = indices;
+        PolygonStart = polygonStart;
+        PolygonVertices = polygonVertices;
         Neighbours = neighbours;
         Height = height;
         AgentRadius = agentRadius;
         BuiltWith = builtWith;
         Problem = problem;
-        _grid = new NavMeshGrid(vertices, indices);
-        TriangleCorners = new Vector2[indices.Length];
-        for (var i = 0; i < indices.Length; i++)
-            TriangleCorners[i] = vertices[indices[i]];
-        _islands = new int[TriangleCount];
+
+        Corners = new Vector2[polygonVertices.Length];
+        for (var i = 0; i < polygonVertices.Length; i++)
+            Corners[i] = vertices[polygonVertices[i]];
+        _grid = new NavMeshGrid(Corners, polygonStart);
+
+        _islands = new int[PolygonCount];
         IslandCount = FloodIslands();
         _islandStart = new int[IslandCount + 1];
-        _islandTriangles = new int[TriangleCount];
+        _islandPolygons = new int[PolygonCount];
         foreach (var island in _islands)
             _islandStart[island + 1]++;
         for (var i = 0; i < IslandCount; i++)
             _islandStart[i + 1] += _islandStart[i];
         var fill = (int[])_islandStart.Clone();
-        for (var t = 0; t < TriangleCount; t++)
-            _islandTriangles[fill[_islands[t]]++] = t;
+        for (var p = 0; p < PolygonCount; p++)
+            _islandPolygons[fill[_islands[p]]++] = p;
 
         var area = 0.0;
-        for (var t = 0; t < TriangleCount; t++)
+        for (var p = 0; p < PolygonCount; p++)
         {
-            Corners(t, out var a, out var b, out var c);
-            area += NavGeometry.Cross(a, b, c) * 0.5;
+            var first = Corners[polygonStart[p]];
+            for (var i = polygonStart[p] + 1; i < polygonStart[p + 1] - 1; i++)
+                area += NavGeometry.Cross(first, Corners[i], Corners[i + 1]) * 0.5;
         }
 
         Area = (float)area;
     }
 
-    public static NavMesh Empty { get; } = new([], [], [], 0f, 0f, "none", null);
+    public static NavMesh Empty { get; } = new([], [0], [], [], 0f, 0f, "none", null);
 
-    public int TriangleCount => Indices.Length / 3;
+    public int PolygonCount => PolygonStart.Length - 1;
 
     public int VertexCount => Vertices.Length;
 
@@ -75,32 +80,35 @@ public sealed class NavMesh
 
     internal Vector2[] Vertices { get; }
 
-    internal int[] Indices { get; }
+    /// <summary>Polygon p owns corners PolygonStart[p] .. PolygonStart[p + 1] − 1 of the flat arrays.</summary>
+    internal int[] PolygonStart { get; }
 
-    /// <summary>Corner positions, three per triangle, so that hot loops skip the index lookup.</summary>
-    internal Vector2[] TriangleCorners { get; }
+    internal int[] PolygonVertices { get; }
 
-    /// <summary>Per triangle edge (i → i+1): the triangle across it, or −1 at a wall.</summary>
+    /// <summary>Corner positions, flat, so hot loops skip the vertex lookup.</summary>
+    internal Vector2[] Corners { get; }
+
+    /// <summary>Per polygon edge: the polygon across it, or −1 at a wall.</summary>
     internal int[] Neighbours { get; }
 
-    /// <summary>Corners of a triangle, counter-clockwise in (x, z), at the floor height.</summary>
-    public void GetTriangle(int triangle, out Vector3 a, out Vector3 b, out Vector3 c)
+    public int GetCornerCount(int polygon) => PolygonStart[polygon + 1] - PolygonStart[polygon];
+
+    public Vector3 GetCorner(int polygon, int corner)
     {
-        Corners(triangle, out var pa, out var pb, out var pc);
-        a = NavGeometry.ToWorld(pa, Height);
-        b = NavGeometry.ToWorld(pb, Height);
-        c = NavGeometry.ToWorld(pc, Height);
+        ArgumentOutOfRangeException.ThrowIfNegative(corner);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(corner, GetCornerCount(polygon));
+        return NavGeometry.ToWorld(Corners[PolygonStart[polygon] + corner], Height);
     }
 
-    /// <summary>The triangle across an edge (0..2) of a triangle, or −1 when the edge is a wall.</summary>
-    public int GetNeighbour(int triangle, int edge) => Neighbours[(triangle * 3) + edge];
+    /// <summary>The polygon across an edge of a polygon, or −1 when the edge is a wall.</summary>
+    public int GetNeighbour(int polygon, int edge) => Neighbours[PolygonStart[polygon] + edge];
 
-    public int GetIsland(int triangle) => _islands[triangle];
+    public int GetIsland(int polygon) => _islands[polygon];
 
-    /// <summary>The triangle under a point (only x and z count), or −1 when the point is off the mesh.</summary>
-    public int FindTriangle(Vector3 position) => FindTriangle(NavGeometry.ToPlane(position));
+    /// <summary>The polygon under a point (only x and z count), or −1 when the point is off the mesh.</summary>
+    public int FindPolygon(Vector3 position) => FindPolygon(NavGeometry.ToPlane(position));
 
-    public bool Contains(Vector3 position) => FindTriangle(position) >= 0;
+    public bool Contains(Vector3 position) => FindPolygon(position) >= 0;
 
     /// <summary>
     /// The nearest point of the mesh within <paramref name="maxDistance"/> (horizontal), at the floor height.
@@ -112,52 +120,82 @@ public sealed class NavMesh
         return found;
     }
 
-    internal void Corners(int triangle, out Vector2 a, out Vector2 b, out Vector2 c)
+    internal void GetEdge(int polygon, int edge, out Vector2 from, out Vector2 to)
     {
-        var i = triangle * 3;
-        a = TriangleCorners[i];
-        b = TriangleCorners[i + 1];
-        c = TriangleCorners[i + 2];
+        var start = PolygonStart[polygon];
+        var i = start + edge;
+        from = Corners[i];
+        to = Corners[i + 1 < PolygonStart[polygon + 1] ? i + 1 : start];
     }
 
-    internal void GetEdge(int triangle, int edge, out Vector2 from, out Vector2 to)
+    /// <summary>Inside or on the border of a polygon, with a small tolerance.</summary>
+    internal bool InPolygon(int polygon, Vector2 p)
     {
-        var i = triangle * 3;
-        from = TriangleCorners[i + edge];
-        to = TriangleCorners[i + (edge == 2 ? 0 : edge + 1)];
-    }
-
-    internal bool InTriangle(int triangle, Vector2 p)
-    {
-        Corners(triangle, out var a, out var b, out var c);
-        return NavGeometry.InTriangle(p, a, b, c);
-    }
-
-    internal int FindTriangle(Vector2 p)
-    {
-        if (TriangleCount == 0 || !_grid.IsInside(p))
-            return -1;
-        foreach (var t in _grid.Cell(_grid.CellX(p.X), _grid.CellY(p.Y)))
+        const float Tolerance = -1e-5f;
+        var start = PolygonStart[polygon];
+        var end = PolygonStart[polygon + 1];
+        var previous = Corners[end - 1];
+        for (var i = start; i < end; i++)
         {
-            if (InTriangle(t, p))
-                return t;
+            var current = Corners[i];
+            if (NavGeometry.Cross(previous, current, p) < Tolerance)
+                return false;
+            previous = current;
+        }
+
+        return true;
+    }
+
+    internal Vector2 ClosestOnPolygon(int polygon, Vector2 p)
+    {
+        if (InPolygon(polygon, p))
+            return p;
+        var start = PolygonStart[polygon];
+        var end = PolygonStart[polygon + 1];
+        var best = p;
+        var bestDistance = float.MaxValue;
+        var previous = Corners[end - 1];
+        for (var i = start; i < end; i++)
+        {
+            var q = NavGeometry.ClosestOnSegment(p, previous, Corners[i]);
+            var d = Vector2.DistanceSquared(p, q);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = q;
+            }
+
+            previous = Corners[i];
+        }
+
+        return best;
+    }
+
+    internal int FindPolygon(Vector2 p)
+    {
+        if (PolygonCount == 0 || !_grid.IsInside(p))
+            return -1;
+        foreach (var polygon in _grid.Cell(_grid.CellX(p.X), _grid.CellY(p.Y)))
+        {
+            if (InPolygon(polygon, p))
+                return polygon;
         }
 
         return -1;
     }
 
     /// <summary>Nearest mesh point; <paramref name="island"/> −1 accepts any region.</summary>
-    internal bool TryFindClosestPoint(Vector2 p, float maxDistance, int island, out Vector2 closest, out int triangle)
+    internal bool TryFindClosestPoint(Vector2 p, float maxDistance, int island, out Vector2 closest, out int polygon)
     {
         closest = p;
-        triangle = -1;
-        if (TriangleCount == 0)
+        polygon = -1;
+        if (PolygonCount == 0)
             return false;
 
-        var inside = FindTriangle(p);
+        var inside = FindPolygon(p);
         if (inside >= 0 && (island < 0 || _islands[inside] == island))
         {
-            triangle = inside;
+            polygon = inside;
             return true;
         }
 
@@ -165,9 +203,9 @@ public sealed class NavMesh
         if (island >= 0 && _islandStart[island + 1] - _islandStart[island] <= SmallIsland)
         {
             // A small region far from the point would make the ring search sweep most of the grid.
-            foreach (var t in _islandTriangles.AsSpan(_islandStart[island], _islandStart[island + 1] - _islandStart[island]))
-                TestTriangle(p, t, ref best, ref closest, ref triangle);
-            return triangle >= 0;
+            foreach (var candidate in _islandPolygons.AsSpan(_islandStart[island], _islandStart[island + 1] - _islandStart[island]))
+                TestPolygon(p, candidate, ref best, ref closest, ref polygon);
+            return polygon >= 0;
         }
 
         var cx = _grid.CellX(p.X);
@@ -183,7 +221,7 @@ public sealed class NavMesh
                 for (var x = cx - ring; x <= cx + ring; x += onEdgeRow ? 1 : 2 * ring)
                 {
                     if (x >= 0 && x < _grid.Columns)
-                        SearchCell(p, x, y, island, ref best, ref closest, ref triangle);
+                        SearchCell(p, x, y, island, ref best, ref closest, ref polygon);
                     if (ring == 0)
                         break;
                 }
@@ -191,34 +229,33 @@ public sealed class NavMesh
 
             // Every cell not searched yet lies at least ring × cell size away.
             var reach = ring * _grid.CellSize;
-            if (triangle >= 0 && best <= reach * reach)
+            if (polygon >= 0 && best <= reach * reach)
                 break;
             if (reach > maxDistance)
                 break;
         }
 
-        return triangle >= 0;
+        return polygon >= 0;
     }
 
-    private void SearchCell(Vector2 p, int x, int y, int island, ref float best, ref Vector2 closest, ref int triangle)
+    private void SearchCell(Vector2 p, int x, int y, int island, ref float best, ref Vector2 closest, ref int polygon)
     {
-        foreach (var t in _grid.Cell(x, y))
+        foreach (var candidate in _grid.Cell(x, y))
         {
-            if (island < 0 || _islands[t] == island)
-                TestTriangle(p, t, ref best, ref closest, ref triangle);
+            if (island < 0 || _islands[candidate] == island)
+                TestPolygon(p, candidate, ref best, ref closest, ref polygon);
         }
     }
 
-    private void TestTriangle(Vector2 p, int t, ref float best, ref Vector2 closest, ref int triangle)
+    private void TestPolygon(Vector2 p, int candidate, ref float best, ref Vector2 closest, ref int polygon)
     {
-        Corners(t, out var a, out var b, out var c);
-        var q = NavGeometry.ClosestOnTriangle(p, a, b, c);
+        var q = ClosestOnPolygon(candidate, p);
         var d = Vector2.DistanceSquared(p, q);
-        if (d < best || (triangle < 0 && d <= best))
+        if (d < best || (polygon < 0 && d <= best))
         {
             best = d;
             closest = q;
-            triangle = t;
+            polygon = candidate;
         }
     }
 
@@ -227,7 +264,7 @@ public sealed class NavMesh
         Array.Fill(_islands, -1);
         var stack = new Stack<int>();
         var count = 0;
-        for (var seed = 0; seed < TriangleCount; seed++)
+        for (var seed = 0; seed < PolygonCount; seed++)
         {
             if (_islands[seed] >= 0)
                 continue;
@@ -235,10 +272,10 @@ public sealed class NavMesh
             stack.Push(seed);
             while (stack.Count > 0)
             {
-                var t = stack.Pop();
-                for (var e = 0; e < 3; e++)
+                var p = stack.Pop();
+                for (var i = PolygonStart[p]; i < PolygonStart[p + 1]; i++)
                 {
-                    var n = Neighbours[(t * 3) + e];
+                    var n = Neighbours[i];
                     if (n >= 0 && _islands[n] < 0)
                     {
                         _islands[n] = count;

@@ -12,6 +12,7 @@ namespace Bulwark.Engine.Navigation;
 public sealed class NavMeshBuilder
 {
     private readonly NavTriangleAssembler _assembler = new();
+    private readonly NavPolygonMerger _merger = new();
     private readonly Paths64 _floors = [];
     private readonly Paths64 _pits = [];
     private readonly Paths64 _obstacles = [];
@@ -23,6 +24,8 @@ public sealed class NavMeshBuilder
             throw new ArgumentException($"Agent radius must be zero or more, got {Settings.AgentRadius}.", nameof(settings));
         if (!(Settings.Scale > 0.0) || !(Settings.ArcTolerance > 0f))
             throw new ArgumentException("Scale and arc tolerance must be positive.", nameof(settings));
+        if (Settings.MaxPolygonCorners < 3)
+            throw new ArgumentException($"Polygons need at least 3 corners, got {Settings.MaxPolygonCorners}.", nameof(settings));
     }
 
     public NavMeshBuildSettings Settings { get; }
@@ -32,7 +35,7 @@ public sealed class NavMeshBuilder
         ArgumentNullException.ThrowIfNull(sources);
         var free = FreeSpace(sources);
         if (free.Count == 0)
-            return new NavMesh([], [], [], sources.FloorHeight, Settings.AgentRadius, "none", null);
+            return new NavMesh([], [0], [], [], sources.FloorHeight, Settings.AgentRadius, "none", null);
 
         var area = Clipper.Area(free);
         var perimeter = Perimeter(free);
@@ -52,7 +55,7 @@ public sealed class NavMeshBuilder
         var problem = $"Clipper2: {clipperProblem}; NetTopologySuite: {ntsProblem}";
         var soup = ntsSoup ?? clipperSoup;
         if (soup is null)
-            return new NavMesh([], [], [], sources.FloorHeight, Settings.AgentRadius, "none", problem);
+            return new NavMesh([], [0], [], [], sources.FloorHeight, Settings.AgentRadius, "none", problem);
         _assembler.Assemble(soup, area, perimeter, Settings.Scale, strict: false);
         return Mesh(sources, ntsSoup is null ? "Clipper2, unchecked" : "NetTopologySuite, unchecked", problem);
     }
@@ -127,8 +130,12 @@ public sealed class NavMeshBuilder
         return Clipper.Union(walkable, FillRule.NonZero);
     }
 
-    private NavMesh Mesh(NavMeshSources sources, string builtWith, string? problem) =>
-        new(_assembler.Vertices, _assembler.Indices, _assembler.Neighbours, sources.FloorHeight, Settings.AgentRadius, builtWith, problem);
+    private NavMesh Mesh(NavMeshSources sources, string builtWith, string? problem)
+    {
+        _merger.Merge(_assembler.Points, _assembler.Indices, _assembler.Neighbours, Settings.MaxPolygonCorners);
+        return new NavMesh(_assembler.Vertices, _merger.PolygonStart, _merger.PolygonVertices, _merger.Neighbours,
+            sources.FloorHeight, Settings.AgentRadius, builtWith, problem);
+    }
 
     private void Fill(Paths64 target, IReadOnlyList<Vector2[]> polygons)
     {

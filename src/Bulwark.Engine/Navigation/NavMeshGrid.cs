@@ -2,26 +2,26 @@ using System.Numerics;
 
 namespace Bulwark.Engine.Navigation;
 
-/// <summary>Uniform grid of cells listing the triangles whose bounds touch each cell.</summary>
+/// <summary>Uniform grid of cells listing the polygons whose bounds touch each cell.</summary>
 internal sealed class NavMeshGrid
 {
     private const int MaxCellsPerSide = 256;
 
     private readonly int[] _cellStart;
-    private readonly int[] _cellTriangles;
+    private readonly int[] _cellPolygons;
 
-    public NavMeshGrid(Vector2[] vertices, int[] indices)
+    public NavMeshGrid(Vector2[] corners, int[] polygonStart)
     {
-        var triangleCount = indices.Length / 3;
+        var polygonCount = polygonStart.Length - 1;
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
-        foreach (var index in indices)
+        foreach (var corner in corners)
         {
-            min = Vector2.Min(min, vertices[index]);
-            max = Vector2.Max(max, vertices[index]);
+            min = Vector2.Min(min, corner);
+            max = Vector2.Max(max, corner);
         }
 
-        if (triangleCount == 0)
+        if (corners.Length == 0)
         {
             min = Vector2.Zero;
             max = Vector2.One;
@@ -33,35 +33,35 @@ internal sealed class NavMeshGrid
         Columns = Math.Max(1, (int)MathF.Ceiling(extent.X / CellSize));
         Rows = Math.Max(1, (int)MathF.Ceiling(extent.Y / CellSize));
 
+        // Two passes over the polygon bounds: count per cell, then fill.
         _cellStart = new int[(Columns * Rows) + 1];
-        for (var pass = 0; pass < 2; pass++)
+        for (var p = 0; p < polygonCount; p++)
         {
-            var fill = pass == 1 ? new int[Columns * Rows] : null;
-            for (var t = 0; t < triangleCount; t++)
+            GetCellRange(corners, polygonStart, p, out var x0, out var y0, out var x1, out var y1);
+            for (var y = y0; y <= y1; y++)
             {
-                GetCellRange(vertices, indices, t, out var x0, out var y0, out var x1, out var y1);
-                for (var y = y0; y <= y1; y++)
-                {
-                    for (var x = x0; x <= x1; x++)
-                    {
-                        var cell = (y * Columns) + x;
-                        if (fill is null)
-                            _cellStart[cell + 1]++;
-                        else
-                            _cellTriangles![_cellStart[cell] + fill[cell]++] = t;
-                    }
-                }
-            }
-
-            if (pass == 0)
-            {
-                for (var c = 0; c < Columns * Rows; c++)
-                    _cellStart[c + 1] += _cellStart[c];
-                _cellTriangles = new int[_cellStart[Columns * Rows]];
+                for (var x = x0; x <= x1; x++)
+                    _cellStart[(y * Columns) + x + 1]++;
             }
         }
 
-        _cellTriangles ??= [];
+        for (var c = 0; c < Columns * Rows; c++)
+            _cellStart[c + 1] += _cellStart[c];
+
+        _cellPolygons = new int[_cellStart[Columns * Rows]];
+        var fill = new int[Columns * Rows];
+        for (var p = 0; p < polygonCount; p++)
+        {
+            GetCellRange(corners, polygonStart, p, out var x0, out var y0, out var x1, out var y1);
+            for (var y = y0; y <= y1; y++)
+            {
+                for (var x = x0; x <= x1; x++)
+                {
+                    var cell = (y * Columns) + x;
+                    _cellPolygons[_cellStart[cell] + fill[cell]++] = p;
+                }
+            }
+        }
     }
 
     public Vector2 Origin { get; }
@@ -82,16 +82,19 @@ internal sealed class NavMeshGrid
     public ReadOnlySpan<int> Cell(int x, int y)
     {
         var cell = (y * Columns) + x;
-        return _cellTriangles.AsSpan(_cellStart[cell], _cellStart[cell + 1] - _cellStart[cell]);
+        return _cellPolygons.AsSpan(_cellStart[cell], _cellStart[cell + 1] - _cellStart[cell]);
     }
 
-    private void GetCellRange(Vector2[] vertices, int[] indices, int t, out int x0, out int y0, out int x1, out int y1)
+    private void GetCellRange(Vector2[] corners, int[] polygonStart, int p, out int x0, out int y0, out int x1, out int y1)
     {
-        var a = vertices[indices[t * 3]];
-        var b = vertices[indices[(t * 3) + 1]];
-        var c = vertices[indices[(t * 3) + 2]];
-        var low = Vector2.Min(a, Vector2.Min(b, c));
-        var high = Vector2.Max(a, Vector2.Max(b, c));
+        var low = new Vector2(float.MaxValue);
+        var high = new Vector2(float.MinValue);
+        for (var i = polygonStart[p]; i < polygonStart[p + 1]; i++)
+        {
+            low = Vector2.Min(low, corners[i]);
+            high = Vector2.Max(high, corners[i]);
+        }
+
         x0 = CellX(low.X);
         y0 = CellY(low.Y);
         x1 = CellX(high.X);

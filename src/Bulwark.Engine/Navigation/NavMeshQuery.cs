@@ -12,7 +12,7 @@ public sealed class NavMeshQuery
     private const int MaxMoveNodes = 64;
 
     private readonly NavNodeHeap _heap = new();
-    private readonly int[] _moveTriangles = new int[MaxMoveNodes];
+    private readonly int[] _movePolygons = new int[MaxMoveNodes];
     private readonly int[] _moveParents = new int[MaxMoveNodes];
     private readonly int[] _visited = new int[MaxMoveNodes];
     private float[] _cost = [];
@@ -22,13 +22,13 @@ public sealed class NavMeshQuery
     private int[] _closed = [];
     private int _generation;
 
-    /// <summary>The search gives up after expanding this many triangles and returns a partial path.</summary>
+    /// <summary>The search gives up after expanding this many polygons and returns a partial path.</summary>
     public int MaxNodes { get; init; } = DefaultMaxNodes;
 
     /// <summary>How far off the mesh a start may lie and still be snapped onto it.</summary>
     public float MaxStartSnapDistance { get; set; } = 2f;
 
-    /// <summary>Triangles expanded by the last path search.</summary>
+    /// <summary>Polygons expanded by the last path search.</summary>
     public int LastExpandedNodes { get; private set; }
 
     internal ReadOnlySpan<int> Visited => _visited;
@@ -52,46 +52,45 @@ public sealed class NavMeshQuery
         if (!float.IsFinite(start.X + start.Y + goal.X + goal.Y))
             return path.Status = NavPathStatus.Failed;
 
-        var startTriangle = mesh.FindTriangle(start);
-        if (startTriangle < 0 && !mesh.TryFindClosestPoint(start, MaxStartSnapDistance, -1, out start, out startTriangle))
+        var startPolygon = mesh.FindPolygon(start);
+        if (startPolygon < 0 && !mesh.TryFindClosestPoint(start, MaxStartSnapDistance, -1, out start, out startPolygon))
             return path.Status = NavPathStatus.Failed;
 
-        var island = mesh.GetIsland(startTriangle);
+        var island = mesh.GetIsland(startPolygon);
         var end = goal;
         var partial = false;
-        var goalTriangle = mesh.FindTriangle(goal);
-        if (goalTriangle < 0 || mesh.GetIsland(goalTriangle) != island)
+        var goalPolygon = mesh.FindPolygon(goal);
+        if (goalPolygon < 0 || mesh.GetIsland(goalPolygon) != island)
         {
-            mesh.TryFindClosestPoint(goal, float.PositiveInfinity, island, out end, out goalTriangle);
+            mesh.TryFindClosestPoint(goal, float.PositiveInfinity, island, out end, out goalPolygon);
             // A goal within a body's reach of the mesh (say, a target against a wall) counts as reached.
             partial = Vector2.Distance(goal, end) > mesh.AgentRadius + 1e-3f;
         }
 
+        EnsureCapacity(mesh.PolygonCount);
         int last;
-        if (goalTriangle == startTriangle)
+        if (goalPolygon == startPolygon)
         {
-            last = startTriangle;
-            EnsureCapacity(mesh.TriangleCount);
+            last = startPolygon;
             _parent[last] = -1;
         }
         else
         {
-            last = Search(mesh, startTriangle, start, goalTriangle, end);
-            if (last != goalTriangle)
+            last = Search(mesh, startPolygon, start, goalPolygon, end);
+            if (last != goalPolygon)
             {
-                mesh.Corners(last, out var a, out var b, out var c);
-                end = NavGeometry.ClosestOnTriangle(end, a, b, c);
+                end = mesh.ClosestOnPolygon(last, end);
                 partial = true;
             }
         }
 
         var length = 0;
-        for (var t = last; t >= 0; t = _parent[t])
+        for (var p = last; p >= 0; p = _parent[p])
             length++;
         path.SetCorridorCount(length);
         var corridor = path.Corridor;
-        for (int t = last, i = length - 1; t >= 0; t = _parent[t], i--)
-            corridor[i] = t;
+        for (int p = last, i = length - 1; p >= 0; p = _parent[p], i--)
+            corridor[i] = p;
 
         path.EndPoint = end;
         path.Status = partial ? NavPathStatus.Partial : NavPathStatus.Complete;
@@ -100,43 +99,49 @@ public sealed class NavMeshQuery
     }
 
     /// <summary>
-    /// Slides from <paramref name="from"/> (in <paramref name="startTriangle"/>) toward <paramref name="to"/>
-    /// over the surface and returns the triangle reached; <paramref name="result"/> is the target itself
-    /// when it is on the mesh nearby, else the nearest wall point. The walk of triangles from the start to
+    /// Slides from <paramref name="from"/> (in <paramref name="startPolygon"/>) toward <paramref name="to"/>
+    /// over the surface and returns the polygon reached; <paramref name="result"/> is the target itself
+    /// when it is on the mesh nearby, else the nearest wall point. The walk of polygons from the start to
     /// the result is left in <see cref="Visited"/>.
     /// </summary>
-    internal int MoveAlongSurface(NavMesh mesh, int startTriangle, Vector2 from, Vector2 to, out Vector2 result, out int visitedCount)
+    internal int MoveAlongSurface(NavMesh mesh, int startPolygon, Vector2 from, Vector2 to, out Vector2 result, out int visitedCount)
     {
-        EnsureCapacity(mesh.TriangleCount);
+        EnsureCapacity(mesh.PolygonCount);
         var generation = NextGeneration();
         var center = (from + to) * 0.5f;
         var reach = (Vector2.Distance(from, to) * 0.5f) + 1e-3f;
         var reachSquared = reach * reach;
+        var corners = mesh.Corners;
+        var neighbours = mesh.Neighbours;
 
         var count = 1;
-        _moveTriangles[0] = startTriangle;
+        _movePolygons[0] = startPolygon;
         _moveParents[0] = -1;
-        _seen[startTriangle] = generation;
+        _seen[startPolygon] = generation;
         result = from;
         var bestDistance = float.MaxValue;
         var bestNode = 0;
 
         for (var head = 0; head < count; head++)
         {
-            var t = _moveTriangles[head];
-            if (mesh.InTriangle(t, to))
+            var polygon = _movePolygons[head];
+            if (mesh.InPolygon(polygon, to))
             {
                 result = to;
                 bestNode = head;
                 break;
             }
 
-            for (var edge = 0; edge < 3; edge++)
+            var start = mesh.PolygonStart[polygon];
+            var end = mesh.PolygonStart[polygon + 1];
+            for (var i = start; i < end; i++)
             {
-                var neighbour = mesh.Neighbours[(t * 3) + edge];
-                mesh.GetEdge(t, edge, out var a, out var b);
+                var a = corners[i];
+                var b = corners[i + 1 < end ? i + 1 : start];
+                var neighbour = neighbours[i];
                 if (neighbour < 0)
                 {
+                    // Slide along the nearest wall.
                     var wallPoint = NavGeometry.ClosestOnSegment(to, a, b);
                     var distance = Vector2.DistanceSquared(wallPoint, to);
                     if (distance < bestDistance)
@@ -150,7 +155,7 @@ public sealed class NavMeshQuery
                          && NavGeometry.DistanceSquaredToSegment(center, a, b) <= reachSquared)
                 {
                     _seen[neighbour] = generation;
-                    _moveTriangles[count] = neighbour;
+                    _movePolygons[count] = neighbour;
                     _moveParents[count] = head;
                     count++;
                 }
@@ -161,14 +166,16 @@ public sealed class NavMeshQuery
         for (var node = bestNode; node >= 0; node = _moveParents[node])
             visitedCount++;
         for (int node = bestNode, i = visitedCount - 1; node >= 0; node = _moveParents[node], i--)
-            _visited[i] = _moveTriangles[node];
-        return _moveTriangles[bestNode];
+            _visited[i] = _movePolygons[node];
+        return _movePolygons[bestNode];
     }
 
-    /// <summary>A* over triangles; returns the goal triangle, or the one nearest the goal when the cap hit.</summary>
+    /// <summary>
+    /// A* over polygons; the cost of a step runs to the point of the shared edge that lies best on the way
+    /// to the goal. Returns the goal polygon, or the one nearest the goal when the node cap is hit.
+    /// </summary>
     private int Search(NavMesh mesh, int start, Vector2 startPoint, int goal, Vector2 goalPoint)
     {
-        EnsureCapacity(mesh.TriangleCount);
         var generation = NextGeneration();
         _heap.Clear();
 
@@ -181,8 +188,9 @@ public sealed class NavMeshQuery
         _heap.Push(bestRemaining, start);
 
         // Locals keep the hot loop free of repeated field loads.
+        var polygonStart = mesh.PolygonStart;
         var neighbours = mesh.Neighbours;
-        var corners = mesh.TriangleCorners;
+        var corners = mesh.Corners;
         var closed = _closed;
         var seen = _seen;
         var costs = _cost;
@@ -191,11 +199,11 @@ public sealed class NavMeshQuery
         var expanded = 0;
         while (_heap.Count > 0)
         {
-            var t = _heap.Pop();
-            if (closed[t] == generation)
+            var p = _heap.Pop();
+            if (closed[p] == generation)
                 continue;
-            closed[t] = generation;
-            if (t == goal)
+            closed[p] = generation;
+            if (p == goal)
             {
                 best = goal;
                 break;
@@ -204,16 +212,17 @@ public sealed class NavMeshQuery
             if (++expanded > MaxNodes)
                 break;
 
-            var entry = entries[t];
-            var cost = costs[t];
-            var baseIndex = t * 3;
-            for (var edge = 0; edge < 3; edge++)
+            var entry = entries[p];
+            var cost = costs[p];
+            var first = polygonStart[p];
+            var end = polygonStart[p + 1];
+            for (var i = first; i < end; i++)
             {
-                var neighbour = neighbours[baseIndex + edge];
+                var neighbour = neighbours[i];
                 if (neighbour < 0 || closed[neighbour] == generation)
                     continue;
-                var a = corners[baseIndex + edge];
-                var b = corners[baseIndex + (edge == 2 ? 0 : edge + 1)];
+                var a = corners[i];
+                var b = corners[i + 1 < end ? i + 1 : first];
                 var crossing = NavGeometry.BestCrossing(entry, goalPoint, a, b);
                 var newCost = cost + Vector2.Distance(entry, crossing);
                 if (seen[neighbour] == generation && newCost >= costs[neighbour])
@@ -222,7 +231,7 @@ public sealed class NavMeshQuery
                 seen[neighbour] = generation;
                 costs[neighbour] = newCost;
                 entries[neighbour] = crossing;
-                parents[neighbour] = t;
+                parents[neighbour] = p;
                 var remaining = Vector2.Distance(crossing, goalPoint);
                 _heap.Push(newCost + remaining, neighbour);
                 if (remaining < bestRemaining)
@@ -249,11 +258,11 @@ public sealed class NavMeshQuery
         return ++_generation;
     }
 
-    private void EnsureCapacity(int triangles)
+    private void EnsureCapacity(int polygons)
     {
-        if (_cost.Length >= triangles)
+        if (_cost.Length >= polygons)
             return;
-        var size = Math.Max(triangles, _cost.Length * 2);
+        var size = Math.Max(polygons, _cost.Length * 2);
         _cost = new float[size];
         _entry = new Vector2[size];
         _parent = new int[size];

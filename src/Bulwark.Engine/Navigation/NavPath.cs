@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Bulwark.Engine.Navigation;
 
 /// <summary>
-/// A planned path: the corridor of triangles from start to end on one mesh, and its corner path.
+/// A planned path: the corridor of polygons from start to end on one mesh, and its corner path.
 /// Buffers grow to the longest path seen and are then reused.
 /// </summary>
 public sealed class NavPath
@@ -81,7 +81,7 @@ public sealed class NavPath
     }
 
     /// <summary>
-    /// Recomputes the corner path from a point inside the corridor's first triangle to the end point.
+    /// Recomputes the corner path from a point inside the corridor's first polygon to the end point.
     /// </summary>
     internal void UpdateCorners(Vector2 from)
     {
@@ -107,9 +107,9 @@ public sealed class NavPath
     }
 
     /// <summary>
-    /// The agent moved through <paramref name="visited"/> (from the corridor's first triangle to the one
+    /// The agent moved through <paramref name="visited"/> (from the corridor's first polygon to the one
     /// it stands in now); splice that walk onto the corridor. False when the walk left the corridor
-    /// so far that no triangle of it was met again.
+    /// so far that no polygon of it was met again.
     /// </summary>
     internal bool MergeStartMoved(ReadOnlySpan<int> visited)
     {
@@ -134,7 +134,7 @@ public sealed class NavPath
         if (pathIndex < 0)
             return false;
 
-        // New corridor: the walk back from where the agent stands to the meeting triangle, then the rest.
+        // New corridor: the walk back from where the agent stands to the meeting polygon, then the rest.
         var prefix = visited.Length - 1 - visitedIndex;
         var rest = CorridorCount - pathIndex;
         EnsureCorridor(prefix + rest);

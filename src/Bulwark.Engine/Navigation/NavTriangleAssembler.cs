@@ -23,6 +23,9 @@ internal sealed class NavTriangleAssembler
 
     public int[] Neighbours { get; private set; } = [];
 
+    /// <summary>The exact grid points behind <see cref="Vertices"/>.</summary>
+    public IReadOnlyList<Point64> Points => _points;
+
     /// <summary>
     /// Returns null when the soup is a valid tiling, otherwise what is wrong with it. Not strict: skip
     /// what cannot be used, link what can, and always produce the arrays.

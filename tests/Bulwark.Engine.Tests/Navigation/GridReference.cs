@@ -23,7 +23,7 @@ internal static class GridReference
         for (var x = 0; x < columns; x++)
         {
             for (var y = 0; y < rows; y++)
-                free[x, y] = mesh.FindTriangle(Center(x, y)) >= 0;
+                free[x, y] = mesh.FindPolygon(Center(x, y)) >= 0;
         }
 
         Vector2 Center(int x, int y) => min + new Vector2((x + 0.5f) * cell, (y + 0.5f) * cell);

@@ -7,38 +7,43 @@ namespace Bulwark.Engine.Tests.Navigation;
 /// <summary>Independent checks of a built mesh and of distances to the real geometry.</summary>
 internal static class MeshChecks
 {
-    /// <summary>Null when the mesh tiles the free space properly, else what is wrong.</summary>
+    /// <summary>Null when the mesh tiles the free space with convex polygons properly, else what is wrong.</summary>
     public static string? TopologyProblem(NavMesh mesh, NavMeshSources sources, NavMeshBuilder builder)
     {
         var free = builder.FreeSpace(sources);
         var scale = builder.Settings.Scale;
         var freeArea = Clipper.Area(free) / (scale * scale);
-        var triangleArea = 0.0;
+        var polygonArea = 0.0;
         var edges = new Dictionary<(int, int), int>();
-        for (var t = 0; t < mesh.TriangleCount; t++)
+        for (var p = 0; p < mesh.PolygonCount; p++)
         {
-            mesh.Corners(t, out var a, out var b, out var c);
-            var area = NavGeometry.Cross(a, b, c) * 0.5;
-            if (area <= 0)
-                return $"triangle {t} is not counter-clockwise (area {area})";
-            triangleArea += area;
-            for (var e = 0; e < 3; e++)
+            var count = mesh.GetCornerCount(p);
+            for (var k = 0; k < count; k++)
             {
-                var from = mesh.Indices[(t * 3) + e];
-                var to = mesh.Indices[(t * 3) + ((e + 1) % 3)];
+                var a = NavGeometry.ToPlane(mesh.GetCorner(p, k));
+                var b = NavGeometry.ToPlane(mesh.GetCorner(p, (k + 1) % count));
+                var c = NavGeometry.ToPlane(mesh.GetCorner(p, (k + 2) % count));
+                // Corners are exact on the millimetre grid but not in floats; allow float rounding.
+                if (NavGeometry.Cross(a, b, c) < -1e-5f)
+                    return $"polygon {p} is not convex and counter-clockwise at corner {(k + 1) % count}: {a} {b} {c}";
+                if (k >= 1 && k < count - 1)
+                    polygonArea += NavGeometry.Cross(NavGeometry.ToPlane(mesh.GetCorner(p, 0)), a, b) * 0.5;
+
+                var from = mesh.PolygonVertices[mesh.PolygonStart[p] + k];
+                var to = mesh.PolygonVertices[mesh.PolygonStart[p] + ((k + 1) % count)];
                 var key = (Math.Min(from, to), Math.Max(from, to));
                 edges[key] = edges.GetValueOrDefault(key) + 1;
 
-                var n = mesh.GetNeighbour(t, e);
-                if (n >= 0 && !Enumerable.Range(0, 3).Any(k => mesh.GetNeighbour(n, k) == t))
-                    return $"triangle {t} names {n} as neighbour but not the other way round";
+                var n = mesh.GetNeighbour(p, k);
+                if (n >= 0 && !Enumerable.Range(0, mesh.GetCornerCount(n)).Any(e => mesh.GetNeighbour(n, e) == p))
+                    return $"polygon {p} names {n} as neighbour but not the other way round";
             }
         }
 
         if (edges.Values.Any(count => count > 2))
-            return "an edge is shared by more than two triangles";
-        if (Math.Abs(triangleArea - freeArea) > 1e-4 * Math.Max(1.0, freeArea))
-            return $"triangle area {triangleArea} but free area {freeArea}";
+            return "an edge is shared by more than two polygons";
+        if (Math.Abs(polygonArea - freeArea) > 1e-4 * Math.Max(1.0, freeArea))
+            return $"polygon area {polygonArea} but free area {freeArea}";
         return null;
     }
 

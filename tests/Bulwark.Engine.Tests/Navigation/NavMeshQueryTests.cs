@@ -8,6 +8,9 @@ namespace Bulwark.Engine.Tests.Navigation;
 public sealed class NavMeshQueryTests
 {
     private const float Radius = 0.4f;
+
+    // Offsets keep the radius plus the arc tolerance from every wall.
+    private static readonly float Clearance = Radius + new NavMeshBuildSettings().ArcTolerance;
     private readonly NavMeshQuery _query = new();
     private readonly NavPath _path = new();
 
@@ -52,18 +55,18 @@ public sealed class NavMeshQueryTests
         }
 
         // Corners sit on a 1 mm grid, so the radius may be missed by a rounding step.
-        Assert.InRange(worst, Radius - 2e-3f, Radius + 0.05f);
+        Assert.InRange(worst, Radius - 2e-3f, Clearance + 0.05f);
     }
 
     [Fact]
-    public void StartAndGoalInOneTriangleGiveAStraightPath()
+    public void StartAndGoalInOnePolygonGiveAStraightPath()
     {
         var sources = new NavMeshSources();
         sources.AddFloor(NavFootprint.Rectangle(Vector2.Zero, new Vector2(10f, 10f)));
         var mesh = Build(sources);
         var start = At(1f, 5f);
         var goal = At(1.5f, 6f);
-        Assert.Equal(mesh.FindTriangle(start), mesh.FindTriangle(goal));
+        Assert.Equal(mesh.FindPolygon(start), mesh.FindPolygon(goal));
 
         var status = _query.FindPath(mesh, start, goal, _path);
 
@@ -76,9 +79,9 @@ public sealed class NavMeshQueryTests
     public static TheoryData<string, float, float, float> UnreachableGoals => new()
     {
         // name, goal x, goal z, distance from the goal to the nearest reachable point
-        { "inside the pillar", 5f, 5f, 1f + Radius },
-        { "in the pit", 11f, 2f, 1f + Radius },
-        { "in the sealed room", 17f, 8f, 2f + Radius },
+        { "inside the pillar", 5f, 5f, 1f + Clearance },
+        { "in the pit", 11f, 2f, 1f + Clearance },
+        { "in the sealed room", 17f, 8f, 2f + Clearance },
     };
 
     [Theory]
@@ -92,8 +95,8 @@ public sealed class NavMeshQueryTests
 
         Assert.True(status == NavPathStatus.Partial, name);
         Assert.True(_path.IsPartial);
-        Assert.Equal(nearest, Vector3.Distance(_path.End, At(x, z)), 0.02f);
-        Assert.Equal(mesh.GetIsland(mesh.FindTriangle(start)), mesh.GetIsland(mesh.FindTriangle(_path.End)));
+        Assert.Equal(nearest, Vector3.Distance(_path.End, At(x, z)), 0.005f);
+        Assert.Equal(mesh.GetIsland(mesh.FindPolygon(start)), mesh.GetIsland(mesh.FindPolygon(_path.End)));
         Assert.Equal(_path.End, _path.GetCorner(_path.CornerCount - 1));
     }
 
@@ -106,7 +109,7 @@ public sealed class NavMeshQueryTests
         var status = _query.FindPath(mesh, At(1f, 1f), At(8f, 0.3f), _path);
 
         Assert.Equal(NavPathStatus.Complete, status);
-        Assert.Equal(Radius, _path.End.Z, 0.01f);
+        Assert.Equal(Clearance, _path.End.Z, 0.002f);
     }
 
     [Fact]
@@ -117,7 +120,7 @@ public sealed class NavMeshQueryTests
         var status = _query.FindPath(mesh, At(0.1f, 3f), At(8f, 3f), _path);
 
         Assert.Equal(NavPathStatus.Complete, status);
-        Assert.Equal(Radius, _path.GetCorner(0).X, 0.01f);
+        Assert.Equal(Clearance, _path.GetCorner(0).X, 0.002f);
         Assert.Equal(NavPathStatus.Failed, _query.FindPath(mesh, At(-10f, 3f), At(8f, 3f), _path));
         Assert.Equal(0, _path.CornerCount);
     }
@@ -137,7 +140,7 @@ public sealed class NavMeshQueryTests
                     start = RandomPointOnMesh(mesh, random);
                     goal = RandomPointOnMesh(mesh, random);
                 }
-                while (mesh.GetIsland(mesh.FindTriangle(start)) != mesh.GetIsland(mesh.FindTriangle(goal))
+                while (mesh.GetIsland(mesh.FindPolygon(start)) != mesh.GetIsland(mesh.FindPolygon(goal))
                        || Vector3.Distance(start, goal) < 10f);
 
                 Assert.Equal(NavPathStatus.Complete, _query.FindPath(mesh, start, goal, _path));
