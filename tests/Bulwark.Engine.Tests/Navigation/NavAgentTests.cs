@@ -176,7 +176,8 @@ public sealed class NavAgentTests
         var fixture = new CrowdFixture(sources);
         var agent = fixture.Agent(2f, 5f);
 
-        agent.SetDestination(At(12f, 5f));
+        // Nearest to the goal is the crate's left face.
+        agent.SetDestination(At(11.5f, 5f));
         fixture.RunUntil(() => agent.HasArrived && agent.Velocity == Vector3.Zero, 2000);
 
         Assert.True(agent.IsPathPartial);
