@@ -144,6 +144,7 @@ public sealed class NavAgent
     internal Vector2 Desired;
     internal Vector2 Heading;
     internal Vector2 Pushed;
+    internal Vector2 LastVelocity;
     internal bool Holding;
     internal bool Settled;
 

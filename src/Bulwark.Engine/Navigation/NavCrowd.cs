@@ -77,6 +77,9 @@ public sealed class NavCrowd
         PlanQueued(mesh);
 
         foreach (var agent in _agents)
+            agent.LastVelocity = agent.VelocityPoint;
+
+        foreach (var agent in _agents)
         {
             if (agent.Enabled)
                 Steer(agent, dt);
@@ -218,13 +221,20 @@ public sealed class NavCrowd
         return left <= 0f ? 0f : MathF.Min(MathF.Sqrt(2f * agent.Acceleration * left), left / dt);
     }
 
-    /// <summary>Hold rule and separation.</summary>
+    /// <summary>
+    /// Hold rule and separation: an agent that runs into a settled neighbour ahead, bound for the same
+    /// place, stops and counts as settled for those behind it. Without it a crowd around a standing
+    /// target never comes to rest, since only a few fit within the stopping distance.
+    /// </summary>
     private void Hold(NavAgent agent)
     {
+        var wasHolding = agent.Holding;
         agent.Holding = false;
         if (agent.Heading == Vector2.Zero)
             return;
 
+        // Once stopped, an agent needs a clearer way before it moves again, so small pushes do not wake it.
+        var margin = wasHolding ? 3f * Settings.HoldMargin : Settings.HoldMargin;
         var separation = Vector2.Zero;
         foreach (var other in _agents)
         {
@@ -234,8 +244,7 @@ public sealed class NavCrowd
             var distance = offset.Length();
             var contact = agent.Radius + other.Radius;
 
-            // A settled neighbour ahead, bound for the same place, blocks the way: stop behind it.
-            if (other.Settled && distance <= contact + Settings.HoldMargin
+            if (other.Settled && distance <= contact + margin
                 && Vector2.Dot(offset, agent.Heading) >= _holdCone * distance
                 && Vector2.Distance(other.Path.EndPoint, agent.Path.EndPoint) <= Settings.HoldGoalRange)
             {
@@ -281,6 +290,7 @@ public sealed class NavCrowd
             var speed = velocity.Length();
             if (speed > cap)
                 velocity = speed > 0f ? velocity * (cap / speed) : Vector2.Zero;
+            velocity = QueueBehind(agent, velocity);
         }
 
         if (velocity != Vector2.Zero)
@@ -295,11 +305,41 @@ public sealed class NavCrowd
         agent.Pushed = agent.Point;
     }
 
-    /// <summary>Pushes overlapping agents apart; stopped agents give way less, agents at speed 0 not at all.</summary>
+    /// <summary>
+    /// An agent touching a neighbour that is not coming toward it may not close in faster than that
+    /// neighbour moves away, so a crowd at a bottleneck queues instead of packing into one spot.
+    /// </summary>
+    private Vector2 QueueBehind(NavAgent agent, Vector2 velocity)
+    {
+        foreach (var other in _agents)
+        {
+            if (ReferenceEquals(other, agent) || !other.Enabled || other.Polygon < 0)
+                continue;
+            var offset = other.Point - agent.Point;
+            var distance = offset.Length();
+            if (distance > agent.Radius + other.Radius + Settings.HoldMargin || distance < 1e-5f)
+                continue;
+            var normal = offset / distance;
+            var away = Vector2.Dot(other.LastVelocity, normal);
+            if (away < -0.1f)
+                continue;
+            var closing = Vector2.Dot(velocity, normal) - MathF.Max(away, 0f);
+            if (closing > 0f)
+                velocity -= normal * closing;
+        }
+
+        return velocity;
+    }
+
+    /// <summary>
+    /// Pushes overlapping agents apart; stopped agents give way less, agents at speed 0 not at all. Each
+    /// pass ends with a clamp onto the mesh, so that an agent against a wall passes the push on.
+    /// </summary>
     private void PushApart()
     {
         for (var iteration = 0; iteration < Settings.OverlapIterations; iteration++)
         {
+            var pushed = false;
             for (var i = 0; i < _agents.Count; i++)
             {
                 var a = _agents[i];
@@ -327,6 +367,19 @@ public sealed class NavCrowd
                     var overlap = contact - distance;
                     a.Pushed += direction * (overlap * (mobilityA / total));
                     b.Pushed -= direction * (overlap * (mobilityB / total));
+                    pushed = true;
+                }
+            }
+
+            if (!pushed)
+                return;
+
+            foreach (var agent in _agents)
+            {
+                if (agent.Enabled && agent.Polygon >= 0 && agent.Pushed != agent.Point)
+                {
+                    MoveOnSurface(agent, agent.Pushed);
+                    agent.Pushed = agent.Point;
                 }
             }
         }
@@ -335,7 +388,7 @@ public sealed class NavCrowd
     private static float Mobility(NavAgent agent) =>
         agent.Speed <= 0f ? 0f : agent.Settled || agent.Holding ? 0.25f : 1f;
 
-    /// <summary>Clamps the pushed position onto the mesh, turns, and refreshes the corner path.</summary>
+    /// <summary>Turns and refreshes the corner path.</summary>
     private void Settle(NavAgent agent, float dt)
     {
         if (agent.Polygon < 0)
@@ -344,9 +397,6 @@ public sealed class NavCrowd
             Place(agent, agent.Point);
             return;
         }
-
-        if (agent.Pushed != agent.Point)
-            MoveOnSurface(agent, agent.Pushed);
 
         if (agent.UpdateRotation && agent.VelocityPoint.LengthSquared() > MinTurnSpeed * MinTurnSpeed)
         {

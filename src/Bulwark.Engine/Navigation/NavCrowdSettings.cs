@@ -19,7 +19,7 @@ public sealed record NavCrowdSettings
     public float SeparationWeight { get; init; } = 1f;
 
     /// <summary>Passes that push overlapping agents apart.</summary>
-    public int OverlapIterations { get; init; } = 3;
+    public int OverlapIterations { get; init; } = 4;
 
     /// <summary>Gap beyond touching at which a stopped neighbour still blocks.</summary>
     public float HoldMargin { get; init; } = 0.05f;
