@@ -173,6 +173,9 @@ public sealed class NavCrowd
 
     private void Plan(NavAgent agent, NavMesh mesh)
     {
+        // Room for the longest corridor this mesh allows (walks onto it add a few), so that steps
+        // never grow a buffer.
+        agent.Path.Reserve(Math.Min(mesh.PolygonCount, _query.MaxNodes + 1) + 64);
         var status = _query.FindPath(mesh, agent.Point, agent.DestinationPoint, agent.Path);
         agent.Mesh = mesh;
         agent.PlannedDestination = agent.DestinationPoint;

@@ -68,6 +68,18 @@ public sealed class NavPath
         CornerCount = other.CornerCount;
     }
 
+    /// <summary>Grows the buffers for corridors of up to <paramref name="polygons"/> polygons in one go.</summary>
+    internal void Reserve(int polygons)
+    {
+        EnsureCorridor(polygons);
+        EnsureCorners(polygons + 2);
+        if (_portalLefts.Length < _corners.Length)
+        {
+            _portalLefts = new Vector2[_corners.Length];
+            _portalRights = new Vector2[_corners.Length];
+        }
+    }
+
     internal void Begin(NavMesh mesh)
     {
         Clear();
@@ -92,12 +104,7 @@ public sealed class NavPath
             return;
         }
 
-        EnsureCorners(CorridorCount + 2);
-        if (_portalLefts.Length < CorridorCount + 1)
-        {
-            _portalLefts = new Vector2[_corners.Length];
-            _portalRights = new Vector2[_corners.Length];
-        }
+        Reserve(CorridorCount);
 
         CornerCount = NavFunnel.Run(Mesh, _corridor.AsSpan(0, CorridorCount), from, EndPoint, _corners, _portalLefts, _portalRights);
         var length = 0f;
