@@ -1,0 +1,31 @@
+using Bulwark.Engine;
+using Bulwark.Game.Core;
+
+namespace Bulwark.Content.Scenes;
+
+/// <summary>
+/// Every scene of the game by name: "Menu", then "Level1" to "Level46" (46 builds random arenas).
+/// Developer scenes are registered outside the build count.
+/// </summary>
+public static class SceneCatalog
+{
+    public const string Menu = "Menu";
+    public const int LevelSceneCount = 46;
+
+    public static void RegisterAll(SceneRegistry scenes)
+    {
+        scenes.Register(Menu, BuildMenu);
+        for (int level = 1; level <= LevelSceneCount; level++)
+            scenes.Register("Level" + level, BuildLevel);
+    }
+
+    private static void BuildMenu(GameRuntime runtime)
+    {
+        runtime.CreateObject("MenuServices").AddComponent<MenuEventsService>();
+    }
+
+    private static void BuildLevel(GameRuntime runtime)
+    {
+        runtime.CreateObject("GameServices").AddComponent<GameEventsService>();
+    }
+}

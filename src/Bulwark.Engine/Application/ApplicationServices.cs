@@ -1,0 +1,43 @@
+namespace Bulwark.Engine;
+
+/// <summary>
+/// What the game asks of the application: quit, open an address, frame rate, render scale and a
+/// garbage collection. The window host reads these every frame; headless runs only record them.
+/// </summary>
+public sealed class ApplicationServices
+{
+    private float _renderScale = 1f;
+
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Frames per second the window aims for; 0 or less means unlimited.</summary>
+    public int TargetFrameRate { get; set; } = 60;
+
+    /// <summary>Scale of the 3D scene's render target relative to the window, 0.25 to 1.</summary>
+    public float RenderScale
+    {
+        get => _renderScale;
+        set => _renderScale = float.IsFinite(value) ? Math.Clamp(value, 0.25f, 1f) : 1f;
+    }
+
+    /// <summary>Opens an address in the browser or store; set by the window host.</summary>
+    public Action<string>? UrlOpener { get; set; }
+
+    public string? LastOpenedUrl { get; private set; }
+
+    public int GarbageCollectionRequests { get; private set; }
+
+    public void Quit() => QuitRequested = true;
+
+    public void OpenUrl(string url)
+    {
+        LastOpenedUrl = url;
+        UrlOpener?.Invoke(url);
+    }
+
+    public void RequestGarbageCollection()
+    {
+        GarbageCollectionRequests++;
+        GC.Collect();
+    }
+}

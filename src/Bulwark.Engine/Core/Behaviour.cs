@@ -1,0 +1,6 @@
+namespace Bulwark.Engine;
+
+/// <summary>Base of the game's scripted components.</summary>
+public abstract class Behaviour : Component
+{
+}

@@ -1,0 +1,24 @@
+namespace Bulwark.Engine;
+
+/// <summary>
+/// A platform service stepped by the runtime (physics, navigation, animation, audio, rendering).
+/// Each hook is optional. Order inside a frame: physics steps (components, then modules), frame hooks,
+/// delayed calls, routines, <see cref="OnFrame"/> of modules, after-frame hooks, <see cref="OnAfterFrame"/>
+/// of modules, then the frame end with destroys and scene loads.
+/// </summary>
+public interface IRuntimeModule
+{
+    /// <summary>After every component's physics step hook, once per physics step.</summary>
+    void OnPhysicsStep(float dt) { }
+
+    /// <summary>After routines, with the scaled frame delta.</summary>
+    void OnFrame(float dt) { }
+
+    void OnAfterFrame() { }
+
+    /// <summary>After a scene has been built and every creation step of it has run.</summary>
+    void OnSceneLoaded(string sceneName) { }
+
+    /// <summary>At frame end, after destroyed objects have been torn down.</summary>
+    void OnFrameEnd() { }
+}

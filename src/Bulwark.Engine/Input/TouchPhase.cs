@@ -1,0 +1,9 @@
+namespace Bulwark.Engine;
+
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+}

@@ -1,0 +1,6 @@
+namespace Bulwark.Engine;
+
+public interface ILogSink
+{
+    void Write(in LogEntry entry);
+}

@@ -1,0 +1,65 @@
+namespace Bulwark.Engine;
+
+/// <summary>
+/// The platform log: plain progress lines, warnings and error reports, sent to every sink. It counts
+/// errors and exceptions so a run can report them. Thread-safe: audio and native callbacks may log.
+/// </summary>
+public sealed class Log
+{
+    private readonly List<ILogSink> _sinks = [];
+    private readonly Lock _gate = new();
+    private int _errorCount;
+    private int _exceptionCount;
+
+    public int ErrorCount => Volatile.Read(ref _errorCount);
+    public int ExceptionCount => Volatile.Read(ref _exceptionCount);
+
+    public void AddSink(ILogSink sink)
+    {
+        lock (_gate)
+            _sinks.Add(sink);
+    }
+
+    public void RemoveSink(ILogSink sink)
+    {
+        lock (_gate)
+            _sinks.Remove(sink);
+    }
+
+    public void Info(string message) => Write(LogLevel.Info, message);
+
+    public void Warning(string message) => Write(LogLevel.Warning, message);
+
+    public void Error(string message)
+    {
+        Interlocked.Increment(ref _errorCount);
+        Write(LogLevel.Error, message);
+    }
+
+    /// <summary>An exception caught at a boundary; <paramref name="context"/> says where.</summary>
+    public void Exception(Exception exception, string context)
+    {
+        Interlocked.Increment(ref _exceptionCount);
+        Interlocked.Increment(ref _errorCount);
+        Write(LogLevel.Error, $"{context}: {exception}");
+    }
+
+    private void Write(LogLevel level, string message)
+    {
+        var entry = new LogEntry(level, message);
+        lock (_gate)
+        {
+            foreach (var sink in _sinks)
+            {
+                try
+                {
+                    sink.Write(entry);
+                }
+                catch (IOException)
+                {
+                    // A full disk must not take the game down with it; the other sinks still get the line.
+                }
+            }
+        }
+    }
+}

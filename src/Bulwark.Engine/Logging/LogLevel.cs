@@ -1,0 +1,8 @@
+namespace Bulwark.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

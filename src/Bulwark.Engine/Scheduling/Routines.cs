@@ -1,0 +1,132 @@
+using System.Collections;
+
+namespace Bulwark.Engine.Scheduling;
+
+/// <summary>
+/// Runs timed routines once per frame after the delayed calls. Routines stop with their owner: when it
+/// is destroyed or its object deactivated.
+/// </summary>
+public sealed class Routines
+{
+    private readonly List<Routine> _running = new(128);
+    private readonly GameRuntime _runtime;
+
+    internal Routines(GameRuntime runtime) => _runtime = runtime;
+
+    public int Count => _running.Count;
+
+    public Routine Start(Component owner, IEnumerator body)
+    {
+        if (owner.IsDestroyed)
+            throw new InvalidOperationException($"Cannot start a routine on destroyed {owner}.");
+        if (!owner.GameObject.ActiveInHierarchy)
+            throw new InvalidOperationException($"Cannot start a routine on {owner}: its object is inactive.");
+        var routine = new Routine(owner, body);
+        _running.Add(routine);
+        Advance(routine);
+        return routine;
+    }
+
+    public void Stop(Routine routine)
+    {
+        routine.IsRunning = false;
+    }
+
+    public void StopAll(Component owner)
+    {
+        foreach (var r in _running)
+        {
+            if (r.Owner == owner)
+                r.IsRunning = false;
+        }
+    }
+
+    internal void StopAll(GameObject owner)
+    {
+        foreach (var r in _running)
+        {
+            if (r.Owner.GameObject == owner)
+                r.IsRunning = false;
+        }
+    }
+
+    internal void RunDue()
+    {
+        int count = _running.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var r = _running[i];
+            if (r.IsRunning && IsDue(r))
+                Advance(r);
+        }
+        _running.RemoveAll(static r => !r.IsRunning);
+    }
+
+    private bool IsDue(Routine r) => r.Wait switch
+    {
+        Routine.WaitKind.NextFrame => _runtime.Time.FrameCount >= r.ResumeFrame,
+        Routine.WaitKind.Scaled => _runtime.Time.Time >= r.ResumeAt - 1e-9,
+        Routine.WaitKind.Real => _runtime.Time.RealTime >= r.ResumeAt - 1e-9,
+        _ => r.WaitingFor is null || !r.WaitingFor.IsRunning,
+    };
+
+    private void Advance(Routine r)
+    {
+        while (r.IsRunning)
+        {
+            if (r.Owner.IsDestroyed)
+            {
+                r.IsRunning = false;
+                return;
+            }
+            var top = r.Stack.Peek();
+            bool moved;
+            try
+            {
+                moved = top.MoveNext();
+            }
+            catch (Exception ex)
+            {
+                r.IsRunning = false;
+                _runtime.Log.Exception(ex, $"Routine of {r.Owner}");
+                return;
+            }
+            if (!moved)
+            {
+                r.Stack.Pop();
+                if (r.Stack.Count == 0)
+                {
+                    r.IsRunning = false;
+                    return;
+                }
+                continue;
+            }
+            switch (top.Current)
+            {
+                case null:
+                    r.Wait = Routine.WaitKind.NextFrame;
+                    r.ResumeFrame = _runtime.Time.NextFrame;
+                    return;
+                case WaitForSeconds w:
+                    r.Wait = Routine.WaitKind.Scaled;
+                    r.ResumeAt = _runtime.Time.Time + w.Seconds;
+                    return;
+                case WaitForSecondsRealtime w:
+                    r.Wait = Routine.WaitKind.Real;
+                    r.ResumeAt = _runtime.Time.RealTime + w.Seconds;
+                    return;
+                case IEnumerator nested:
+                    r.Stack.Push(nested);
+                    continue;
+                case Routine other:
+                    r.Wait = Routine.WaitKind.Other;
+                    r.WaitingFor = other;
+                    return;
+                default:
+                    r.Wait = Routine.WaitKind.NextFrame;
+                    r.ResumeFrame = _runtime.Time.NextFrame;
+                    return;
+            }
+        }
+    }
+}

@@ -1,0 +1,15 @@
+namespace Bulwark.Engine;
+
+/// <summary>Whole-file text access in the persistent data directory.</summary>
+public interface IFileStorage
+{
+    /// <summary>The persistent data directory, without a trailing separator.</summary>
+    string PersistentDataPath { get; }
+
+    bool Exists(string path);
+
+    string ReadAllText(string path);
+
+    /// <summary>Replaces the whole file; a failure part-way leaves the previous content in place.</summary>
+    void WriteAllText(string path, string text);
+}

@@ -1,0 +1,3 @@
+namespace Bulwark;
+
+public sealed class CommandLineException(string message) : Exception(message);

@@ -1,0 +1,80 @@
+namespace Bulwark;
+
+/// <summary>The game's entry: parse the flags, set up, run headless or in a window, return the exit code.</summary>
+public static class GameApp
+{
+    public const int ExitOk = 0;
+    public const int ExitFailure = 1;
+    public const int ExitUsage = 2;
+
+    public static int Run(string[] args)
+    {
+        LaunchOptions options;
+        try
+        {
+            options = CommandLine.Parse(args);
+        }
+        catch (CommandLineException ex)
+        {
+            Console.Error.WriteLine("bulwark: " + ex.Message);
+            return ExitUsage;
+        }
+
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return ExitOk;
+        }
+
+        if (options.ExportSounds is not null)
+            return ExportSounds(options.ExportSounds);
+
+        var unavailable = NotYetAvailable(options);
+        if (unavailable is not null)
+        {
+            Console.Error.WriteLine($"bulwark: {unavailable} is not available yet");
+            return ExitUsage;
+        }
+
+        using var boot = new GameBootstrap(options);
+        if (!boot.Runtime.Scenes.Contains(boot.StartScene))
+        {
+            Console.Error.WriteLine($"bulwark: no scene named '{boot.StartScene}'");
+            return ExitUsage;
+        }
+
+        if (options.Headless)
+            return HeadlessRun.Run(boot);
+
+        Console.Error.WriteLine("bulwark: the game window is not available yet; run with --headless");
+        return ExitFailure;
+    }
+
+    private static int ExportSounds(string directory)
+    {
+        try
+        {
+            var written = Content.Sounds.SoundExporter.ExportAll(directory);
+            Console.WriteLine($"Wrote {written.Count} sounds to {Path.GetFullPath(directory)}");
+            return ExitOk;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"bulwark: cannot write sounds to '{directory}': {ex.Message}");
+            return ExitFailure;
+        }
+    }
+
+    private static string? NotYetAvailable(LaunchOptions o)
+    {
+        if (o.Autoplay)
+            return "--autoplay";
+        if (o.InputScript is not null)
+            return "--input-script";
+        if (o.Report is not null)
+            return "--report";
+        if (o.Levels is not null)
+            return "--levels";
+        return null;
+    }
+}

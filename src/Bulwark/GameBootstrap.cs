@@ -1,0 +1,65 @@
+using Bulwark.Content.Scenes;
+using Bulwark.Engine;
+using Bulwark.Game.Platform;
+
+namespace Bulwark;
+
+/// <summary>Wires the engine's services for one run of the game: folders, log, storage, preferences, scenes.</summary>
+public sealed class GameBootstrap : IDisposable
+{
+    public const string LogFileName = "bulwark.log";
+    public const string PreferencesFileName = "preferences.txt";
+    public const string AnalyticsFileName = "analytics.jsonl";
+
+    private readonly FileLogSink? _fileSink;
+
+    public GameBootstrap(LaunchOptions options, ILogSink? consoleSink = null)
+    {
+        Options = options;
+        Directories = DataDirectories.Resolve(options.DataDir);
+        Directory.CreateDirectory(Directories.DataPath);
+        Directory.CreateDirectory(Directories.ConfigPath);
+
+        var log = new Log();
+        log.AddSink(consoleSink ?? new ConsoleLogSink(LogLevel.Warning));
+        try
+        {
+            _fileSink = new FileLogSink(Path.Combine(Directories.DataPath, LogFileName));
+            log.AddSink(_fileSink);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"No log file: {ex.Message}");
+        }
+
+        int seed = options.Seed ?? Environment.TickCount;
+        Runtime = new GameRuntime(log, seed)
+        {
+            Storage = new FileStorage(Directories.DataPath),
+            Preferences = new Preferences(Path.Combine(Directories.ConfigPath, PreferencesFileName), log),
+            Analytics = new JsonLinesAnalytics(Path.Combine(Directories.DataPath, AnalyticsFileName), log),
+        };
+        SceneCatalog.RegisterAll(Runtime.Scenes);
+        GamePlatform.Use(Runtime);
+        log.Info($"Bulwark starting; data in {Directories.DataPath}, seed {seed}");
+    }
+
+    public LaunchOptions Options { get; }
+    public DataDirectories Directories { get; }
+    public GameRuntime Runtime { get; }
+
+    /// <summary>The scene the run opens with.</summary>
+    public string StartScene
+    {
+        get
+        {
+            if (Options.Scene is not null)
+                return Options.Scene;
+            if (Options.Level is int level)
+                return "Level" + Math.Min(level, SceneCatalog.LevelSceneCount);
+            return SceneCatalog.Menu;
+        }
+    }
+
+    public void Dispose() => _fileSink?.Dispose();
+}

@@ -1,0 +1,1 @@
+return Bulwark.GameApp.Run(args);

@@ -1,0 +1,33 @@
+using Bulwark.Content.Scenes;
+using Bulwark.Engine;
+
+namespace Bulwark.Content.Tests.Scenes;
+
+public sealed class SceneCatalogTests
+{
+    [Fact]
+    public void TheBuildHoldsTheMenuAndFortySixLevelScenesInOrder()
+    {
+        var scenes = new SceneRegistry();
+        SceneCatalog.RegisterAll(scenes);
+        Assert.Equal(47, scenes.BuildCount);
+        Assert.Equal("Menu", scenes.BuildScenes[0]);
+        Assert.Equal("Level1", scenes.BuildScenes[1]);
+        Assert.Equal("Level46", scenes.BuildScenes[46]);
+    }
+
+    [Theory]
+    [InlineData("Menu")]
+    [InlineData("Level1")]
+    [InlineData("Level46")]
+    public void EverySceneLoadsWithoutAnError(string name)
+    {
+        var log = new Log();
+        var runtime = new GameRuntime(log);
+        SceneCatalog.RegisterAll(runtime.Scenes);
+        runtime.LoadSceneNow(name);
+        new HeadlessHost(runtime).RunFrames(30);
+        Assert.Equal(0, log.ErrorCount);
+        Assert.Equal(name, runtime.ActiveSceneName);
+    }
+}

@@ -1,0 +1,33 @@
+namespace Bulwark.Tests;
+
+public sealed class HeadlessRunTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("bulwark-run-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [Theory]
+    [InlineData("--headless", "--seconds", "1")]
+    [InlineData("--headless", "--frames", "10", "--level", "99")]
+    public void AHeadlessRunEndsCleanlyAndWritesItsLog(params string[] args)
+    {
+        Assert.Equal(GameApp.ExitOk, GameApp.Run([.. args, "--data-dir", _dir]));
+        var log = File.ReadAllText(Path.Combine(_dir, GameBootstrap.LogFileName));
+        Assert.Contains("Headless run ended", log);
+        Assert.Contains("0 errors", log);
+    }
+
+    [Fact]
+    public void AnUnknownSceneIsAUsageError()
+        => Assert.Equal(GameApp.ExitUsage, GameApp.Run(["--headless", "--scene", "Nowhere", "--data-dir", _dir]));
+
+    [Fact]
+    public void ExportSoundsWritesEveryClipAsAWavFile()
+    {
+        var dir = Path.Combine(_dir, "wav");
+        Assert.Equal(GameApp.ExitOk, GameApp.Run(["--export-sounds", dir]));
+        var files = Directory.GetFiles(dir, "*.wav");
+        Assert.Equal(Content.Sounds.SoundNames.All.Count, files.Length);
+        Assert.All(files, f => Assert.True(new FileInfo(f).Length > 44));
+    }
+}
