@@ -9,9 +9,11 @@ namespace Bulwark.Engine.Navigation;
 public sealed class NavMeshSources
 {
     private readonly List<Vector2[]> _floors = [];
+    private readonly List<int> _floorIds = [];
     private readonly List<Vector2[]> _pits = [];
+    private readonly List<int> _pitIds = [];
     private readonly List<NavObstacle> _obstacles = [];
-    private int _nextObstacleId = 1;
+    private int _nextId = 1;
 
     public IReadOnlyList<Vector2[]> Floors => _floors;
 
@@ -24,23 +26,32 @@ public sealed class NavMeshSources
 
     public int Version { get; private set; }
 
-    public void AddFloor(ReadOnlySpan<Vector2> polygon)
+    /// <summary>Adds a walkable floor piece and returns its id.</summary>
+    public int AddFloor(ReadOnlySpan<Vector2> polygon)
     {
         _floors.Add(CopyPolygon(polygon));
+        _floorIds.Add(_nextId);
         Version++;
+        return _nextId++;
     }
 
-    /// <summary>A hole in the floor: nothing walks over it.</summary>
-    public void AddPit(ReadOnlySpan<Vector2> polygon)
+    /// <summary>Adds a hole in the floor (nothing walks over it) and returns its id.</summary>
+    public int AddPit(ReadOnlySpan<Vector2> polygon)
     {
         _pits.Add(CopyPolygon(polygon));
+        _pitIds.Add(_nextId);
         Version++;
+        return _nextId++;
     }
+
+    public bool RemoveFloor(int id) => Remove(_floors, _floorIds, id);
+
+    public bool RemovePit(int id) => Remove(_pits, _pitIds, id);
 
     /// <summary>Adds an obstacle and returns its id.</summary>
     public int AddObstacle(ReadOnlySpan<Vector2> footprint, bool enabled = true)
     {
-        var obstacle = new NavObstacle(_nextObstacleId++, CopyPolygon(footprint), enabled);
+        var obstacle = new NavObstacle(_nextId++, CopyPolygon(footprint), enabled);
         _obstacles.Add(obstacle);
         Version++;
         return obstacle.Id;
@@ -72,9 +83,22 @@ public sealed class NavMeshSources
     public void Clear()
     {
         _floors.Clear();
+        _floorIds.Clear();
         _pits.Clear();
+        _pitIds.Clear();
         _obstacles.Clear();
         Version++;
+    }
+
+    private bool Remove(List<Vector2[]> polygons, List<int> ids, int id)
+    {
+        var index = ids.IndexOf(id);
+        if (index < 0)
+            return false;
+        polygons.RemoveAt(index);
+        ids.RemoveAt(index);
+        Version++;
+        return true;
     }
 
     private NavObstacle? Find(int id)
