@@ -58,12 +58,4 @@ internal static class NavGeometry
         var t = MathF.Abs(denominator) < 1e-12f ? tTo : tFrom + ((tTo - tFrom) * (sideFrom / denominator));
         return a + (ab * Math.Clamp(t / lengthSquared, 0f, 1f));
     }
-
-    public static float SignedArea(ReadOnlySpan<Vector2> polygon)
-    {
-        var sum = 0f;
-        for (int i = 0, j = polygon.Length - 1; i < polygon.Length; j = i++)
-            sum += (polygon[j].X * polygon[i].Y) - (polygon[i].X * polygon[j].Y);
-        return sum * 0.5f;
-    }
 }

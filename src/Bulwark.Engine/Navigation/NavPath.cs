@@ -52,22 +52,6 @@ public sealed class NavPath
         Length = 0f;
     }
 
-    /// <summary>Copies another path into this one (buffers are reused).</summary>
-    public void CopyFrom(NavPath other)
-    {
-        ArgumentNullException.ThrowIfNull(other);
-        Status = other.Status;
-        Mesh = other.Mesh;
-        EndPoint = other.EndPoint;
-        Length = other.Length;
-        EnsureCorridor(other.CorridorCount);
-        Array.Copy(other._corridor, _corridor, other.CorridorCount);
-        CorridorCount = other.CorridorCount;
-        EnsureCorners(other.CornerCount);
-        Array.Copy(other._corners, _corners, other.CornerCount);
-        CornerCount = other.CornerCount;
-    }
-
     /// <summary>Grows the buffers for corridors of up to <paramref name="polygons"/> polygons in one go.</summary>
     internal void Reserve(int polygons)
     {

@@ -126,6 +126,22 @@ public sealed class NavMeshQueryTests
     }
 
     [Fact]
+    public void SearchCapGivesAPartialPathTowardTheGoal()
+    {
+        var mesh = Build(TestArenas.Random(1));
+        var capped = new NavMeshQuery { MaxNodes = 5 };
+        var start = At(2f, 2f);
+        var goal = At(38f, 28f);
+        Assert.Equal(NavPathStatus.Complete, _query.FindPath(mesh, start, goal, _path));
+
+        var status = capped.FindPath(mesh, start, goal, _path);
+
+        Assert.Equal(NavPathStatus.Partial, status);
+        Assert.True(mesh.Contains(_path.End));
+        Assert.True(Vector3.Distance(_path.End, goal) < Vector3.Distance(start, goal) - 1f, "the partial path leads toward the goal");
+    }
+
+    [Fact]
     public void PathLengthsMatchAFineGridSearch()
     {
         for (var seed = 0; seed < 3; seed++)
