@@ -1,6 +1,5 @@
 using System.Numerics;
 using Bulwark.Engine.Navigation;
-using Xunit;
 
 namespace Bulwark.Engine.Tests.Navigation;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Bulwark.Engine.Navigation;
-using Xunit;
 using static Bulwark.Engine.Tests.Navigation.MeshChecks;
 
 namespace Bulwark.Engine.Tests.Navigation;

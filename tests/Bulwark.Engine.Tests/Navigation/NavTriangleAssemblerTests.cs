@@ -1,6 +1,5 @@
 using Bulwark.Engine.Navigation;
 using Clipper2Lib;
-using Xunit;
 
 namespace Bulwark.Engine.Tests.Navigation;
 
