@@ -74,6 +74,8 @@ public sealed class PhysicsWorld : IRuntimeModule, IDisposable
 
     public long StepCount { get; private set; }
 
+    internal bool IsDisposed => _disposed;
+
     /// <summary>Milliseconds Jitter spent in its last step, for profiling.</summary>
     public double LastSolverMilliseconds { get; private set; }
 
@@ -194,6 +196,24 @@ public sealed class PhysicsWorld : IRuntimeModule, IDisposable
             return;
         _disposed = true;
         _triggers.Clear();
+        // Leave every component out of the world, so that teardown after this touches no freed body.
+        foreach (var collider in _attached)
+        {
+            collider.Body = null;
+            collider.BodyOwner = null;
+            collider.AttachedIndex = -1;
+        }
+        foreach (var rb in _bodies)
+        {
+            rb.Live = false;
+            rb.ListIndex = -1;
+            rb.Colliders.Clear();
+        }
+        foreach (var collider in _syncQueue)
+            collider.SyncQueued = false;
+        _attached.Clear();
+        _bodies.Clear();
+        _syncQueue.Clear();
         _world.Dispose();
     }
 
@@ -278,7 +298,7 @@ public sealed class PhysicsWorld : IRuntimeModule, IDisposable
 
     internal void ParkBody(Rigidbody rb)
     {
-        if (!rb.Live)
+        if (!rb.Live || _disposed)
             return;
         rb.Live = false;
         RemoveAt(_bodies, rb.ListIndex, static (b, i) => b.ListIndex = i);
@@ -310,7 +330,7 @@ public sealed class PhysicsWorld : IRuntimeModule, IDisposable
     /// <summary>Mass from the component, inertia from the solid shapes scaled to that mass.</summary>
     internal void RecomputeMass(Rigidbody rb)
     {
-        if (rb.Body is not { IsValid: true } body)
+        if (_disposed || rb.Body is not { IsValid: true } body)
             return;
         float volume = 0f;
         var inertia = new JSymmetricMatrix(0, 0, 0, 0, 0, 0);

@@ -37,6 +37,9 @@ public sealed class Rigidbody : Component
 
     internal RigidBody? Body;
     internal PhysicsWorld? World;
+
+    /// <summary>The Jitter body, unless its world has been disposed.</summary>
+    private RigidBody? Usable => World is { IsDisposed: false } ? Body : null;
     /// <summary>Enabled on an active object and simulated.</summary>
     internal bool Live;
     internal bool Released;
@@ -74,11 +77,11 @@ public sealed class Rigidbody : Component
             if (_isKinematic == value)
                 return;
             _isKinematic = value;
-            if (Body is not null && Live)
+            if (Usable is { } body && Live)
             {
-                Body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
-                Body.Velocity = JVector.Zero;
-                Body.AngularVelocity = JVector.Zero;
+                body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
+                body.Velocity = JVector.Zero;
+                body.AngularVelocity = JVector.Zero;
                 HasMovePosition = HasMoveRotation = false;
                 SyncWrittenPose();
             }
@@ -91,8 +94,8 @@ public sealed class Rigidbody : Component
         set
         {
             _useGravity = value;
-            if (Body is not null)
-                Body.AffectedByGravity = value;
+            if (Usable is { } body)
+                body.AffectedByGravity = value;
         }
     }
 
@@ -103,8 +106,8 @@ public sealed class Rigidbody : Component
         set
         {
             _constraints = value & RigidbodyConstraints.FreezeAll;
-            if (Body is not null)
-                Body.AllowedMotion = AllowedMotion();
+            if (Usable is { } body)
+                body.AllowedMotion = AllowedMotion();
         }
     }
 
@@ -158,8 +161,8 @@ public sealed class Rigidbody : Component
         set
         {
             _restitution = Math.Clamp(value, 0f, 1f);
-            if (Body is not null)
-                Body.Restitution = _restitution;
+            if (Usable is { } body)
+                body.Restitution = _restitution;
         }
     }
 
@@ -170,38 +173,38 @@ public sealed class Rigidbody : Component
         set
         {
             _continuousCollision = value;
-            if (Body is not null)
-                Body.EnableCcd = value;
+            if (Usable is { } body)
+                body.EnableCcd = value;
         }
     }
 
     /// <summary>Linear velocity in m/s. Setting it on a kinematic body has no effect: it follows its target.</summary>
     public Vector3 velocity
     {
-        get => Body is not null && Live ? Body.Velocity : _velocity;
+        get => Usable is { } body && Live ? body.Velocity : _velocity;
         set
         {
             if (_isKinematic)
                 return;
             _velocity = value;
-            if (Body is not null && Live)
-                Body.Velocity = value;
+            if (Usable is { } body && Live)
+                body.Velocity = value;
         }
     }
 
     /// <summary>Angular velocity in radians per second about world axes.</summary>
     public Vector3 angularVelocity
     {
-        get => Body is not null && Live ? Body.AngularVelocity : _angularVelocity;
+        get => Usable is { } body && Live ? body.AngularVelocity : _angularVelocity;
         set
         {
             if (_isKinematic)
                 return;
             _angularVelocity = value;
-            if (Body is not null && Live)
+            if (Usable is { } body && Live)
             {
-                Body.AngularVelocity = value;
-                Body.SetActivationState(true);
+                body.AngularVelocity = value;
+                body.SetActivationState(true);
             }
         }
     }
@@ -209,11 +212,11 @@ public sealed class Rigidbody : Component
     /// <summary>The body's world position; setting it moves body and transform at once.</summary>
     public Vector3 position
     {
-        get => Body is not null && Live ? Body.Position : Transform.Position;
+        get => Usable is { } body && Live ? body.Position : Transform.Position;
         set
         {
-            if (Body is not null && Live)
-                Body.Position = value;
+            if (Usable is { } body && Live)
+                body.Position = value;
             Transform.Position = value;
             HasMovePosition = false;
             SyncWrittenPose();
@@ -223,30 +226,30 @@ public sealed class Rigidbody : Component
     /// <summary>The body's world rotation; setting it turns body and transform at once.</summary>
     public Quaternion rotation
     {
-        get => Body is not null && Live ? Body.Orientation : Transform.Rotation;
+        get => Usable is { } body && Live ? body.Orientation : Transform.Rotation;
         set
         {
             value = Quaternion.Normalize(value);
-            if (Body is not null && Live)
-                Body.Orientation = value;
+            if (Usable is { } body && Live)
+                body.Orientation = value;
             Transform.Rotation = value;
             HasMoveRotation = false;
             SyncWrittenPose();
         }
     }
 
-    public bool IsSleeping => Body is null || !Live || !Body.IsActive;
+    public bool IsSleeping => Usable is not { } body || !Live || !body.IsActive;
 
     public void WakeUp()
     {
-        if (Body is not null && Live)
-            Body.SetActivationState(true);
+        if (Usable is { } body && Live)
+            body.SetActivationState(true);
     }
 
     public void Sleep()
     {
-        if (Body is not null && Live)
-            Body.SetActivationState(false);
+        if (Usable is { } body && Live)
+            body.SetActivationState(false);
     }
 
     /// <summary>Pushes the body. Force and acceleration act over the next physics step; impulse and velocity change act at once.</summary>
@@ -285,7 +288,7 @@ public sealed class Rigidbody : Component
                 _pendingAngularAcceleration += torque;
                 break;
             case ForceMode.Impulse:
-                if (Body is not null && Live)
+                if (Usable is { } body && Live)
                 {
                     World?.Flush();
                     angularVelocity += ToWorldAngular(torque);
@@ -498,9 +501,9 @@ public sealed class Rigidbody : Component
 
     private Vector3 ToWorldAngular(Vector3 angularImpulse)
     {
-        if (Body is null)
+        if (Usable is not { } body)
             return Vector3.Zero;
-        return JVector.Transform(angularImpulse, Body.Data.InverseInertiaWorld);
+        return JVector.Transform(angularImpulse, body.Data.InverseInertiaWorld);
     }
 
     private void Stop()
@@ -509,10 +512,10 @@ public sealed class Rigidbody : Component
         _velocity = Vector3.Zero;
         _angularVelocity = Vector3.Zero;
         HasMovePosition = HasMoveRotation = false;
-        if (Body is not null && Live && !_isKinematic)
+        if (Usable is { } body && Live && !_isKinematic)
         {
-            Body.Velocity = JVector.Zero;
-            Body.AngularVelocity = JVector.Zero;
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
         }
     }
 
@@ -528,24 +531,24 @@ public sealed class Rigidbody : Component
 
     private void ApplyDamping()
     {
-        if (Body is null)
+        if (Usable is not { } body)
             return;
         float step = GameTime.PhysicsStep;
-        Body.Damping = (Math.Clamp(_drag * step, 0f, 1f), Math.Clamp(_angularDrag * step, 0f, 1f));
+        body.Damping = (Math.Clamp(_drag * step, 0f, 1f), Math.Clamp(_angularDrag * step, 0f, 1f));
     }
 
     private void ApplyFriction()
     {
-        if (Body is null)
+        if (Usable is not { } body)
             return;
-        Body.Friction = _friction;
+        body.Friction = _friction;
         bool frictionless = _friction == 0f;
         if (frictionless == _frictionHooked)
             return;
         if (frictionless)
-            Body.BeginCollide += MakeFrictionless;
+            body.BeginCollide += MakeFrictionless;
         else
-            Body.BeginCollide -= MakeFrictionless;
+            body.BeginCollide -= MakeFrictionless;
         _frictionHooked = frictionless;
     }
 
