@@ -13,10 +13,6 @@ namespace Bulwark.Engine.Physics;
 /// </summary>
 public sealed class Rigidbody : Component
 {
-    // A kinematic body that jumps further than this in one step is teleported instead of swept.
-    private const float TeleportDistance = 2f;
-    private const float TeleportAngle = MathF.PI / 2f;
-
     private static readonly Action<Arbiter> MakeFrictionless = static arbiter => arbiter.Handle.Data.Friction = 0f;
 
     private float _mass = 1f;
@@ -30,16 +26,10 @@ public sealed class Rigidbody : Component
     private bool _continuousCollision;
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
-    private Vector3 _pendingAcceleration;
-    private Vector3 _pendingTorque;
-    private Vector3 _pendingAngularAcceleration;
     private bool _frictionHooked;
 
     internal RigidBody? Body;
     internal PhysicsWorld? World;
-
-    /// <summary>The Jitter body, unless its world has been disposed.</summary>
-    private RigidBody? Usable => World is { IsDisposed: false } ? Body : null;
     /// <summary>Enabled on an active object and simulated.</summary>
     internal bool Live;
     internal bool Released;
@@ -48,10 +38,17 @@ public sealed class Rigidbody : Component
     internal int WrittenVersion = -1;
     internal Vector3 WrittenPosition;
     internal Quaternion WrittenRotation = Quaternion.Identity;
+    /// <summary>Forces and torques wait for the next step: velocity change per second, torque, angular acceleration.</summary>
+    internal Vector3 PendingAcceleration;
+    internal Vector3 PendingTorque;
+    internal Vector3 PendingAngularAcceleration;
     internal bool HasMovePosition;
     internal bool HasMoveRotation;
     internal Vector3 MovePositionTarget;
     internal Quaternion MoveRotationTarget = Quaternion.Identity;
+
+    /// <summary>The Jitter body, unless its world has been disposed.</summary>
+    private RigidBody? Usable => World is { IsDisposed: false } ? Body : null;
 
     /// <summary>Mass in kilograms; the inertia follows from the solid colliders' shapes.</summary>
     public float mass
@@ -260,10 +257,10 @@ public sealed class Rigidbody : Component
         switch (mode)
         {
             case ForceMode.Force:
-                _pendingAcceleration += force / _mass;
+                PendingAcceleration += force / _mass;
                 break;
             case ForceMode.Acceleration:
-                _pendingAcceleration += force;
+                PendingAcceleration += force;
                 break;
             case ForceMode.Impulse:
                 velocity += force / _mass;
@@ -282,10 +279,10 @@ public sealed class Rigidbody : Component
         switch (mode)
         {
             case ForceMode.Force:
-                _pendingTorque += torque;
+                PendingTorque += torque;
                 break;
             case ForceMode.Acceleration:
-                _pendingAngularAcceleration += torque;
+                PendingAngularAcceleration += torque;
                 break;
             case ForceMode.Impulse:
                 if (Usable is { } body && Live)
@@ -382,124 +379,14 @@ public sealed class Rigidbody : Component
         SyncWrittenPose();
     }
 
-    /// <summary>Before the simulation step: take code's moves of the transform, kinematic targets and pending forces.</summary>
-    internal void BeforeStep(float dt)
-    {
-        var body = Body!;
-        var t = Transform;
-        if (_isKinematic)
-        {
-            SteerKinematic(body, t, dt);
-            return;
-        }
-        if (t.Version != WrittenVersion)
-        {
-            var p = t.Position;
-            var q = t.Rotation;
-            if (Vector3.DistanceSquared(p, WrittenPosition) > 1e-12f)
-                body.Position = p;
-            if (!SameRotation(q, WrittenRotation))
-                body.Orientation = q;
-            WrittenPosition = p;
-            WrittenRotation = q;
-            WrittenVersion = t.Version;
-        }
-        if (_pendingAcceleration != Vector3.Zero)
-        {
-            body.Velocity += (JVector)(_pendingAcceleration * dt);
-            _pendingAcceleration = Vector3.Zero;
-        }
-        if (_pendingTorque != Vector3.Zero || _pendingAngularAcceleration != Vector3.Zero)
-        {
-            var change = ToWorldAngular(_pendingTorque * dt) + _pendingAngularAcceleration * dt;
-            body.AngularVelocity += (JVector)change;
-            body.SetActivationState(true);
-            _pendingTorque = Vector3.Zero;
-            _pendingAngularAcceleration = Vector3.Zero;
-        }
-    }
-
-    /// <summary>After the simulation step: show the simulated pose on the transform.</summary>
-    internal void AfterStep()
-    {
-        var body = Body!;
-        var t = Transform;
-        if (_isKinematic)
-        {
-            if (HasMovePosition || HasMoveRotation)
-            {
-                if (HasMovePosition && Vector3.DistanceSquared(body.Position, MovePositionTarget) > 1e-6f)
-                    body.Position = MovePositionTarget;
-                if (HasMoveRotation && !SameRotation(body.Orientation, MoveRotationTarget))
-                    body.Orientation = MoveRotationTarget;
-                HasMovePosition = HasMoveRotation = false;
-                t.SetPositionAndRotation(body.Position, body.Orientation);
-                SyncWrittenPose();
-            }
-            else
-            {
-                // The transform leads: correct any drift of the integration.
-                var p = t.Position;
-                if (Vector3.DistanceSquared(body.Position, p) > 1e-6f)
-                    body.Position = p;
-            }
-            return;
-        }
-        Vector3 position = body.Position;
-        Quaternion orientation = body.Orientation;
-        if (position == WrittenPosition && orientation == WrittenRotation && t.Version == WrittenVersion)
-            return;
-        t.SetPositionAndRotation(position, orientation);
-        WrittenPosition = position;
-        WrittenRotation = orientation;
-        WrittenVersion = t.Version;
-    }
-
     internal void ClearPending()
     {
-        _pendingAcceleration = Vector3.Zero;
-        _pendingTorque = Vector3.Zero;
-        _pendingAngularAcceleration = Vector3.Zero;
+        PendingAcceleration = Vector3.Zero;
+        PendingTorque = Vector3.Zero;
+        PendingAngularAcceleration = Vector3.Zero;
     }
 
-    private void SteerKinematic(RigidBody body, Transform t, float dt)
-    {
-        var targetPosition = HasMovePosition ? MovePositionTarget : t.Position;
-        var targetRotation = HasMoveRotation ? MoveRotationTarget : t.Rotation;
-        Vector3 current = body.Position;
-        var delta = targetPosition - current;
-        if (delta.LengthSquared() > TeleportDistance * TeleportDistance)
-        {
-            body.Position = targetPosition;
-            body.Velocity = JVector.Zero;
-        }
-        else
-        {
-            body.Velocity = delta / dt;
-        }
-
-        Quaternion orientation = body.Orientation;
-        var turn = Quaternion.Normalize(targetRotation * Quaternion.Conjugate(orientation));
-        if (turn.W < 0f)
-            turn = -turn;
-        float angle = 2f * MathF.Acos(Math.Clamp(turn.W, -1f, 1f));
-        if (angle > TeleportAngle)
-        {
-            body.Orientation = targetRotation;
-            body.AngularVelocity = JVector.Zero;
-        }
-        else if (angle > 1e-6f)
-        {
-            var axis = Vector3.Normalize(new Vector3(turn.X, turn.Y, turn.Z));
-            body.AngularVelocity = axis * (angle / dt);
-        }
-        else
-        {
-            body.AngularVelocity = JVector.Zero;
-        }
-    }
-
-    private Vector3 ToWorldAngular(Vector3 angularImpulse)
+    internal Vector3 ToWorldAngular(Vector3 angularImpulse)
     {
         if (Usable is not { } body)
             return Vector3.Zero;
@@ -519,7 +406,7 @@ public sealed class Rigidbody : Component
         }
     }
 
-    private void SyncWrittenPose()
+    internal void SyncWrittenPose()
     {
         var t = Transform;
         WrittenPosition = t.Position;
@@ -551,8 +438,6 @@ public sealed class Rigidbody : Component
             body.BeginCollide -= MakeFrictionless;
         _frictionHooked = frictionless;
     }
-
-    private static bool SameRotation(Quaternion a, Quaternion b) => MathF.Abs(Quaternion.Dot(a, b)) > 1f - 1e-7f;
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }
