@@ -26,6 +26,9 @@ public static class GameApp
             return ExitOk;
         }
 
+        if (options.ExportSounds is not null)
+            return ExportSounds(options.ExportSounds);
+
         var unavailable = NotYetAvailable(options);
         if (unavailable is not null)
         {
@@ -47,12 +50,25 @@ public static class GameApp
         return ExitFailure;
     }
 
+    private static int ExportSounds(string directory)
+    {
+        try
+        {
+            var written = Content.Sounds.SoundExporter.ExportAll(directory);
+            Console.WriteLine($"Wrote {written.Count} sounds to {Path.GetFullPath(directory)}");
+            return ExitOk;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"bulwark: cannot write sounds to '{directory}': {ex.Message}");
+            return ExitFailure;
+        }
+    }
+
     private static string? NotYetAvailable(LaunchOptions o)
     {
         if (o.Autoplay)
             return "--autoplay";
-        if (o.ExportSounds is not null)
-            return "--export-sounds";
         if (o.InputScript is not null)
             return "--input-script";
         if (o.Report is not null)

@@ -20,4 +20,14 @@ public sealed class HeadlessRunTests : IDisposable
     [Fact]
     public void AnUnknownSceneIsAUsageError()
         => Assert.Equal(GameApp.ExitUsage, GameApp.Run(["--headless", "--scene", "Nowhere", "--data-dir", _dir]));
+
+    [Fact]
+    public void ExportSoundsWritesEveryClipAsAWavFile()
+    {
+        var dir = Path.Combine(_dir, "wav");
+        Assert.Equal(GameApp.ExitOk, GameApp.Run(["--export-sounds", dir]));
+        var files = Directory.GetFiles(dir, "*.wav");
+        Assert.Equal(Content.Sounds.SoundNames.All.Count, files.Length);
+        Assert.All(files, f => Assert.True(new FileInfo(f).Length > 44));
+    }
 }

@@ -1,0 +1,88 @@
+using Bulwark.Engine.Animation;
+using static Bulwark.Content.Animation.ClipKeys;
+using static Bulwark.Content.Animation.ModelParts;
+using static Bulwark.Engine.Animation.CurveInterpolation;
+
+namespace Bulwark.Content.Animation;
+
+/// <summary>
+/// Clips every humanoid shares, shaped by a few numbers per kind: breathing, walking, a hit flinch,
+/// falling over, and an overhead swing. Angles in degrees: −x swings a limb forward, +x back; on the
+/// left arm −z lifts it outward, on the right arm +z does.
+/// </summary>
+internal static class CharacterClips
+{
+    /// <summary>Chest rising and falling; arms hang slightly open. <paramref name="hunch"/> bends the torso forward.</summary>
+    public static AnimationClip Idle(string name, float seconds, float hunch = 0f, float weaponArmForward = 15f)
+        => new AnimationClipBuilder(name, seconds, loop: true)
+            .Rotate(Torso, Smooth, K(0f, hunch), K(0.5f, hunch - 3f), K(1f, hunch))
+            .Move(Torso, Smooth, K(0f), K(0.5f, 0f, 0.02f), K(1f))
+            .Rotate(Head, Smooth, K(0f, -hunch * 0.5f), K(0.5f, -hunch * 0.5f + 3f), K(1f, -hunch * 0.5f))
+            .Rotate(ArmL, Smooth, K(0f, 0f, 0f, -6f), K(0.5f, 2f, 0f, -9f), K(1f, 0f, 0f, -6f))
+            .Rotate(ArmR, Smooth, K(0f, -weaponArmForward, 0f, 6f), K(0.5f, -weaponArmForward + 2f, 0f, 9f), K(1f, -weaponArmForward, 0f, 6f))
+            .Build();
+
+    /// <summary>
+    /// Two steps per cycle: the left heel strikes at 0, the right at 0.5, each with a footfall event.
+    /// Arms swing against the legs, the hips bob and twist, the torso leans into the walk.
+    /// </summary>
+    public static AnimationClip Walk(string name, float seconds, float speed, float stride, float armSwing, float bob, float lean)
+        => new AnimationClipBuilder(name, seconds, loop: true)
+            .RootMotion(speed)
+            .Rotate(LegL, Smooth, K(0f, -stride), K(0.5f, stride), K(1f, -stride))
+            .Rotate(LegR, Smooth, K(0f, stride), K(0.5f, -stride), K(1f, stride))
+            .Rotate(ArmL, Smooth, K(0f, armSwing, 0f, -6f), K(0.5f, -armSwing, 0f, -6f), K(1f, armSwing, 0f, -6f))
+            .Rotate(ArmR, Smooth, K(0f, -armSwing, 0f, 6f), K(0.5f, armSwing, 0f, 6f), K(1f, -armSwing, 0f, 6f))
+            .Move(Hips, Smooth, K(0f), K(0.25f, 0f, bob), K(0.5f), K(0.75f, 0f, bob), K(1f))
+            .Rotate(Hips, Smooth, K(0f, 0f, 6f), K(0.5f, 0f, -6f), K(1f, 0f, 6f))
+            .Rotate(Torso, Smooth, K(0f, lean, -8f), K(0.5f, lean, 8f), K(1f, lean, -8f))
+            .Rotate(Head, Smooth, K(0f, -lean * 0.6f, 3f), K(0.5f, -lean * 0.6f, -3f), K(1f, -lean * 0.6f, 3f))
+            .Event(0f, AnimationEventNames.MoveStep)
+            .Event(0.5f, AnimationEventNames.MoveStep)
+            .Build();
+
+    /// <summary>Thrown back by a blow, then recovering: torso and head snap back, arms fly out, the body gives way a little.</summary>
+    public static AnimationClip Impact(string name, float seconds, float recoil)
+        => new AnimationClipBuilder(name, seconds, loop: false)
+            .Rotate(Torso, Smooth, K(0f), K(0.25f, -22f * recoil, 8f), K(1f))
+            .Rotate(Head, Smooth, K(0f), K(0.25f, -18f * recoil), K(1f))
+            .Rotate(ArmL, Smooth, K(0f, 0f, 0f, -6f), K(0.25f, 20f, 0f, -40f * recoil), K(1f, 0f, 0f, -6f))
+            .Rotate(ArmR, Smooth, K(0f, -15f, 0f, 6f), K(0.25f, 15f, 0f, 40f * recoil), K(1f, -15f, 0f, 6f))
+            .Move(Model, Smooth, K(0f), K(0.25f, 0f, 0f, -0.15f * recoil), K(1f))
+            .Move(Hips, Smooth, K(0f), K(0.25f, 0f, -0.05f), K(1f))
+            .Build();
+
+    /// <summary>Staggers, buckles forward, then topples onto its back and stays down with arms flung wide.</summary>
+    public static AnimationClip Death(string name, float seconds, float lieHeight)
+        => new AnimationClipBuilder(name, seconds, loop: false)
+            .Rotate(Model, Smooth, K(0f), K(0.2f, 8f), K(0.75f, -90f), K(0.87f, -82f), K(1f, -88f))
+            .Move(Model, Smooth, K(0f), K(0.2f, 0f, -0.05f), K(0.75f, 0f, lieHeight), K(1f, 0f, lieHeight))
+            .Rotate(Torso, Smooth, K(0f), K(0.2f, 25f), K(0.75f, -5f), K(1f))
+            .Rotate(Head, Smooth, K(0f), K(0.2f, 20f), K(0.8f, -25f), K(1f, -15f, 25f))
+            .Rotate(ArmL, Smooth, K(0f, 0f, 0f, -6f), K(0.2f, -30f, 0f, -10f), K(0.8f, -20f, 0f, -80f), K(1f, -10f, 0f, -75f))
+            .Rotate(ArmR, Smooth, K(0f, -15f, 0f, 6f), K(0.2f, -30f, 0f, 10f), K(0.8f, -20f, 0f, 85f), K(1f, -10f, 0f, 80f))
+            .Rotate(LegL, Smooth, K(0f), K(0.2f, -25f), K(0.8f, -20f), K(1f, -4f, 0f, -10f))
+            .Rotate(LegR, Smooth, K(0f), K(0.2f, 10f), K(0.8f, -25f), K(1f, -6f, 0f, 12f))
+            .Build();
+
+    /// <summary>
+    /// A looping overhead blow with the right arm: raise and twist back, chop down and lunge, follow
+    /// through, recover. <paramref name="strikeAt"/> is the normalized moment the weapon lands (the hit event).
+    /// </summary>
+    public static AnimationClip OverheadSwing(string name, float seconds, float strikeAt, float windup, float twist, float lunge)
+    {
+        float raise = strikeAt * 0.66f;
+        float follow = Math.Min(strikeAt + 0.15f, 0.85f);
+        return new AnimationClipBuilder(name, seconds, loop: true)
+            .Rotate(ArmR, Smooth, K(0f, -30f, 0f, 10f), K(raise, -windup, 0f, 25f), K(strikeAt, -45f, 0f, -10f), K(follow, -15f, 0f, -20f), K(1f, -30f, 0f, 10f))
+            .Rotate(ArmL, Smooth, K(0f, 0f, 0f, -8f), K(raise, -40f, 0f, -20f), K(strikeAt, 20f, 0f, -15f), K(1f, 0f, 0f, -8f))
+            .Rotate(Torso, Smooth, K(0f), K(raise, -8f, twist), K(strikeAt, 15f, -twist * 0.7f), K(follow, 12f, -twist), K(1f))
+            .Rotate(Head, Smooth, K(0f), K(raise, 5f, -twist * 0.5f), K(strikeAt, -10f, twist * 0.4f), K(1f))
+            .Move(Model, Smooth, K(0f), K(raise, 0f, 0f, -0.03f), K(strikeAt, 0f, 0f, lunge), K(1f))
+            .Move(Hips, Smooth, K(0f), K(strikeAt, 0f, -0.06f), K(1f))
+            .Rotate(LegL, Smooth, K(0f, -5f), K(strikeAt, -20f), K(1f, -5f))
+            .Rotate(LegR, Smooth, K(0f, 5f), K(strikeAt, 18f), K(1f, 5f))
+            .Event(strikeAt, AnimationEventNames.BaseAttackHit)
+            .Build();
+    }
+}

@@ -1,0 +1,117 @@
+using Bulwark.Engine.Animation;
+using static Bulwark.Content.Animation.AnimationParameterNames;
+using static Bulwark.Content.Animation.ClipKeys;
+using static Bulwark.Content.Animation.ModelParts;
+using static Bulwark.Engine.Animation.CurveInterpolation;
+
+namespace Bulwark.Content.Animation;
+
+/// <summary>
+/// The knight: breathing idle, a walk that carries him by root motion with a footfall at each step,
+/// a held sword swing that lands at 0.45 of each pass, a flinch, a fall onto his back, and the three
+/// abilities: a forward roll ("Ability1"), a raised shield ("Ability2") and a shield throw ("Ability3").
+/// </summary>
+public static class KnightAnimation
+{
+    public const string Dodge = "Dodge";
+    public const string Guard = "Guard";
+    public const string Throw = "Throw";
+
+    /// <summary>Units per second of the walk at playback speed 1; the speed stat scales it.</summary>
+    public const float WalkSpeed = 3.5f;
+
+    /// <summary>Units per second of the roll.</summary>
+    public const float DodgeSpeed = 4.5f;
+
+    // Moments of the ability clips that the abilities count on; each clip is committed up to its own.
+    private const float DodgeUnselectableAt = 0.1f;
+    private const float GuardShieldAt = 0.25f;
+    private const float ThrowReleaseAt = 0.5f;
+
+    public static AnimatorController Controller { get; } = Build();
+
+    private static AnimatorController Build()
+    {
+        return new CharacterControllerLayout("Knight",
+                CharacterClips.Idle("Knight.Idle", 2.4f),
+                CharacterClips.Walk("Knight.Walk", 0.8f, WalkSpeed, stride: 32f, armSwing: 26f, bob: 0.05f, lean: 6f),
+                CharacterClips.OverheadSwing("Knight.Attack", 0.9f, strikeAt: 0.45f, windup: 165f, twist: 30f, lunge: 0.1f),
+                CharacterClips.Impact("Knight.Impact", 0.45f, recoil: 1f),
+                CharacterClips.Death("Knight.Death", 1.2f, lieHeight: 0.18f))
+            .AddAction(Dodge, DodgeRoll(), Ability1, fadeIn: 0.05f, committedUntil: DodgeUnselectableAt)
+            .AddAction(Guard, ShieldRaise(), Ability2, fadeIn: 0.1f, committedUntil: GuardShieldAt)
+            .AddAction(Throw, ShieldThrow(), Ability3, fadeIn: 0.1f, committedUntil: ThrowReleaseAt)
+            .Build();
+    }
+
+    /// <summary>
+    /// A tucked forward roll over the ground while root motion carries him on. He turns unselectable
+    /// just as he dives.
+    /// </summary>
+    private static AnimationClip DodgeRoll()
+    {
+        // The tucked body's centre sits about 0.95 above the feet and reaches 0.8 out; rolling on the ground brings it down to that.
+        const float centre = 0.95f;
+        const float radius = 0.8f;
+        const int samples = 16;
+        var pitch = new Keyframe[samples + 1];
+        var offset = new Keyframe[samples + 1];
+        for (int i = 0; i <= samples; i++)
+        {
+            float t = i / (float)samples;
+            // The turn eases in after a short crouch and is complete before the end.
+            float u = Math.Clamp((t - 0.12f) / 0.7f, 0f, 1f);
+            float angle = 360f * u * u * (3f - 2f * u);
+            float radians = angle * MathF.PI / 180f;
+            pitch[i] = K(t, angle);
+            // Rotating about the feet would swing the head through the floor: shift the model so the centre
+            // stays over the feet and dips to the roll's radius half way round.
+            float height = centre - (centre - radius) * MathF.Sin(radians * 0.5f);
+            offset[i] = K(t, 0f, height - centre * MathF.Cos(radians), -centre * MathF.Sin(radians));
+        }
+        return new AnimationClipBuilder("Knight.Dodge", 0.6f, loop: false)
+            .RootMotion(DodgeSpeed)
+            .Rotate(Model, Linear, pitch)
+            .Move(Model, Linear, offset)
+            // Tucked while upside down, unfolding to land on the feet as the turn completes.
+            .Move(Hips, Smooth, K(0f), K(0.12f, 0f, -0.25f), K(0.6f, 0f, -0.25f), K(0.82f, 0f, -0.1f), K(1f))
+            .Rotate(Torso, Smooth, K(0f), K(0.12f, 35f), K(0.65f, 35f), K(0.85f, 15f), K(1f))
+            .Rotate(Head, Smooth, K(0f), K(0.12f, 25f), K(0.65f, 25f), K(0.85f, 5f), K(1f))
+            .Rotate(LegL, Smooth, K(0f), K(0.15f, -75f), K(0.6f, -75f), K(0.82f, -10f), K(1f))
+            .Rotate(LegR, Smooth, K(0f), K(0.15f, -70f), K(0.6f, -70f), K(0.82f, 5f), K(1f))
+            .Rotate(ArmL, Smooth, K(0f, 0f, 0f, -6f), K(0.15f, -60f, 0f, 10f), K(0.65f, -60f, 0f, 10f), K(1f, 0f, 0f, -6f))
+            .Rotate(ArmR, Smooth, K(0f, -15f, 0f, 6f), K(0.15f, -60f, 0f, -10f), K(0.65f, -60f, 0f, -10f), K(1f, -15f, 0f, 6f))
+            .Event(0f, AnimationEventNames.DodgeSound)
+            .Event(DodgeUnselectableAt, AnimationEventNames.DodgeUnselectable)
+            .Build();
+    }
+
+    /// <summary>Braces with the left arm raised across the chest as a shield wall; the guard takes hold at 0.25.</summary>
+    private static AnimationClip ShieldRaise()
+        => new AnimationClipBuilder("Knight.Guard", 1f, loop: false)
+            .Rotate(ArmL, Smooth, K(0f, 0f, 0f, -6f), K(0.25f, -88f, 0f, 35f), K(0.8f, -85f, 0f, 32f), K(1f, 0f, 0f, -6f))
+            .Rotate(HandL, Smooth, K(0f), K(0.25f, 0f, 0f, -20f), K(0.8f, 0f, 0f, -20f), K(1f))
+            .Rotate(ArmR, Smooth, K(0f, -15f, 0f, 6f), K(0.25f, -45f, 0f, 22f), K(0.8f, -45f, 0f, 22f), K(1f, -15f, 0f, 6f))
+            .Rotate(Torso, Smooth, K(0f), K(0.25f, 10f, -18f), K(0.8f, 10f, -15f), K(1f))
+            .Rotate(Head, Smooth, K(0f), K(0.25f, -8f, 12f), K(0.8f, -8f, 10f), K(1f))
+            .Move(Hips, Smooth, K(0f), K(0.25f, 0f, -0.08f), K(0.8f, 0f, -0.08f), K(1f))
+            .Rotate(LegL, Smooth, K(0f), K(0.25f, -22f), K(0.8f, -22f), K(1f))
+            .Rotate(LegR, Smooth, K(0f), K(0.25f, 16f), K(0.8f, 16f), K(1f))
+            .Event(0.1f, AnimationEventNames.GuardSound)
+            .Event(GuardShieldAt, AnimationEventNames.GuardActivateShield)
+            .Build();
+
+    /// <summary>A backhand throw with the shield arm: wind across the chest, whip out and release at 0.5, follow through.</summary>
+    private static AnimationClip ShieldThrow()
+        => new AnimationClipBuilder("Knight.Throw", 0.9f, loop: false)
+            .Rotate(ArmL, Smooth, K(0f, 0f, 0f, -6f), K(0.35f, -70f, 0f, 75f), K(0.5f, -95f, 0f, -20f), K(0.65f, -80f, 0f, -45f), K(1f, 0f, 0f, -6f))
+            .Rotate(ArmR, Smooth, K(0f, -15f, 0f, 6f), K(0.35f, 20f, 0f, 15f), K(0.5f, -25f, 0f, 25f), K(1f, -15f, 0f, 6f))
+            .Rotate(Torso, Smooth, K(0f), K(0.35f, 5f, 38f), K(0.5f, 12f, -25f), K(0.65f, 10f, -35f), K(1f))
+            .Rotate(Head, Smooth, K(0f), K(0.35f, 0f, -25f), K(0.5f, 0f, 10f), K(1f))
+            .Move(Model, Smooth, K(0f), K(0.35f, 0f, 0f, -0.05f), K(0.5f, 0f, 0f, 0.08f), K(1f))
+            .Rotate(LegL, Smooth, K(0f), K(0.4f, -24f), K(0.7f, -24f), K(1f))
+            .Rotate(LegR, Smooth, K(0f), K(0.4f, 14f), K(0.7f, 14f), K(1f))
+            .Event(0.1f, AnimationEventNames.ThrowSound)
+            .Event(ThrowReleaseAt, AnimationEventNames.ThrowShield)
+            .Build();
+}

@@ -1,0 +1,48 @@
+using System.Reflection;
+using Bulwark.Engine.Scheduling;
+
+namespace Bulwark.Engine.Animation;
+
+/// <summary>
+/// For each event method name of a controller, the components of the animator's object that have such a
+/// public parameterless method. Found on the first call of each name and kept until the object's component list changes.
+/// </summary>
+internal sealed class AnimationEventReceivers(IReadOnlyList<string> methodNames)
+{
+    private readonly string[] _names = [.. methodNames];
+    private readonly Receiver[]?[] _byName = new Receiver[]?[methodNames.Count];
+    private int _componentCount = -1;
+
+    public string NameOf(int slot) => _names[slot];
+
+    public Receiver[] For(GameObject owner, int slot)
+    {
+        var components = owner.Components;
+        if (components.Count != _componentCount)
+        {
+            Array.Clear(_byName);
+            _componentCount = components.Count;
+        }
+        return _byName[slot] ??= Find(components, _names[slot]);
+    }
+
+    private static Receiver[] Find(IReadOnlyList<Component> components, string name)
+    {
+        var found = new List<Receiver>();
+        foreach (var c in components)
+        {
+            if (c is Animator || c.IsDestroyed)
+                continue;
+            // Only public methods are event targets; a private helper of the same name is not called by accident.
+            var type = c.GetType();
+            if (type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes) is null)
+                continue;
+            var invoker = MethodCache.Find(type, name);
+            if (invoker is not null)
+                found.Add(new Receiver(c, invoker));
+        }
+        return [.. found];
+    }
+
+    internal readonly record struct Receiver(Component Component, MethodInvoker Invoker);
+}

@@ -1,0 +1,16 @@
+namespace Bulwark.Engine.Animation;
+
+public enum AnimatorConditionMode
+{
+    /// <summary>A bool is true, or a trigger is set.</summary>
+    If,
+
+    /// <summary>A bool is false.</summary>
+    IfNot,
+
+    /// <summary>A float is above the threshold.</summary>
+    Greater,
+
+    /// <summary>A float is below the threshold.</summary>
+    Less,
+}

@@ -1,0 +1,7 @@
+namespace Bulwark.Engine.Audio;
+
+public enum AudioRecordKind
+{
+    Play,
+    Stop,
+}

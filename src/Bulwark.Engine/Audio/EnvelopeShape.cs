@@ -1,0 +1,8 @@
+namespace Bulwark.Engine.Audio;
+
+public enum EnvelopeShape
+{
+    Adsr,
+    Percussive,
+    Swell,
+}

@@ -1,0 +1,8 @@
+namespace Bulwark.Engine.Audio;
+
+public enum FilterKind
+{
+    LowPass,
+    HighPass,
+    BandPass,
+}

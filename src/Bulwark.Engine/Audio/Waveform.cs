@@ -1,0 +1,9 @@
+namespace Bulwark.Engine.Audio;
+
+public enum Waveform
+{
+    Sine,
+    Triangle,
+    Square,
+    Saw,
+}

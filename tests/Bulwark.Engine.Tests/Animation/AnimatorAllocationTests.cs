@@ -1,0 +1,54 @@
+using Bulwark.Engine.Animation;
+
+namespace Bulwark.Engine.Tests.Animation;
+
+public sealed class AnimatorAllocationTests
+{
+    [Fact]
+    public void SteppingAnimatorsWithTransitionsFadesAndEventsAllocatesNothing()
+    {
+        var walk = new AnimationClipBuilder("Walk", 0.4f, loop: true).RootMotion(3f)
+            .Rotate(AnimationRig.ArmPath, CurveInterpolation.Smooth, new Keyframe(0f, -30f), new Keyframe(0.5f, 30f), new Keyframe(1f, -30f))
+            .Move("Model", CurveInterpolation.Smooth, new Keyframe(0f, 0f), new Keyframe(0.5f, 0f, 0.05f), new Keyframe(1f, 0f))
+            .Event(0f, "Footstep").Event(0.5f, "Footstep").Build();
+        var swing = new AnimationClipBuilder("Swing", 0.3f, loop: true)
+            .Rotate(AnimationRig.ArmPath, CurveInterpolation.Linear, new Keyframe(0f, 0f), new Keyframe(0.5f, -120f), new Keyframe(1f, 0f))
+            .Event(0.5f, "Strike").Build();
+        var b = new AnimatorControllerBuilder("Busy").Bool("Move").Trigger("Hit")
+            .State("Walk", walk).State("Swing", swing);
+        b.Transition("Walk", "Swing", 0.1f).When("Hit");
+        b.Transition("Swing", "Walk", 0.1f).AtExitTime(2f);
+        var controller = b.Build();
+
+        var world = new TestWorld();
+        var rigs = Enumerable.Range(0, 40).Select(_ => new AnimationRig(controller, world)).ToArray();
+        var system = world.Runtime.GetModule<AnimatorSystem>()!;
+        var hit = Animator.StringToHash("Hit");
+        void Play(int steps)
+        {
+            for (int i = 0; i < steps; i++)
+            {
+                if (i % 20 == 0)
+                {
+                    foreach (var r in rigs)
+                        r.Animator.SetTrigger(hit);
+                }
+                system.OnFrame(1f / 60f);
+                foreach (var r in rigs)
+                    _ = r.Animator.DeltaPosition;
+            }
+        }
+        foreach (var r in rigs)
+            r.Events.Calls.Capacity = 4096;
+        world.Frames(2);
+        Play(200);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Play(600);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(rigs[0].Events.Count("Strike") > 20);
+        Assert.True(rigs[0].Events.Count("Footstep") > 20);
+    }
+}
