@@ -20,7 +20,7 @@ internal sealed class CombatWorld : IDisposable
     private static readonly AnimatorController Controller = new AnimatorControllerBuilder("test character")
         .Bool("Move").Bool("IsDead").Bool("Attack").Trigger("Impact").Trigger("ImpactEscape")
         .Trigger("Ability1").Trigger("Ability2").Trigger("Ability3")
-        .State("Idle", new AnimationClipBuilder("idle", 1f).Loop().Build())
+        .State("Idle", new AnimationClipBuilder("idle", 1f, loop: true).Build())
         .Build();
 
     public CombatWorld()
@@ -29,7 +29,7 @@ internal sealed class CombatWorld : IDisposable
         World = new GameTestWorld();
         Physics = new PhysicsWorld(deterministic: true);
         Runtime.AddModule(Physics);
-        Runtime.AddModule(new AnimatorSystem());
+        Runtime.AddModule(new AnimatorSystem(Runtime));
         Audio = new RecordingAudioBackend();
         AudioSystem.Install(Runtime, Audio);
         var floor = Runtime.CreateObject("Floor");
@@ -64,6 +64,7 @@ internal sealed class CombatWorld : IDisposable
                 s.baseDamage = damage;
                 s.baseCritical = critical;
                 s.baseSpeed = speed;
+                s.armorStaminaBonuses = s.armorResistBonuses = s.weaponPowerBonuses = s.weaponAgilityBonuses = new FloatListData(0f);
             });
             var sphereObject = rt.CreateObject("AttackSphere", go.Transform);
             sphereObject.Transform.LocalPosition = new Vector3(0, 1f, 1f);
