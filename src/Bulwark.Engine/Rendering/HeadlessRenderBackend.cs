@@ -32,8 +32,9 @@ public sealed class HeadlessRenderBackend : IRenderBackend
 
     private void Count(IReadOnlyList<RenderBatch> batches)
     {
-        foreach (var b in batches)
+        for (int i = 0; i < batches.Count; i++)
         {
+            var b = batches[i];
             if (b.Count == 0)
                 continue;
             LastDrawCalls++;

@@ -17,6 +17,8 @@ public sealed class MeshRenderer : Component
     private Vector3 _worldCenter;
     private float _worldRadius;
     private RenderWorld? _world;
+    private Transform? _bone;
+    private Transform? _cachedFrom;
 
     public Mesh? Mesh
     {
@@ -56,6 +58,20 @@ public sealed class MeshRenderer : Component
 
     public bool Visible { get; set; } = true;
 
+    /// <summary>
+    /// Draw at this transform instead of the renderer's own: rigid skinning, so that a skin object can
+    /// sit under the model and be switched on and off as one while its pieces move with the bones.
+    /// </summary>
+    public Transform? Bone
+    {
+        get => _bone;
+        set
+        {
+            _bone = value;
+            _cachedFrom = null;
+        }
+    }
+
     internal int WorldIndex { get; set; } = -1;
 
     internal RenderBatch? Batch { get; set; }
@@ -75,8 +91,13 @@ public sealed class MeshRenderer : Component
     /// <summary>Refreshes the cached packed matrix and world bounds when the transform moved or the tint changed.</summary>
     internal ref readonly Matrix4x4 Packed(out Vector3 center, out float radius)
     {
-        var t = Transform;
+        var t = _bone is { GameObject.IsDestroyed: false } ? _bone : Transform;
         int version = t.Version;
+        if (t != _cachedFrom)
+        {
+            _cachedFrom = t;
+            _cachedVersion = -1;
+        }
         if (version != _cachedVersion)
         {
             var world = t.LocalToWorld;

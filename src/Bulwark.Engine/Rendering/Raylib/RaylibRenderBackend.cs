@@ -79,20 +79,23 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
             SetFrameUniforms(world.Light, camera.Transform.Position);
             Rlgl.EnableBackfaceCulling();
-            foreach (var b in world.OpaqueBatches)
-                Draw(b, _litMaterial);
+            // Index loops: a foreach over the read-only list interface would box its enumerator every frame.
+            var opaque = world.OpaqueBatches;
+            for (int i = 0; i < opaque.Count; i++)
+                Draw(opaque[i], _litMaterial);
             Rlgl.DisableDepthMask();
+            var blended = world.BlendedBatches;
             BeginBlendMode(BlendMode.Alpha);
-            foreach (var b in world.BlendedBatches)
+            for (int i = 0; i < blended.Count; i++)
             {
-                if (b.Blend == RenderBlend.AlphaBlend)
-                    Draw(b, _unlitMaterial);
+                if (blended[i].Blend == RenderBlend.AlphaBlend)
+                    Draw(blended[i], _unlitMaterial);
             }
             BeginBlendMode(BlendMode.Additive);
-            foreach (var b in world.BlendedBatches)
+            for (int i = 0; i < blended.Count; i++)
             {
-                if (b.Blend == RenderBlend.Additive)
-                    Draw(b, _unlitMaterial);
+                if (blended[i].Blend == RenderBlend.Additive)
+                    Draw(blended[i], _unlitMaterial);
             }
             EndBlendMode();
             Rlgl.EnableDepthMask();
@@ -131,7 +134,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(shader, "instanceTransform");
     }
 
-    private void SetFrameUniforms(DirectionalLight? light, Vector3 eye)
+    internal Material LitMaterial => _litMaterial;
+
+    internal void SetFrameUniforms(DirectionalLight? light, Vector3 eye)
     {
         var dir = light is null ? Vector3.Normalize(new Vector3(-0.4f, -1f, 0.3f)) : light.Direction;
         var color = light is null ? Vector3.One : Rgb(light.color) * light.intensity;
@@ -158,7 +163,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         LastDrawCalls++;
     }
 
-    private RlMesh GpuMesh(Mesh mesh)
+    /// <summary>The uploaded copy of a mesh (benchmarks compare against bare raylib with it).</summary>
+    internal RlMesh GpuMesh(Mesh mesh)
     {
         if (mesh.GpuOwner == _id && mesh.GpuSlot >= 0)
             return _gpuMeshes[mesh.GpuSlot];
