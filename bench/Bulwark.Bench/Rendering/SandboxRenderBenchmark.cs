@@ -26,7 +26,6 @@ public sealed class SandboxRenderBenchmark : IQuickBenchmark
         log.AddSink(new ConsoleLogSink(LogLevel.Warning));
         var runtime = new GameRuntime(log, 1);
         runtime.Application.TargetFrameRate = 0;
-        if (float.TryParse(Environment.GetEnvironmentVariable("BENCH_SCALE"), System.Globalization.CultureInfo.InvariantCulture, out var sc)) runtime.Application.RenderScale = sc;
         var world = new RenderWorld();
         runtime.AddModule(world);
         runtime.Scenes.Register("Bench", BuildScene);
@@ -59,14 +58,11 @@ public sealed class SandboxRenderBenchmark : IQuickBenchmark
         }
         long verts = 0;
         foreach (var b in world.OpaqueBatches)
-        {
             verts += (long)b.Mesh.VertexCount * b.Count;
-            if (Environment.GetEnvironmentVariable("BENCH_LIST") is not null && b.Count > 0)
-                Console.WriteLine($"  {b.Mesh} x{b.Count}");
-        }
         report.Figure("render.sandbox.vertices", verts, "vertices");
-        double bareMs = BareLoop(backend, world, camera, batches, perPart: false);
-        double naiveMs = BareLoop(backend, world, camera, batches, perPart: true);
+        double bareMs = BareLoop(backend, world, camera, batches, perPart: false, throughTexture: false);
+        double bareTextureMs = BareLoop(backend, world, camera, batches, perPart: false, throughTexture: true);
+        double naiveMs = BareLoop(backend, world, camera, batches, perPart: true, throughTexture: true);
 
         report.Figure("render.sandbox.frame", engineMs, "ms");
         report.Figure("render.sandbox.fps", 1000.0 / engineMs, "fps");
@@ -75,19 +71,14 @@ public sealed class SandboxRenderBenchmark : IQuickBenchmark
         report.Figure("render.sandbox.instances", stats.Instances + stats.Particles, "instances");
         report.Figure("render.bare.frame", bareMs, "ms");
         report.Figure("render.engine_to_bare", engineMs / bareMs, "ratio");
+        report.Figure("render.bare_via_texture.frame", bareTextureMs, "ms");
+        report.Figure("render.engine_to_bare_via_texture", engineMs / bareTextureMs, "ratio");
         report.Figure("render.naive_per_part.frame", naiveMs, "ms");
     }
 
     private static void BuildScene(GameRuntime runtime)
     {
-        if (Environment.GetEnvironmentVariable("BENCH_EMPTY") is not null)
-        {
-            var c = runtime.CreateObject("cam");
-            c.AddComponent<Bulwark.Engine.Rendering.Camera>();
-            if (Environment.GetEnvironmentVariable("BENCH_EMPTY") == "arena")
-            {
-                var cam = c;
-                SandboxScene.Build(runtime);
+        SandboxScene.Build(runtime);
                 runtime.Destroy(cam);
                 foreach (var go in runtime.Objects.ToArray())
                     if (go.Name.StartsWith("Goblin") || go.Name == "Knight") go.SetActive(false);
@@ -105,10 +96,14 @@ public sealed class SandboxRenderBenchmark : IQuickBenchmark
         }
     }
 
-    /// <summary>The same opaque instances drawn straight to the screen with no engine frame, no collection and no render target.</summary>
+    /// <summary>
+    /// The same opaque instances drawn with no engine frame and no collection: straight to the window,
+    /// or through a render texture as the engine does; per part is one draw call per instance.
+    /// </summary>
     private static unsafe double BareLoop(Bulwark.Engine.Rendering.Raylib.RaylibRenderBackend backend, RenderWorld world, Bulwark.Engine.Rendering.Camera camera,
-        List<(Raylib_cs.Mesh Mesh, Matrix4x4[] Instances, int Count)> batches, bool perPart)
+        List<(Raylib_cs.Mesh Mesh, Matrix4x4[] Instances, int Count)> batches, bool perPart, bool throughTexture)
     {
+        var target = LoadRenderTexture(1280, 720);
         var material = backend.LitMaterial;
         var proj = Matrix4x4.Transpose(camera.ProjectionMatrix);
         var view = Matrix4x4.Transpose(camera.ViewMatrix);
@@ -118,6 +113,8 @@ public sealed class SandboxRenderBenchmark : IQuickBenchmark
             if (frame == Warmup)
                 sw.Start();
             BeginDrawing();
+            if (throughTexture)
+                BeginTextureMode(target);
             ClearBackground(Color.DarkGray);
             BeginMode3D(new Camera3D(new Vector3(0, 0, -1), Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective));
             Rlgl.SetMatrixProjection(proj);
@@ -140,8 +137,15 @@ public sealed class SandboxRenderBenchmark : IQuickBenchmark
                 }
             }
             EndMode3D();
+            if (throughTexture)
+            {
+                EndTextureMode();
+                DrawTexturePro(target.Texture, new Rectangle(0, 0, 1280, -720), new Rectangle(0, 0, 1280, 720), Vector2.Zero, 0f, Color.White);
+            }
             EndDrawing();
         }
-        return sw.Elapsed.TotalMilliseconds / Measured;
+        double ms = sw.Elapsed.TotalMilliseconds / Measured;
+        UnloadRenderTexture(target);
+        return ms;
     }
 }

@@ -42,8 +42,8 @@ public static class ArenaModels
     {
         var p = ThemePalette.For(theme);
         float h = TileSize / 2;
-        b.Box(V(0, -0.16f, 0), V(TileSize, 0.3f, TileSize), p.Grout);
         // Four slabs with grout lines between them; the variant shifts which slab is the darker one.
+        // Slabs go first so the grout base under them fails the depth test instead of being shaded.
         float g = 0.05f;
         float s = h - g * 1.5f;
         int k = 0;
@@ -57,6 +57,7 @@ public static class ArenaModels
                 k++;
             }
         }
+        b.Box(V(0, -0.16f, 0), V(TileSize, 0.3f, TileSize), p.Grout);
         if (variant == 1)
             b.Box(V(-0.3f, 0.005f, 0.4f), V(0.5f, 0.01f, 0.04f), p.Grout, R(0, 30, 0));
         if (variant == 2 && theme == ArenaTheme.Forest)

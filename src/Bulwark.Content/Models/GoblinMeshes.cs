@@ -10,11 +10,11 @@ internal static class GoblinMeshes
     {
         var skin = Skin(kind);
         var dark = kind == GoblinKind.Boss ? new Color32(70, 104, 40) : ModelPalette.GoblinSkinDark;
-        b.Sphere(V(0, 0.17f, 0.03f), V(0.24f, 0.21f, 0.22f), skin, 8, 12);
+        b.Sphere(V(0, 0.17f, 0.03f), V(0.24f, 0.21f, 0.22f), skin, 6, 10);
         b.Box(V(0, 0.09f, 0.16f), V(0.3f, 0.1f, 0.12f), skin);
-        b.Cone(V(-0.3f, 0.2f, -0.02f), 0.07f, 0.3f, dark, 6, R(0, 0, 80));
-        b.Cone(V(0.3f, 0.2f, -0.02f), 0.07f, 0.3f, dark, 6, R(0, 0, -80));
-        b.Cone(V(0, 0.14f, 0.3f), 0.05f, 0.14f, dark, 6, R(90, 0, 0));
+        b.Cone(V(-0.3f, 0.2f, -0.02f), 0.07f, 0.3f, dark, 5, R(0, 0, 80));
+        b.Cone(V(0.3f, 0.2f, -0.02f), 0.07f, 0.3f, dark, 5, R(0, 0, -80));
+        b.Cone(V(0, 0.14f, 0.3f), 0.05f, 0.14f, dark, 5, R(90, 0, 0));
         var eye = kind == GoblinKind.Boss ? new Color32(255, 80, 40) : ModelPalette.GoblinEye;
         b.Box(V(-0.09f, 0.21f, 0.225f), V(0.08f, 0.05f, 0.03f), eye);
         b.Box(V(0.09f, 0.21f, 0.225f), V(0.08f, 0.05f, 0.03f), eye);
@@ -26,7 +26,7 @@ internal static class GoblinMeshes
         switch (kind)
         {
             case GoblinKind.Archer:
-                b.Sphere(V(0, 0.22f, -0.01f), V(0.26f, 0.22f, 0.24f), ModelPalette.Hood, 6, 12);
+                b.Sphere(V(0, 0.22f, -0.01f), V(0.26f, 0.22f, 0.24f), ModelPalette.Hood, 5, 10);
                 b.Cone(V(0, 0.3f, -0.2f), 0.1f, 0.22f, ModelPalette.Hood, 6, R(-120, 0, 0));
                 break;
             case GoblinKind.Boss:
@@ -45,7 +45,7 @@ internal static class GoblinMeshes
     public static Mesh Torso(GoblinKind kind) => MeshCache.Get($"goblin.{kind}.torso", b =>
     {
         var skin = Skin(kind);
-        b.Sphere(V(0, 0.1f, 0.02f), V(0.22f, 0.16f, 0.19f), skin, 6, 10);
+        b.Sphere(V(0, 0.1f, 0.02f), V(0.22f, 0.16f, 0.19f), skin, 4, 8);
         b.Box(V(0, 0.2f, 0), V(0.4f, 0.24f, 0.28f), skin);
         var vest = kind == GoblinKind.Archer ? ModelPalette.Hood : ModelPalette.Leather;
         b.Box(V(0, 0.18f, 0.005f), V(0.42f, 0.22f, 0.3f), vest);
@@ -80,21 +80,21 @@ internal static class GoblinMeshes
         if (left)
             b.Transform = MirrorX;
         var skin = Skin(kind);
-        b.Sphere(V(0.01f, 0, 0), 0.08f, skin, 5, 8);
-        b.Cylinder(V(0, -0.15f, 0), 0.055f, 0.065f, 0.28f, skin, 8);
-        b.Cylinder(V(0, -0.26f, 0), 0.07f, 0.07f, 0.08f, kind == GoblinKind.Boss ? ModelPalette.BossPlate : ModelPalette.Leather, 8);
+        b.Sphere(V(0.01f, 0, 0), 0.08f, skin, 4, 6);
+        b.Cylinder(V(0, -0.15f, 0), 0.055f, 0.065f, 0.28f, skin, 6);
+        b.Cylinder(V(0, -0.26f, 0), 0.07f, 0.07f, 0.08f, kind == GoblinKind.Boss ? ModelPalette.BossPlate : ModelPalette.Leather, 6);
     });
 
     public static Mesh Hand(GoblinKind kind) => MeshCache.Get($"goblin.{kind}.hand", b =>
-        b.Sphere(V(0, -0.02f, 0.01f), V(0.075f, 0.07f, 0.08f), Skin(kind), 5, 8));
+        b.Sphere(V(0, -0.02f, 0.01f), V(0.075f, 0.07f, 0.08f), Skin(kind), 4, 6));
 
     public static Mesh Leg(GoblinKind kind, bool left) => MeshCache.Get($"goblin.{kind}.leg.{(left ? 'L' : 'R')}", b =>
     {
         if (left)
             b.Transform = MirrorX;
         var skin = Skin(kind);
-        b.Cylinder(V(0, -0.12f, 0), 0.085f, 0.08f, 0.24f, ModelPalette.Leather, 8);
-        b.Cylinder(V(0, -0.33f, 0.01f), 0.06f, 0.07f, 0.22f, skin, 8);
+        b.Cylinder(V(0, -0.12f, 0), 0.085f, 0.08f, 0.24f, ModelPalette.Leather, 6);
+        b.Cylinder(V(0, -0.33f, 0.01f), 0.06f, 0.07f, 0.22f, skin, 6);
         b.Box(V(0, -0.455f, 0.05f), V(0.13f, 0.09f, 0.24f), ModelPalette.GoblinSkinDark);
     });
 
@@ -117,11 +117,11 @@ internal static class GoblinMeshes
         }),
         _ => MeshCache.Get("goblin.club", b =>
         {
-            b.Cylinder(V(0, 0.25f, 0), 0.035f, 0.085f, 0.62f, ModelPalette.WoodDark, 8);
+            b.Cylinder(V(0, 0.25f, 0), 0.035f, 0.085f, 0.62f, ModelPalette.WoodDark, 6);
             b.Cone(V(0.08f, 0.42f, 0), 0.025f, 0.1f, ModelPalette.Bone, 4, R(0, 0, -80));
             b.Cone(V(-0.07f, 0.5f, 0.03f), 0.025f, 0.1f, ModelPalette.Bone, 4, R(0, 0, 80));
             b.Cone(V(0, 0.47f, 0.08f), 0.025f, 0.1f, ModelPalette.Bone, 4, R(80, 0, 0));
-            b.Cylinder(V(0, 0.0f, 0), 0.045f, 0.05f, ModelPalette.Leather, 8);
+            b.Cylinder(V(0, 0.0f, 0), 0.045f, 0.05f, ModelPalette.Leather, 6);
         }),
     };
 

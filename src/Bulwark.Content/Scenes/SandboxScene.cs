@@ -57,7 +57,6 @@ public static class SandboxScene
         float minX = -HalfTilesX * ArenaModels.TileSize;
         float maxX = -minX;
         float maxZ = FloorMinZ + TilesZ * ArenaModels.TileSize;
-        Place(runtime, arena.Transform, "Ground", new Vector3(0, 0, 2), 0, t => ArenaModels.Ground(t, Theme, 70f));
         for (int ix = 0; ix < HalfTilesX * 2; ix++)
         {
             for (int iz = 0; iz < TilesZ; iz++)
@@ -101,6 +100,13 @@ public static class SandboxScene
             Place(runtime, arena.Transform, "Tree", new Vector3(minX - 3.2f - (tree % 2), 0, z), tree * 53, t => ArenaModels.Scenery(t, Theme, tree));
             Place(runtime, arena.Transform, "Tree", new Vector3(maxX + 3.2f + (tree % 2), 0, z + 1.2f), tree * 29, t => ArenaModels.Scenery(t, Theme, tree + 1));
         }
+        // The ground beyond the walls is a frame of four squares, so nothing is drawn under the floor.
+        const float reach = 30f;
+        float midZ = (FloorMinZ + maxZ) / 2;
+        Place(runtime, arena.Transform, "Ground", new Vector3(0, 0, maxZ + reach / 2), 0, t => ArenaModels.Ground(t, Theme, reach));
+        Place(runtime, arena.Transform, "Ground", new Vector3(0, 0, FloorMinZ - reach / 2), 0, t => ArenaModels.Ground(t, Theme, reach));
+        Place(runtime, arena.Transform, "Ground", new Vector3(minX - reach / 2, 0, midZ), 0, t => ArenaModels.Ground(t, Theme, reach));
+        Place(runtime, arena.Transform, "Ground", new Vector3(maxX + reach / 2, 0, midZ), 0, t => ArenaModels.Ground(t, Theme, reach));
         StaticBatcher.Combine(arena);
 
         var exit = Place(runtime, null, "ExitGate", new Vector3(0, 0, maxZ + wallOffset), 0, t => GateModel.Create(t, Theme, exit: true));

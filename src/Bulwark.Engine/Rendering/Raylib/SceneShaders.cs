@@ -52,7 +52,8 @@ internal static class SceneShaders
             float diffuse = max(dot(n, -lightDir), 0.0);
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             vec3 toEye = normalize(viewPos - fragPosition);
-            float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0);
+            float edge = 1.0 - max(dot(n, toEye), 0.0);
+            float rim = edge * edge * edge;
             vec3 c = fragColor.rgb * (ambient + lightColor * diffuse) + rimColor * rim;
             finalColor = vec4(c, 1.0);
         }
