@@ -79,13 +79,6 @@ public sealed class SandboxRenderBenchmark : IQuickBenchmark
     private static void BuildScene(GameRuntime runtime)
     {
         SandboxScene.Build(runtime);
-                runtime.Destroy(cam);
-                foreach (var go in runtime.Objects.ToArray())
-                    if (go.Name.StartsWith("Goblin") || go.Name == "Knight") go.SetActive(false);
-            }
-            return;
-        }
-        SandboxScene.Build(runtime);
         int existing = 6;
         for (int i = 0; i < Goblins - existing; i++)
         {
