@@ -45,9 +45,7 @@ public static class GameApp
 
         if (options.Headless)
             return HeadlessRun.Run(boot);
-
-        Console.Error.WriteLine("bulwark: the game window is not available yet; run with --headless");
-        return ExitFailure;
+        return WindowRun.Run(boot);
     }
 
     private static int ExportSounds(string directory)

@@ -17,6 +17,8 @@ public static class SceneCatalog
         scenes.Register(Menu, BuildMenu);
         for (int level = 1; level <= LevelSceneCount; level++)
             scenes.Register("Level" + level, BuildLevel);
+        scenes.Register(SandboxScene.Name, SandboxScene.Build, inBuild: false);
+        scenes.Register(ModelGalleryScene.Name, ModelGalleryScene.Build, inBuild: false);
     }
 
     private static void BuildMenu(GameRuntime runtime)

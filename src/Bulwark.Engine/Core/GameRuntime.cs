@@ -61,6 +61,9 @@ public sealed class GameRuntime
 
     public IReadOnlyList<GameObject> Objects => _objects;
 
+    /// <summary>Modules in the order they were added (the window host draws overlays in this order).</summary>
+    public IReadOnlyList<IRuntimeModule> Modules => _modules;
+
     public event Action<string>? SceneLoaded;
 
     public GameObject CreateObject(string name, Transform? parent = null)

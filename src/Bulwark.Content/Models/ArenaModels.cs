@@ -1,0 +1,146 @@
+using Bulwark.Engine;
+using Bulwark.Engine.Rendering;
+using static Bulwark.Content.Models.ModelParts;
+
+namespace Bulwark.Content.Models;
+
+/// <summary>
+/// Arena pieces in three themes: floor tiles (<see cref="TileSize"/> square, top at y = 0), wall
+/// segments (<see cref="WallLength"/> along local x), pillars and the ground beyond the walls. They never
+/// move, so a level can merge them with <see cref="StaticBatcher"/>.
+/// </summary>
+public static class ArenaModels
+{
+    public const float TileSize = 2f;
+    public const float WallLength = 2f;
+    public const float WallHeight = 1.3f;
+    public const float WallThickness = 0.8f;
+    public const float PillarHeight = 2.6f;
+
+    /// <summary>A floor tile; <paramref name="variant"/> 0..3 picks one of the slab patterns.</summary>
+    public static GameObject FloorTile(Transform parent, ArenaTheme theme, int variant = 0)
+        => Solid(parent, "Model", default, TileMesh(theme, ((variant % 4) + 4) % 4));
+
+    public static GameObject Wall(Transform parent, ArenaTheme theme, int variant = 0)
+        => Solid(parent, "Model", default, WallMesh(theme, ((variant % 2) + 2) % 2));
+
+    public static GameObject Pillar(Transform parent, ArenaTheme theme)
+    {
+        Shadow(parent, 0.9f);
+        return Solid(parent, "Model", default, PillarMesh(theme));
+    }
+
+    /// <summary>A flat square of the outside ground, <paramref name="size"/> on a side, just under the floor.</summary>
+    public static GameObject Ground(Transform parent, ArenaTheme theme, float size)
+    {
+        var go = Solid(parent, "Model", System.Numerics.Vector3.Zero, GroundMesh(theme));
+        go.Transform.LocalScale = new System.Numerics.Vector3(size, 1f, size);
+        return go;
+    }
+
+    private static Mesh TileMesh(ArenaTheme theme, int variant) => MeshCache.Get($"arena.tile.{theme}.{variant}", b =>
+    {
+        var p = ThemePalette.For(theme);
+        float h = TileSize / 2;
+        // Four slabs with grout lines between them; the variant shifts which slab is the darker one.
+        // Slabs go first so the grout base under them fails the depth test instead of being shaded.
+        float g = 0.05f;
+        float s = h - g * 1.5f;
+        int k = 0;
+        foreach (float x in new[] { -h / 2, h / 2 })
+        {
+            foreach (float z in new[] { -h / 2, h / 2 })
+            {
+                var c = (k + variant) % 3 == 0 ? p.FloorAlt : p.Floor;
+                float lift = ((k * 7 + variant * 3) % 4) * 0.004f;
+                b.Box(V(x, -0.04f + lift, z), V(s, 0.08f, s), c);
+                k++;
+            }
+        }
+        b.Box(V(0, -0.16f, 0), V(TileSize, 0.3f, TileSize), p.Grout);
+        if (variant == 1)
+            b.Box(V(-0.3f, 0.005f, 0.4f), V(0.5f, 0.01f, 0.04f), p.Grout, R(0, 30, 0));
+        if (variant == 3 && theme == ArenaTheme.Desert)
+            b.Box(V(0, 0.006f, 0), V(0.6f, 0.012f, 0.6f), p.Accent.Shade(0.9f), R(0, 45, 0));
+    });
+
+    private static Mesh WallMesh(ArenaTheme theme, int variant) => MeshCache.Get($"arena.wall.{theme}.{variant}", b =>
+    {
+        var p = ThemePalette.For(theme);
+        float l = WallLength;
+        b.Box(V(0, WallHeight / 2, 0), V(l, WallHeight, WallThickness), p.Wall);
+        // Brick courses stand out a little from the core so the sides read as masonry.
+        for (int row = 0; row < 3; row++)
+        {
+            float y = 0.22f + row * 0.4f;
+            float offset = (row + variant) % 2 == 0 ? 0f : l / 4;
+            for (int i = -1; i < 2; i++)
+            {
+                float x = i * l / 2 + offset;
+                float x0 = MathF.Max(-l / 2, x - l / 4 + 0.03f);
+                float x1 = MathF.Min(l / 2, x + l / 4 - 0.03f);
+                if (x1 - x0 < 0.1f)
+                    continue;
+                var c = (i + row + variant) % 2 == 0 ? p.Wall : p.Wall.Shade(0.9f);
+                b.Box(V((x0 + x1) / 2, y, 0), V(x1 - x0, 0.34f, WallThickness + 0.04f), c);
+            }
+        }
+        b.Box(V(0, WallHeight + 0.06f, 0), V(l + 0.02f, 0.14f, WallThickness + 0.14f), p.WallCap);
+        if (theme == ArenaTheme.Desert)
+            b.Box(V(0, WallHeight - 0.06f, 0), V(l + 0.01f, 0.08f, WallThickness + 0.08f), p.Accent);
+    });
+
+    private static Mesh PillarMesh(ArenaTheme theme) => MeshCache.Get($"arena.pillar.{theme}", b =>
+    {
+        var p = ThemePalette.For(theme);
+        b.Box(V(0, 0.15f, 0), V(1.0f, 0.3f, 1.0f), p.Grout);
+        b.Box(V(0, 0.36f, 0), V(0.86f, 0.14f, 0.86f), p.Pillar.Shade(0.9f));
+        if (theme == ArenaTheme.Dungeon)
+            b.Box(V(0, PillarHeight / 2, 0), V(0.66f, PillarHeight - 0.6f, 0.66f), p.Pillar);
+        else
+            b.Cylinder(V(0, PillarHeight / 2, 0), 0.4f, 0.36f, PillarHeight - 0.6f, p.Pillar, 10, smooth: theme == ArenaTheme.Desert);
+        b.Box(V(0, PillarHeight - 0.22f, 0), V(0.8f, 0.16f, 0.8f), p.Pillar.Shade(0.9f));
+        b.Box(V(0, PillarHeight - 0.07f, 0), V(0.9f, 0.14f, 0.9f), p.WallCap);
+        if (theme == ArenaTheme.Forest)
+        {
+            // Ivy climbing the shaft on the side facing the camera.
+            b.Box(V(0.1f, 0.9f, -0.37f), V(0.3f, 0.9f, 0.04f), p.Accent);
+            b.Box(V(-0.08f, 1.45f, -0.35f), V(0.22f, 0.5f, 0.04f), p.Accent.Shade(0.85f));
+        }
+        if (theme == ArenaTheme.Desert)
+            b.Cylinder(V(0, PillarHeight * 0.62f, 0), 0.35f, 0.1f, p.Accent, 10);
+    });
+
+    /// <summary>Scenery for beyond the walls: trees in the forest, rocks elsewhere; <paramref name="variant"/> varies the shape.</summary>
+    public static GameObject Scenery(Transform parent, ArenaTheme theme, int variant = 0)
+    {
+        Shadow(parent, theme == ArenaTheme.Forest ? 1.3f : 0.9f);
+        return Solid(parent, "Model", default, SceneryMesh(theme, ((variant % 3) + 3) % 3));
+    }
+
+    private static Mesh SceneryMesh(ArenaTheme theme, int variant) => MeshCache.Get($"arena.scenery.{theme}.{variant}", b =>
+    {
+        var p = ThemePalette.For(theme);
+        if (theme == ArenaTheme.Forest)
+        {
+            float h = 1.1f + variant * 0.25f;
+            b.Cylinder(V(0, h / 2, 0), 0.2f, 0.14f, h, ModelPalette.WoodDark, 7);
+            var leaf = variant == 1 ? new Color32(58, 112, 52) : new Color32(72, 128, 58);
+            b.Cone(V(0, h + 0.45f, 0), 1.25f, 1.2f, leaf.Shade(0.85f), 9);
+            b.Cone(V(0, h + 1.15f, 0), 1.0f, 1.1f, leaf, 9, R(0, 20, 0));
+            b.Cone(V(0, h + 1.8f, 0), 0.7f, 1.0f, leaf.Shade(1.1f), 9, R(0, 40, 0));
+            return;
+        }
+        var rock = theme == ArenaTheme.Desert ? p.Wall.Shade(0.85f) : p.Wall.Shade(0.8f);
+        b.Sphere(V(0, 0.3f, 0), V(0.8f, 0.55f, 0.7f), rock, 4, 6, R(0, variant * 40, 0));
+        b.Sphere(V(0.55f, 0.2f, 0.3f), V(0.45f, 0.35f, 0.4f), rock.Shade(1.1f), 3, 6, R(0, variant * 70, 0));
+        if (theme == ArenaTheme.Desert && variant == 2)
+        {
+            b.Cylinder(V(-0.7f, 0.7f, -0.2f), 0.16f, 0.13f, 1.4f, new Color32(96, 140, 70), 8);
+            b.Cylinder(V(-0.95f, 0.9f, -0.2f), 0.09f, 0.08f, 0.5f, new Color32(96, 140, 70), 8);
+        }
+    });
+
+    private static Mesh GroundMesh(ArenaTheme theme) => MeshCache.Get($"arena.ground.{theme}", b =>
+        b.Box(V(0, -0.36f, 0), V(1f, 0.1f, 1f), ThemePalette.For(theme).Outside));
+}

@@ -1,0 +1,8 @@
+namespace Bulwark.Content.Models;
+
+public enum GoblinKind
+{
+    Melee,
+    Archer,
+    Boss,
+}

@@ -1,0 +1,129 @@
+using Bulwark.Engine.Rendering;
+using static Bulwark.Content.Models.ModelParts;
+
+namespace Bulwark.Content.Models;
+
+/// <summary>Goblin body parts in bone space; the boss shares the body and adds plate, horns and paint.</summary>
+internal static class GoblinMeshes
+{
+    public static Mesh Head(GoblinKind kind) => MeshCache.Get($"goblin.{kind}.head", b =>
+    {
+        var skin = Skin(kind);
+        var dark = kind == GoblinKind.Boss ? new Color32(70, 104, 40) : ModelPalette.GoblinSkinDark;
+        b.Sphere(V(0, 0.17f, 0.03f), V(0.24f, 0.21f, 0.22f), skin, 6, 10);
+        b.Box(V(0, 0.09f, 0.16f), V(0.3f, 0.1f, 0.12f), skin);
+        b.Cone(V(-0.3f, 0.2f, -0.02f), 0.07f, 0.3f, dark, 5, R(0, 0, 80));
+        b.Cone(V(0.3f, 0.2f, -0.02f), 0.07f, 0.3f, dark, 5, R(0, 0, -80));
+        b.Cone(V(0, 0.14f, 0.3f), 0.05f, 0.14f, dark, 5, R(90, 0, 0));
+        var eye = kind == GoblinKind.Boss ? new Color32(255, 80, 40) : ModelPalette.GoblinEye;
+        b.Box(V(-0.09f, 0.21f, 0.225f), V(0.08f, 0.05f, 0.03f), eye);
+        b.Box(V(0.09f, 0.21f, 0.225f), V(0.08f, 0.05f, 0.03f), eye);
+        b.Box(V(-0.09f, 0.255f, 0.225f), V(0.1f, 0.03f, 0.03f), dark, R(0, 0, -12));
+        b.Box(V(0.09f, 0.255f, 0.225f), V(0.1f, 0.03f, 0.03f), dark, R(0, 0, 12));
+        b.Box(V(0, 0.05f, 0.225f), V(0.18f, 0.03f, 0.02f), ModelPalette.Dark);
+        b.Cone(V(-0.06f, 0.075f, 0.23f), 0.018f, 0.05f, ModelPalette.Bone, 4);
+        b.Cone(V(0.06f, 0.075f, 0.23f), 0.018f, 0.05f, ModelPalette.Bone, 4);
+        switch (kind)
+        {
+            case GoblinKind.Archer:
+                b.Sphere(V(0, 0.22f, -0.01f), V(0.26f, 0.22f, 0.24f), ModelPalette.Hood, 5, 10);
+                b.Cone(V(0, 0.3f, -0.2f), 0.1f, 0.22f, ModelPalette.Hood, 6, R(-120, 0, 0));
+                break;
+            case GoblinKind.Boss:
+                b.Sphere(V(0, 0.27f, 0), V(0.25f, 0.14f, 0.23f), ModelPalette.BossPlate, 6, 12);
+                b.Cone(V(-0.26f, 0.36f, 0), 0.06f, 0.26f, ModelPalette.Bone, 8, R(0, 0, 40));
+                b.Cone(V(0.26f, 0.36f, 0), 0.06f, 0.26f, ModelPalette.Bone, 8, R(0, 0, -40));
+                b.Box(V(-0.12f, 0.13f, 0.215f), V(0.03f, 0.12f, 0.02f), ModelPalette.WarPaint);
+                b.Box(V(0.12f, 0.13f, 0.215f), V(0.03f, 0.12f, 0.02f), ModelPalette.WarPaint);
+                break;
+            default:
+                b.Box(V(0, 0.36f, -0.02f), V(0.08f, 0.08f, 0.22f), ModelPalette.LeatherDark);
+                break;
+        }
+    });
+
+    public static Mesh Torso(GoblinKind kind) => MeshCache.Get($"goblin.{kind}.torso", b =>
+    {
+        var skin = Skin(kind);
+        b.Sphere(V(0, 0.1f, 0.02f), V(0.22f, 0.16f, 0.19f), skin, 4, 8);
+        b.Box(V(0, 0.2f, 0), V(0.4f, 0.24f, 0.28f), skin);
+        var vest = kind == GoblinKind.Archer ? ModelPalette.Hood : ModelPalette.Leather;
+        b.Box(V(0, 0.18f, 0.005f), V(0.42f, 0.22f, 0.3f), vest);
+        b.Box(V(0, 0.19f, 0.155f), V(0.1f, 0.26f, 0.02f), ModelPalette.LeatherDark, R(0, 0, 30));
+        b.Box(V(0, 0.02f, 0), V(0.38f, 0.06f, 0.3f), ModelPalette.LeatherDark);
+        b.Box(V(0, 0.02f, 0.155f), V(0.07f, 0.06f, 0.02f), ModelPalette.Rust);
+        if (kind == GoblinKind.Boss)
+        {
+            b.Box(V(0, 0.22f, 0.02f), V(0.46f, 0.2f, 0.34f), ModelPalette.BossPlate);
+            b.Sphere(V(-0.24f, 0.3f, 0), V(0.14f, 0.1f, 0.15f), ModelPalette.BossPlate, 6, 10);
+            b.Sphere(V(0.24f, 0.3f, 0), V(0.14f, 0.1f, 0.15f), ModelPalette.BossPlate, 6, 10);
+            b.Cone(V(-0.27f, 0.42f, 0), 0.04f, 0.12f, ModelPalette.Bone, 5);
+            b.Cone(V(0.27f, 0.42f, 0), 0.04f, 0.12f, ModelPalette.Bone, 5);
+            b.Sphere(V(0, 0.02f, 0.17f), 0.06f, ModelPalette.Bone, 5, 8);
+        }
+        if (kind == GoblinKind.Archer)
+        {
+            b.Cylinder(V(0.08f, 0.22f, -0.2f), 0.07f, 0.36f, ModelPalette.Leather, 8, R(-20, 0, 20));
+            b.Box(V(0.0f, 0.43f, -0.27f), V(0.05f, 0.08f, 0.02f), ModelPalette.Danger, R(-20, 0, 20));
+            b.Box(V(0.05f, 0.44f, -0.25f), V(0.05f, 0.08f, 0.02f), ModelPalette.Cream, R(-20, 0, 20));
+        }
+    });
+
+    public static Mesh Hips(GoblinKind kind) => MeshCache.Get($"goblin.{kind}.hips", b =>
+    {
+        b.Box(V(0, 0, 0), V(0.34f, 0.12f, 0.24f), ModelPalette.LeatherDark);
+        b.Wedge(V(0, -0.12f, 0.11f), V(0.2f, 0.16f, 0.04f), ModelPalette.Leather, R(180, 0, 0));
+    });
+
+    public static Mesh Arm(GoblinKind kind, bool left) => MeshCache.Get($"goblin.{kind}.arm.{(left ? 'L' : 'R')}", b =>
+    {
+        if (left)
+            b.Transform = MirrorX;
+        var skin = Skin(kind);
+        b.Sphere(V(0.01f, 0, 0), 0.08f, skin, 4, 6);
+        b.Cylinder(V(0, -0.15f, 0), 0.055f, 0.065f, 0.28f, skin, 6);
+        b.Cylinder(V(0, -0.26f, 0), 0.07f, 0.07f, 0.08f, kind == GoblinKind.Boss ? ModelPalette.BossPlate : ModelPalette.Leather, 6);
+    });
+
+    public static Mesh Hand(GoblinKind kind) => MeshCache.Get($"goblin.{kind}.hand", b =>
+        b.Sphere(V(0, -0.02f, 0.01f), V(0.075f, 0.07f, 0.08f), Skin(kind), 4, 6));
+
+    public static Mesh Leg(GoblinKind kind, bool left) => MeshCache.Get($"goblin.{kind}.leg.{(left ? 'L' : 'R')}", b =>
+    {
+        if (left)
+            b.Transform = MirrorX;
+        var skin = Skin(kind);
+        b.Cylinder(V(0, -0.12f, 0), 0.085f, 0.08f, 0.24f, ModelPalette.Leather, 6);
+        b.Cylinder(V(0, -0.33f, 0.01f), 0.06f, 0.07f, 0.22f, skin, 6);
+        b.Box(V(0, -0.455f, 0.05f), V(0.13f, 0.09f, 0.24f), ModelPalette.GoblinSkinDark);
+    });
+
+    public static Mesh Weapon(GoblinKind kind) => kind switch
+    {
+        GoblinKind.Archer => MeshCache.Get("goblin.bow", b =>
+        {
+            // Bow held upright in the left hand: limbs bend back from the grip, the string closes them.
+            b.Box(V(0, 0, 0), V(0.05f, 0.16f, 0.05f), ModelPalette.LeatherDark, R(-70, 0, 0));
+            b.Box(V(0, 0.03f, 0.22f), V(0.04f, 0.34f, 0.04f), ModelPalette.Wood, R(-50, 0, 0));
+            b.Box(V(0, 0.03f, -0.22f), V(0.04f, 0.34f, 0.04f), ModelPalette.Wood, R(-130, 0, 0));
+            b.Box(V(0, -0.15f, 0), V(0.012f, 0.012f, 0.7f), ModelPalette.Cream);
+        }),
+        GoblinKind.Boss => MeshCache.Get("goblin.cleaver", b =>
+        {
+            b.Cylinder(V(0, 0.05f, 0), 0.04f, 0.4f, ModelPalette.LeatherDark, 8);
+            b.Box(V(0, 0.55f, 0.1f), V(0.07f, 0.7f, 0.36f), ModelPalette.Iron);
+            b.Box(V(0, 0.55f, 0.29f), V(0.05f, 0.7f, 0.04f), ModelPalette.Blade);
+            b.Box(V(0, 0.92f, 0.1f), V(0.08f, 0.06f, 0.36f), ModelPalette.Rust);
+        }),
+        _ => MeshCache.Get("goblin.club", b =>
+        {
+            b.Cylinder(V(0, 0.25f, 0), 0.035f, 0.085f, 0.62f, ModelPalette.WoodDark, 6);
+            b.Cone(V(0.08f, 0.42f, 0), 0.025f, 0.1f, ModelPalette.Bone, 4, R(0, 0, -80));
+            b.Cone(V(-0.07f, 0.5f, 0.03f), 0.025f, 0.1f, ModelPalette.Bone, 4, R(0, 0, 80));
+            b.Cone(V(0, 0.47f, 0.08f), 0.025f, 0.1f, ModelPalette.Bone, 4, R(80, 0, 0));
+            b.Cylinder(V(0, 0.0f, 0), 0.045f, 0.05f, ModelPalette.Leather, 6);
+        }),
+    };
+
+    private static Color32 Skin(GoblinKind kind) => kind == GoblinKind.Boss ? new Color32(96, 146, 56) : ModelPalette.GoblinSkin;
+}

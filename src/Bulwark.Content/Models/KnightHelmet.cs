@@ -1,0 +1,10 @@
+namespace Bulwark.Content.Models;
+
+internal enum KnightHelmet
+{
+    OpenCap,
+    GreatHelm,
+    Crowned,
+    Horned,
+    Winged,
+}

@@ -1,0 +1,214 @@
+using Bulwark.Engine.Rendering;
+using Bulwark.Engine.Rendering.Raylib;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Bulwark.Engine;
+
+/// <summary>
+/// Runs the loop in a native window: one runtime frame, then the 3D scene through the render backend
+/// and every <see cref="IScreenOverlay"/> module at full window resolution. Escape is left to the game;
+/// F11 toggles borderless fullscreen; a focus loss reaches the game as <see cref="InputState.FocusLost"/>.
+/// Only one window can be open in a process.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    private readonly GameRuntime _runtime;
+    private readonly WindowHostOptions _options;
+    private FocusReportingInputSource? _focus;
+    private RaylibRenderBackend? _backend;
+    private RenderWorld? _world;
+    private bool _wasFocused = true;
+    private int _appliedFrameRate = int.MinValue;
+    private long _frames;
+    private double _seconds;
+
+    public WindowHost(GameRuntime runtime, WindowHostOptions? options = null)
+    {
+        _runtime = runtime;
+        _options = options ?? new WindowHostOptions();
+    }
+
+    public bool IsOpen { get; private set; }
+
+    /// <summary>Why <see cref="Open"/> failed, in one line.</summary>
+    public string? FailureReason { get; private set; }
+
+    public long FramesRun => _frames;
+
+    public RaylibRenderBackend? Backend => _backend;
+
+    /// <summary>
+    /// Opens the window, the render backend and a <see cref="RenderWorld"/> (added to the runtime if it
+    /// has none; add it yourself before building a scene so renderers find it). False with
+    /// <see cref="FailureReason"/> set when no display can be reached.
+    /// </summary>
+    public bool Open()
+    {
+        if (IsOpen)
+            return true;
+        if (!DisplayAvailable())
+        {
+            FailureReason = "no display to open a window on (DISPLAY and WAYLAND_DISPLAY are unset); run with --headless or under xvfb-run";
+            return false;
+        }
+        RaylibLog.RouteTo(_runtime.Log);
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
+        InitWindow(_options.Width, _options.Height, _options.Title);
+        if (!IsWindowReady())
+        {
+            FailureReason = "the window could not be opened (no usable display or OpenGL 3.3); see the log";
+            return false;
+        }
+        IsOpen = true;
+        SetExitKey(KeyboardKey.Null);
+        SetWindowMinSize(320, 180);
+        if (_options.Fullscreen)
+            ToggleBorderlessWindowed();
+        _world = _runtime.GetModule<RenderWorld>();
+        if (_world is null)
+        {
+            _world = new RenderWorld();
+            _runtime.AddModule(_world);
+        }
+        _backend = new RaylibRenderBackend(_runtime.Log);
+        _focus = new FocusReportingInputSource(_runtime.InputSource);
+        _runtime.InputSource = _focus;
+        return true;
+    }
+
+    /// <summary>Runs frames until the window closes, the game quits or a limit of the options is met. Returns an exit code.</summary>
+    public int Run()
+    {
+        if (!Open())
+        {
+            _runtime.Log.Error("Cannot start: " + FailureReason);
+            return 1;
+        }
+        while (true)
+        {
+            bool last = _options.MaxFrames is int max && _frames + 1 >= max;
+            string? shot = last ? _options.ScreenshotPath : null;
+            if (!RunFrame(shot))
+                return shot is null ? 0 : 1;
+            if (last || _runtime.Application.QuitRequested)
+                return 0;
+            if (_options.MaxSeconds is double s && _seconds >= s)
+                return 0;
+            if (WindowShouldClose())
+                return 0;
+        }
+    }
+
+    /// <summary>
+    /// One window frame: focus and frame-rate upkeep, a runtime frame, the scene, the overlays and,
+    /// when <paramref name="screenshotPath"/> is given, a PNG of the finished picture. False only when
+    /// that screenshot could not be written.
+    /// </summary>
+    public bool RunFrame(string? screenshotPath = null)
+    {
+        if (!IsOpen)
+            throw new InvalidOperationException("Open the window before running frames.");
+        ApplyFrameRate();
+        if (IsKeyPressed(KeyboardKey.F11))
+            ToggleBorderlessWindowed();
+        bool focused = IsWindowFocused();
+        if (_wasFocused && !focused)
+            _focus!.FocusLostPending = true;
+        _wasFocused = focused;
+
+        float dt = GetFrameTime();
+        _runtime.Frame(dt);
+        _frames++;
+        _seconds += MathF.Min(dt, _runtime.MaxFrameDelta);
+
+        int w = GetScreenWidth();
+        int h = GetScreenHeight();
+        BeginDrawing();
+        ClearBackground(Color.Black);
+        if (!IsWindowMinimized())
+        {
+            _backend!.DrawScene(_world!, w, h, _runtime.Application.RenderScale);
+            DrawOverlays(w, h);
+        }
+        bool ok = true;
+        if (screenshotPath is not null)
+            ok = SaveScreenshot(screenshotPath);
+        EndDrawing();
+        return ok;
+    }
+
+    public void Dispose()
+    {
+        if (!IsOpen)
+            return;
+        _backend?.Dispose();
+        _backend = null;
+        if (_focus is not null && _runtime.InputSource == _focus)
+            _runtime.InputSource = _focus.Inner;
+        CloseWindow();
+        IsOpen = false;
+    }
+
+    private bool SaveScreenshot(string path)
+    {
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir))
+                Directory.CreateDirectory(dir);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            _runtime.Log.Error($"Screenshot not written to '{path}': {ex.Message}");
+            return false;
+        }
+        // Draw calls still waiting in the batch would be missing from the read-back.
+        Rlgl.DrawRenderBatchActive();
+        var image = LoadImageFromScreen();
+        bool ok = ExportImage(image, full);
+        UnloadImage(image);
+        if (ok)
+            _runtime.Log.Info($"Screenshot written to {full}");
+        else
+            _runtime.Log.Error($"Screenshot not written to '{full}'");
+        return ok;
+    }
+
+    private void DrawOverlays(int w, int h)
+    {
+        var modules = _runtime.Modules;
+        for (int i = 0; i < modules.Count; i++)
+        {
+            if (modules[i] is not IScreenOverlay o)
+                continue;
+            try
+            {
+                o.DrawOverlay(w, h);
+            }
+            catch (Exception ex)
+            {
+                _runtime.Log.Exception(ex, $"{o.GetType().Name}.DrawOverlay");
+            }
+        }
+    }
+
+    private void ApplyFrameRate()
+    {
+        int target = _runtime.Application.TargetFrameRate;
+        if (target == _appliedFrameRate)
+            return;
+        _appliedFrameRate = target;
+        SetTargetFPS(Math.Max(0, target));
+    }
+
+    private static bool DisplayAvailable()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+            return true;
+        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+               || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    }
+}

@@ -1,0 +1,21 @@
+namespace Bulwark.Engine;
+
+/// <summary>How the window host opens its window and when it stops on its own.</summary>
+public sealed record WindowHostOptions
+{
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public string Title { get; init; } = "Bulwark";
+
+    /// <summary>Start in borderless fullscreen (F11 toggles either way).</summary>
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Stop after this many frames; null runs until the window closes or the game quits.</summary>
+    public int? MaxFrames { get; init; }
+
+    /// <summary>Stop after this many seconds of real loop time.</summary>
+    public double? MaxSeconds { get; init; }
+
+    /// <summary>Write a PNG of the window to this path after the last frame of <see cref="MaxFrames"/>.</summary>
+    public string? ScreenshotPath { get; init; }
+}

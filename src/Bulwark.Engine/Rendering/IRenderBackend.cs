@@ -1,0 +1,10 @@
+namespace Bulwark.Engine.Rendering;
+
+/// <summary>
+/// Draws a collected <see cref="RenderWorld"/>: the 3D scene into a target at the render scale, then
+/// scaled to the window. The window host calls it between the start and end of a window frame.
+/// </summary>
+public interface IRenderBackend : IDisposable
+{
+    void DrawScene(RenderWorld world, int screenWidth, int screenHeight, float renderScale);
+}

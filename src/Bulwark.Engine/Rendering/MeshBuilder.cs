@@ -1,0 +1,328 @@
+using System.Numerics;
+
+namespace Bulwark.Engine.Rendering;
+
+/// <summary>
+/// Builds one mesh out of simple solids, each with its own colour and placement. Solids are centred on
+/// the given point; round ones stand along their local y axis. <see cref="Transform"/> applies on top of
+/// every later solid (a mirrored transform keeps the faces pointing out). Build-time code: it allocates.
+/// </summary>
+public sealed class MeshBuilder(string name)
+{
+    private readonly List<Vector3> _positions = new(256);
+    private readonly List<Vector3> _normals = new(256);
+    private readonly List<Color32> _colors = new(256);
+    private readonly List<ushort> _indices = new(512);
+    private Matrix4x4 _transform = Matrix4x4.Identity;
+    private Matrix4x4 _normalTransform = Matrix4x4.Identity;
+    private bool _mirrored;
+
+    public string Name { get; } = name;
+    public int VertexCount => _positions.Count;
+    public bool IsEmpty => _positions.Count == 0;
+
+    /// <summary>Applied to every solid added after it is set (row-vector System.Numerics matrix).</summary>
+    public Matrix4x4 Transform
+    {
+        get => _transform;
+        set
+        {
+            _transform = value;
+            Matrix4x4.Invert(value, out var inverse);
+            _normalTransform = Matrix4x4.Transpose(inverse);
+            _mirrored = value.GetDeterminant() < 0f;
+        }
+    }
+
+    public MeshBuilder Box(Vector3 center, Vector3 size, Color32 color, Quaternion? rotation = null)
+    {
+        var h = size * 0.5f;
+        var m = Placement(center, rotation);
+        // Each face: outward normal, then its corners counter-clockwise seen from outside.
+        Face(m, color, Vector3.UnitX, new(h.X, -h.Y, -h.Z), new(h.X, h.Y, -h.Z), new(h.X, h.Y, h.Z), new(h.X, -h.Y, h.Z));
+        Face(m, color, -Vector3.UnitX, new(-h.X, -h.Y, h.Z), new(-h.X, h.Y, h.Z), new(-h.X, h.Y, -h.Z), new(-h.X, -h.Y, -h.Z));
+        Face(m, color, Vector3.UnitY, new(-h.X, h.Y, -h.Z), new(-h.X, h.Y, h.Z), new(h.X, h.Y, h.Z), new(h.X, h.Y, -h.Z));
+        Face(m, color, -Vector3.UnitY, new(-h.X, -h.Y, h.Z), new(-h.X, -h.Y, -h.Z), new(h.X, -h.Y, -h.Z), new(h.X, -h.Y, h.Z));
+        Face(m, color, Vector3.UnitZ, new(h.X, -h.Y, h.Z), new(h.X, h.Y, h.Z), new(-h.X, h.Y, h.Z), new(-h.X, -h.Y, h.Z));
+        Face(m, color, -Vector3.UnitZ, new(-h.X, -h.Y, -h.Z), new(-h.X, h.Y, -h.Z), new(h.X, h.Y, -h.Z), new(h.X, -h.Y, -h.Z));
+        return this;
+    }
+
+    /// <summary>A ramp: full height at its +z end, sloping down to nothing at its -z end.</summary>
+    public MeshBuilder Wedge(Vector3 center, Vector3 size, Color32 color, Quaternion? rotation = null)
+    {
+        var h = size * 0.5f;
+        var m = Placement(center, rotation);
+        var bl = new Vector3(-h.X, -h.Y, -h.Z);
+        var br = new Vector3(h.X, -h.Y, -h.Z);
+        var blb = new Vector3(-h.X, -h.Y, h.Z);
+        var brb = new Vector3(h.X, -h.Y, h.Z);
+        var tlb = new Vector3(-h.X, h.Y, h.Z);
+        var trb = new Vector3(h.X, h.Y, h.Z);
+        Face(m, color, -Vector3.UnitY, blb, bl, br, brb);
+        Face(m, color, Vector3.UnitZ, brb, trb, tlb, blb);
+        Face(m, color, Vector3.Normalize(new Vector3(0, size.Z, -size.Y)), bl, tlb, trb, br);
+        Triangle(m, color, Vector3.UnitX, br, trb, brb);
+        Triangle(m, color, -Vector3.UnitX, blb, tlb, bl);
+        return this;
+    }
+
+    /// <summary>A cylinder or a truncated cone along local y; a top radius of 0 makes a cone.</summary>
+    public MeshBuilder Cylinder(Vector3 center, float radiusBottom, float radiusTop, float height, Color32 color,
+        int segments = 12, Quaternion? rotation = null, bool smooth = true)
+    {
+        segments = Math.Max(3, segments);
+        var m = Placement(center, rotation);
+        float hy = height * 0.5f;
+        float slope = (radiusBottom - radiusTop) / MathF.Max(height, 1e-6f);
+        for (int i = 0; i < segments; i++)
+        {
+            float a0 = MathF.Tau * i / segments;
+            float a1 = MathF.Tau * (i + 1) / segments;
+            var d0 = new Vector3(MathF.Sin(a0), 0, MathF.Cos(a0));
+            var d1 = new Vector3(MathF.Sin(a1), 0, MathF.Cos(a1));
+            var n0 = Vector3.Normalize(d0 + new Vector3(0, slope, 0));
+            var n1 = Vector3.Normalize(d1 + new Vector3(0, slope, 0));
+            if (!smooth)
+                n0 = n1 = Vector3.Normalize(n0 + n1);
+            var b0 = d0 * radiusBottom - new Vector3(0, hy, 0);
+            var b1 = d1 * radiusBottom - new Vector3(0, hy, 0);
+            var t0 = d0 * radiusTop + new Vector3(0, hy, 0);
+            var t1 = d1 * radiusTop + new Vector3(0, hy, 0);
+            int v = Begin(4);
+            Vertex(m, b0, n0, color);
+            Vertex(m, b1, n1, color);
+            Vertex(m, t1, n1, color);
+            Vertex(m, t0, n0, color);
+            Quad(v);
+        }
+        if (radiusTop > 0f)
+            Cap(m, color, hy, radiusTop, segments, up: true);
+        if (radiusBottom > 0f)
+            Cap(m, color, -hy, radiusBottom, segments, up: false);
+        return this;
+    }
+
+    public MeshBuilder Cylinder(Vector3 center, float radius, float height, Color32 color, int segments = 12, Quaternion? rotation = null)
+        => Cylinder(center, radius, radius, height, color, segments, rotation);
+
+    /// <summary>A cone along local y: its base is at the bottom, its tip at the top.</summary>
+    public MeshBuilder Cone(Vector3 center, float radius, float height, Color32 color, int segments = 12, Quaternion? rotation = null)
+        => Cylinder(center, radius, 0f, height, color, segments, rotation);
+
+    /// <summary>An ellipsoid with the given radii (a sphere when they are equal).</summary>
+    public MeshBuilder Sphere(Vector3 center, Vector3 radii, Color32 color, int rings = 8, int segments = 12, Quaternion? rotation = null)
+    {
+        rings = Math.Max(2, rings);
+        segments = Math.Max(3, segments);
+        var m = Placement(center, rotation);
+        int start = Begin((rings + 1) * (segments + 1));
+        var inv2 = new Vector3(1f / (radii.X * radii.X), 1f / (radii.Y * radii.Y), 1f / (radii.Z * radii.Z));
+        for (int r = 0; r <= rings; r++)
+        {
+            float polar = MathF.PI * r / rings;
+            float y = MathF.Cos(polar);
+            float s = MathF.Sin(polar);
+            for (int i = 0; i <= segments; i++)
+            {
+                float a = MathF.Tau * i / segments;
+                var unit = new Vector3(s * MathF.Sin(a), y, s * MathF.Cos(a));
+                var p = unit * radii;
+                var n = r == 0 || r == rings ? unit : Vector3.Normalize(p * inv2);
+                Vertex(m, p, n, color);
+            }
+        }
+        for (int r = 0; r < rings; r++)
+        {
+            for (int i = 0; i < segments; i++)
+            {
+                int a = start + r * (segments + 1) + i;
+                int b = a + segments + 1;
+                // a (top ring), b (ring below): a+1 -> a -> b -> b+1 is counter-clockwise from outside.
+                QuadOf(a + 1, a, b, b + 1);
+            }
+        }
+        return this;
+    }
+
+    public MeshBuilder Sphere(Vector3 center, float radius, Color32 color, int rings = 8, int segments = 12)
+        => Sphere(center, new Vector3(radius), color, rings, segments);
+
+    /// <summary>A capsule along local y, <paramref name="height"/> from end to end.</summary>
+    public MeshBuilder Capsule(Vector3 center, float radius, float height, Color32 color, int segments = 12, Quaternion? rotation = null)
+    {
+        segments = Math.Max(3, segments);
+        int half = Math.Max(2, segments / 4);
+        var m = Placement(center, rotation);
+        float body = MathF.Max(0f, height * 0.5f - radius);
+        int rings = half * 2 + 1;
+        int start = Begin((rings + 1) * (segments + 1));
+        for (int r = 0; r <= rings; r++)
+        {
+            // Rings 0..half cover the top cap, half+1..rings the bottom cap; the gap between is the body.
+            bool top = r <= half;
+            float polar = top ? MathF.PI * 0.5f * r / half : MathF.PI * 0.5f * (1f + (r - half - 1f) / half);
+            float y = MathF.Cos(polar);
+            float s = MathF.Sin(polar);
+            float offset = top ? body : -body;
+            for (int i = 0; i <= segments; i++)
+            {
+                float a = MathF.Tau * i / segments;
+                var n = new Vector3(s * MathF.Sin(a), y, s * MathF.Cos(a));
+                Vertex(m, n * radius + new Vector3(0, offset, 0), n, color);
+            }
+        }
+        for (int r = 0; r < rings; r++)
+        {
+            for (int i = 0; i < segments; i++)
+            {
+                int a = start + r * (segments + 1) + i;
+                int b = a + segments + 1;
+                QuadOf(a + 1, a, b, b + 1);
+            }
+        }
+        return this;
+    }
+
+    /// <summary>A flat disc facing local +y with colours blended from the centre to the rim (glows, blob shadows).</summary>
+    public MeshBuilder Disc(Vector3 center, float radius, Color32 centerColor, Color32 rimColor, int segments = 16, Quaternion? rotation = null)
+    {
+        segments = Math.Max(3, segments);
+        var m = Placement(center, rotation);
+        int c = Begin(segments + 1);
+        Vertex(m, Vector3.Zero, Vector3.UnitY, centerColor);
+        for (int i = 0; i < segments; i++)
+        {
+            float a = MathF.Tau * i / segments;
+            Vertex(m, new Vector3(MathF.Sin(a) * radius, 0, MathF.Cos(a) * radius), Vector3.UnitY, rimColor);
+        }
+        for (int i = 0; i < segments; i++)
+            TriangleOf(c, c + 1 + i, c + 1 + (i + 1) % segments);
+        return this;
+    }
+
+    /// <summary>Copies every triangle of <paramref name="mesh"/> through <paramref name="placement"/> and <see cref="Transform"/>.</summary>
+    public MeshBuilder Append(Mesh mesh, Matrix4x4 placement, Color32? tint = null)
+    {
+        var m = placement * _transform;
+        Matrix4x4.Invert(m, out var inv);
+        var nm = Matrix4x4.Transpose(inv);
+        bool flip = m.GetDeterminant() < 0f;
+        int start = Begin(mesh.VertexCount);
+        for (int i = 0; i < mesh.VertexCount; i++)
+        {
+            var color = mesh.Colors[i];
+            if (tint is Color32 t)
+                color = new Color32((byte)(color.R * t.R / 255), (byte)(color.G * t.G / 255), (byte)(color.B * t.B / 255), (byte)(color.A * t.A / 255));
+            _positions.Add(Vector3.Transform(mesh.Positions[i], m));
+            _normals.Add(SafeNormalize(Vector3.TransformNormal(mesh.Normals[i], nm)));
+            _colors.Add(color);
+        }
+        var idx = mesh.Indices;
+        for (int i = 0; i < idx.Length; i += 3)
+        {
+            _indices.Add((ushort)(start + idx[i]));
+            _indices.Add((ushort)(start + (flip ? idx[i + 2] : idx[i + 1])));
+            _indices.Add((ushort)(start + (flip ? idx[i + 1] : idx[i + 2])));
+        }
+        return this;
+    }
+
+    public Mesh Build() => new(Name, [.. _positions], [.. _normals], [.. _colors], [.. _indices]);
+
+    public void Clear()
+    {
+        _positions.Clear();
+        _normals.Clear();
+        _colors.Clear();
+        _indices.Clear();
+    }
+
+    private static Vector3 SafeNormalize(Vector3 v)
+    {
+        float l = v.Length();
+        return l > 1e-12f ? v / l : Vector3.UnitY;
+    }
+
+    private Matrix4x4 Placement(Vector3 center, Quaternion? rotation)
+        => Matrix4x4.CreateFromQuaternion(rotation ?? Quaternion.Identity) * Matrix4x4.CreateTranslation(center);
+
+    private void Cap(Matrix4x4 m, Color32 color, float y, float radius, int segments, bool up)
+    {
+        var n = up ? Vector3.UnitY : -Vector3.UnitY;
+        int c = Begin(segments + 1);
+        Vertex(m, new Vector3(0, y, 0), n, color);
+        for (int i = 0; i < segments; i++)
+        {
+            float a = MathF.Tau * i / segments;
+            Vertex(m, new Vector3(MathF.Sin(a) * radius, y, MathF.Cos(a) * radius), n, color);
+        }
+        for (int i = 0; i < segments; i++)
+        {
+            int a = c + 1 + i;
+            int b = c + 1 + (i + 1) % segments;
+            if (up)
+                TriangleOf(c, a, b);
+            else
+                TriangleOf(c, b, a);
+        }
+    }
+
+    private void Face(Matrix4x4 m, Color32 color, Vector3 normal, Vector3 a, Vector3 b, Vector3 c, Vector3 d)
+    {
+        int v = Begin(4);
+        Vertex(m, a, normal, color);
+        Vertex(m, b, normal, color);
+        Vertex(m, c, normal, color);
+        Vertex(m, d, normal, color);
+        Quad(v);
+    }
+
+    private void Triangle(Matrix4x4 m, Color32 color, Vector3 normal, Vector3 a, Vector3 b, Vector3 c)
+    {
+        int v = Begin(3);
+        Vertex(m, a, normal, color);
+        Vertex(m, b, normal, color);
+        Vertex(m, c, normal, color);
+        TriangleOf(v, v + 1, v + 2);
+    }
+
+    private int Begin(int vertices)
+    {
+        if (_positions.Count + vertices > Mesh.MaxVertices)
+            throw new InvalidOperationException($"Mesh '{Name}' would pass {Mesh.MaxVertices} vertices; split it into parts.");
+        return _positions.Count;
+    }
+
+    private void Vertex(Matrix4x4 local, Vector3 p, Vector3 n, Color32 color)
+    {
+        _positions.Add(Vector3.Transform(Vector3.Transform(p, local), _transform));
+        _normals.Add(SafeNormalize(Vector3.TransformNormal(Vector3.TransformNormal(n, local), _normalTransform)));
+        _colors.Add(color);
+    }
+
+    private void Quad(int v) => QuadOf(v, v + 1, v + 2, v + 3);
+
+    /// <summary>Corners counter-clockwise seen from outside.</summary>
+    private void QuadOf(int a, int b, int c, int d)
+    {
+        TriangleOf(a, b, c);
+        TriangleOf(a, c, d);
+    }
+
+    /// <summary>Takes a triangle counter-clockwise seen from outside and stores it clockwise (our front faces).</summary>
+    private void TriangleOf(int a, int b, int c)
+    {
+        _indices.Add((ushort)a);
+        if (_mirrored)
+        {
+            _indices.Add((ushort)b);
+            _indices.Add((ushort)c);
+        }
+        else
+        {
+            _indices.Add((ushort)c);
+            _indices.Add((ushort)b);
+        }
+    }
+}

@@ -1,0 +1,38 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Bulwark.Engine.Rendering.Raylib;
+
+/// <summary>Sends raylib's own messages (warnings and above) to our log. The audio thread may call it too; the log is thread-safe.</summary>
+internal static class RaylibLog
+{
+    private static volatile Log? _target;
+
+    public static unsafe void RouteTo(Log log)
+    {
+        _target = log;
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib_cs.Raylib.SetTraceLogCallback(&OnMessage);
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static unsafe void OnMessage(int level, sbyte* format, sbyte* args)
+    {
+        try
+        {
+            var log = _target;
+            if (log is null)
+                return;
+            var text = "raylib: " + Logging.GetLogMessage((IntPtr)format, (IntPtr)args);
+            if (level >= (int)TraceLogLevel.Error)
+                log.Error(text);
+            else if (level >= (int)TraceLogLevel.Warning)
+                log.Warning(text);
+        }
+        catch
+        {
+            // Nothing may unwind into native code.
+        }
+    }
+}

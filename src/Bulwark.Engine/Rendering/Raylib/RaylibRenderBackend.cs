@@ -1,0 +1,202 @@
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace Bulwark.Engine.Rendering.Raylib;
+
+/// <summary>
+/// Draws the render world with raylib: meshes uploaded on first use, every batch one instanced call,
+/// the scene into a render texture at the render scale, then stretched over the window. Needs an open
+/// window; create it after the window and dispose it before the window closes.
+/// </summary>
+public sealed unsafe class RaylibRenderBackend : IRenderBackend
+{
+    private static int _instanceCounter;
+
+    private readonly List<RlMesh> _gpuMeshes = [];
+    private readonly int _id = Interlocked.Increment(ref _instanceCounter);
+    private readonly Log _log;
+    private Shader _litShader;
+    private Shader _unlitShader;
+    private Material _litMaterial;
+    private Material _unlitMaterial;
+    private RenderTexture2D _target;
+    private bool _hasTarget;
+    private readonly int[] _lit = new int[6];
+    private bool _disposed;
+
+    public RaylibRenderBackend(Log log)
+    {
+        _log = log;
+        _litShader = LoadShaderFromMemory(SceneShaders.Vertex, SceneShaders.LitFragment);
+        _unlitShader = LoadShaderFromMemory(SceneShaders.Vertex, SceneShaders.UnlitFragment);
+        IsReady = IsShaderValid(_litShader) && IsShaderValid(_unlitShader);
+        if (!IsReady)
+        {
+            _log.Error("The scene shaders did not compile; the 3D scene will not be drawn.");
+            return;
+        }
+        Prepare(ref _litShader);
+        Prepare(ref _unlitShader);
+        _lit[0] = GetShaderLocation(_litShader, "lightDir");
+        _lit[1] = GetShaderLocation(_litShader, "lightColor");
+        _lit[2] = GetShaderLocation(_litShader, "ambientSky");
+        _lit[3] = GetShaderLocation(_litShader, "ambientGround");
+        _lit[4] = GetShaderLocation(_litShader, "rimColor");
+        _lit[5] = GetShaderLocation(_litShader, "viewPos");
+        _litMaterial = LoadMaterialDefault();
+        _litMaterial.Shader = _litShader;
+        _unlitMaterial = LoadMaterialDefault();
+        _unlitMaterial.Shader = _unlitShader;
+    }
+
+    /// <summary>False when the shaders failed to build; the scene is then cleared but not drawn.</summary>
+    public bool IsReady { get; }
+
+    public int LastDrawCalls { get; private set; }
+
+    public int TargetWidth => _hasTarget ? _target.Texture.Width : 0;
+    public int TargetHeight => _hasTarget ? _target.Texture.Height : 0;
+
+    public void DrawScene(RenderWorld world, int screenWidth, int screenHeight, float renderScale)
+    {
+        int w = HeadlessRenderBackend.RenderTargetSize(screenWidth, renderScale);
+        int h = HeadlessRenderBackend.RenderTargetSize(screenHeight, renderScale);
+        EnsureTarget(w, h);
+        bool any = world.Collect(screenWidth, screenHeight);
+        var camera = world.MainCamera;
+        var background = camera?.backgroundColor ?? Color32.Black;
+
+        BeginTextureMode(_target);
+        ClearBackground(new Color(background.R, background.G, background.B, (byte)255));
+        LastDrawCalls = 0;
+        if (any && camera is not null && IsReady)
+        {
+            // BeginMode3D pushes the 2D matrices and turns on depth; our own view and projection replace its camera.
+            BeginMode3D(new Camera3D(new Vector3(0, 0, -1), Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective));
+            Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix));
+            Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
+            SetFrameUniforms(world.Light, camera.Transform.Position);
+            Rlgl.EnableBackfaceCulling();
+            // Index loops: a foreach over the read-only list interface would box its enumerator every frame.
+            var opaque = world.OpaqueBatches;
+            for (int i = 0; i < opaque.Count; i++)
+                Draw(opaque[i], _litMaterial);
+            Rlgl.DisableDepthMask();
+            var blended = world.BlendedBatches;
+            BeginBlendMode(BlendMode.Alpha);
+            for (int i = 0; i < blended.Count; i++)
+            {
+                if (blended[i].Blend == RenderBlend.AlphaBlend)
+                    Draw(blended[i], _unlitMaterial);
+            }
+            BeginBlendMode(BlendMode.Additive);
+            for (int i = 0; i < blended.Count; i++)
+            {
+                if (blended[i].Blend == RenderBlend.Additive)
+                    Draw(blended[i], _unlitMaterial);
+            }
+            EndBlendMode();
+            Rlgl.EnableDepthMask();
+            EndMode3D();
+        }
+        EndTextureMode();
+
+        var source = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
+        var dest = new Rectangle(0, 0, screenWidth, screenHeight);
+        DrawTexturePro(_target.Texture, source, dest, Vector2.Zero, 0f, Color.White);
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+            return;
+        _disposed = true;
+        foreach (var m in _gpuMeshes)
+            UnloadMesh(m);
+        _gpuMeshes.Clear();
+        if (_hasTarget)
+            UnloadRenderTexture(_target);
+        _hasTarget = false;
+        if (IsReady)
+        {
+            // The materials share our shaders; unloading them here and then the bare material maps.
+            UnloadShader(_litShader);
+            UnloadShader(_unlitShader);
+            MemFree(_litMaterial.Maps);
+            MemFree(_unlitMaterial.Maps);
+        }
+    }
+
+    private static void Prepare(ref Shader shader)
+    {
+        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(shader, "instanceTransform");
+    }
+
+    internal Material LitMaterial => _litMaterial;
+
+    internal void SetFrameUniforms(DirectionalLight? light, Vector3 eye)
+    {
+        var dir = light is null ? Vector3.Normalize(new Vector3(-0.4f, -1f, 0.3f)) : light.Direction;
+        var color = light is null ? Vector3.One : Rgb(light.color) * light.intensity;
+        var sky = light is null ? new Vector3(0.35f) : Rgb(light.ambientColor);
+        var ground = light is null ? new Vector3(0.2f) : Rgb(light.groundAmbientColor);
+        var rim = light is null ? Vector3.Zero : Rgb(light.rimColor);
+        SetShaderValue(_litShader, _lit[0], Vector3.Normalize(dir), ShaderUniformDataType.Vec3);
+        SetShaderValue(_litShader, _lit[1], color, ShaderUniformDataType.Vec3);
+        SetShaderValue(_litShader, _lit[2], sky, ShaderUniformDataType.Vec3);
+        SetShaderValue(_litShader, _lit[3], ground, ShaderUniformDataType.Vec3);
+        SetShaderValue(_litShader, _lit[4], rim, ShaderUniformDataType.Vec3);
+        SetShaderValue(_litShader, _lit[5], eye, ShaderUniformDataType.Vec3);
+    }
+
+    private static Vector3 Rgb(Color32 c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
+
+    private void Draw(RenderBatch batch, Material material)
+    {
+        if (batch.Count == 0 || batch.Mesh.TriangleCount == 0)
+            return;
+        var mesh = GpuMesh(batch.Mesh);
+        fixed (Matrix4x4* instances = batch.Instances)
+            DrawMeshInstanced(mesh, material, instances, batch.Count);
+        LastDrawCalls++;
+    }
+
+    /// <summary>The uploaded copy of a mesh (benchmarks compare against bare raylib with it).</summary>
+    internal RlMesh GpuMesh(Mesh mesh)
+    {
+        if (mesh.GpuOwner == _id && mesh.GpuSlot >= 0)
+            return _gpuMeshes[mesh.GpuSlot];
+        var m = new RlMesh(mesh.VertexCount, mesh.TriangleCount);
+        m.AllocVertices();
+        m.AllocNormals();
+        m.AllocColors();
+        m.AllocIndices();
+        mesh.Positions.CopyTo(m.VerticesAs<Vector3>());
+        mesh.Normals.CopyTo(m.NormalsAs<Vector3>());
+        var colors = m.ColorsAs<Color>();
+        for (int i = 0; i < mesh.VertexCount; i++)
+        {
+            var c = mesh.Colors[i];
+            colors[i] = new Color(c.R, c.G, c.B, c.A);
+        }
+        mesh.Indices.CopyTo(m.IndicesAs<ushort>());
+        UploadMesh(ref m, false);
+        mesh.GpuOwner = _id;
+        mesh.GpuSlot = _gpuMeshes.Count;
+        _gpuMeshes.Add(m);
+        return m;
+    }
+
+    private void EnsureTarget(int w, int h)
+    {
+        if (_hasTarget && _target.Texture.Width == w && _target.Texture.Height == h)
+            return;
+        if (_hasTarget)
+            UnloadRenderTexture(_target);
+        _target = LoadRenderTexture(w, h);
+        SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        _hasTarget = true;
+    }
+}

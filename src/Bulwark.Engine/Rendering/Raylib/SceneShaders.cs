@@ -1,0 +1,73 @@
+namespace Bulwark.Engine.Rendering.Raylib;
+
+/// <summary>
+/// GLSL 330 sources. Every draw is instanced: the instance matrix carries the tint in its bottom row,
+/// so nothing changes per draw in the fragment stage (a per-draw fragment uniform triples the cost
+/// under llvmpipe).
+/// </summary>
+internal static class SceneShaders
+{
+    private const string InstanceHeader = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            mat4 m = instanceTransform;
+            vec4 tint = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
+            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
+            vec4 world = m * vec4(vertexPosition, 1.0);
+            // Divide by the squared axis scales: the inverse transpose for scale-then-rotate matrices.
+            vec3 s2 = vec3(dot(m[0].xyz, m[0].xyz), dot(m[1].xyz, m[1].xyz), dot(m[2].xyz, m[2].xyz));
+            fragNormal = mat3(m) * (vertexNormal / max(s2, vec3(1e-8)));
+            fragPosition = world.xyz;
+            fragColor = vertexColor * tint;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    public const string Vertex = InstanceHeader;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec3 rimColor;
+        uniform vec3 viewPos;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 n = normalize(fragNormal);
+            float diffuse = max(dot(n, -lightDir), 0.0);
+            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            vec3 toEye = normalize(viewPos - fragPosition);
+            float edge = 1.0 - max(dot(n, toEye), 0.0);
+            float rim = edge * edge * edge;
+            vec3 c = fragColor.rgb * (ambient + lightColor * diffuse) + rimColor * rim;
+            finalColor = vec4(c, 1.0);
+        }
+        """;
+
+    public const string UnlitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        """;
+}

@@ -1,0 +1,32 @@
+using System.Numerics;
+
+namespace Bulwark.Engine.Rendering;
+
+/// <summary>Every visible instance of one mesh with one blend this frame; the backend draws it in one instanced call.</summary>
+public sealed class RenderBatch
+{
+    private Matrix4x4[] _instances = new Matrix4x4[16];
+
+    internal RenderBatch(Mesh mesh, RenderBlend blend)
+    {
+        Mesh = mesh;
+        Blend = blend;
+    }
+
+    public Mesh Mesh { get; }
+    public RenderBlend Blend { get; }
+
+    /// <summary>Packed instances (see <see cref="InstancePacking"/>); only the first <see cref="Count"/> are valid.</summary>
+    public Matrix4x4[] Instances => _instances;
+
+    public int Count { get; private set; }
+
+    internal void Clear() => Count = 0;
+
+    internal void Add(in Matrix4x4 packed)
+    {
+        if (Count == _instances.Length)
+            Array.Resize(ref _instances, _instances.Length * 2);
+        _instances[Count++] = packed;
+    }
+}

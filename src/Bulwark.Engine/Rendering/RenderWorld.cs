@@ -1,0 +1,166 @@
+namespace Bulwark.Engine.Rendering;
+
+/// <summary>
+/// Everything that is drawn: renderers, particle effects, cameras and lights register here while they
+/// are live. <see cref="Collect"/> culls against the main camera and sorts the visible instances into
+/// one batch per mesh and blend, opaque first. It allocates nothing once every batch has grown to size.
+/// </summary>
+public sealed class RenderWorld : IRuntimeModule
+{
+    private readonly List<MeshRenderer> _renderers = new(1024);
+    private readonly List<ParticleEffect> _particles = new(64);
+    private readonly List<Camera> _cameras = new(4);
+    private readonly List<DirectionalLight> _lights = new(2);
+    private readonly Dictionary<(Mesh, RenderBlend), RenderBatch> _batchByKey = [];
+    private readonly List<RenderBatch> _opaque = new(128);
+    private readonly List<RenderBatch> _blended = new(32);
+
+    public IReadOnlyList<MeshRenderer> Renderers => _renderers;
+
+    /// <summary>Lit batches, drawn first with depth writes.</summary>
+    public IReadOnlyList<RenderBatch> OpaqueBatches => _opaque;
+
+    /// <summary>Alpha-blended and additive batches, drawn after the opaque ones.</summary>
+    public IReadOnlyList<RenderBatch> BlendedBatches => _blended;
+
+    /// <summary>The first enabled camera, or null.</summary>
+    public Camera? MainCamera => _cameras.Count > 0 ? _cameras[0] : null;
+
+    /// <summary>The first enabled light, or null (the backend then uses a plain default).</summary>
+    public DirectionalLight? Light => _lights.Count > 0 ? _lights[0] : null;
+
+    public RenderStats Stats { get; private set; }
+
+    /// <summary>
+    /// Gathers this frame's instances as seen by the main camera, whose pixel size becomes the window
+    /// size. False when there is no camera (nothing to draw).
+    /// </summary>
+    public bool Collect(int screenWidth, int screenHeight)
+    {
+        foreach (var b in _opaque)
+            b.Clear();
+        foreach (var b in _blended)
+            b.Clear();
+        for (int i = 0; i < _cameras.Count; i++)
+        {
+            _cameras[i].PixelWidth = Math.Max(1, screenWidth);
+            _cameras[i].PixelHeight = Math.Max(1, screenHeight);
+        }
+        var camera = MainCamera;
+        if (camera is null)
+        {
+            Stats = default;
+            return false;
+        }
+        var frustum = new Frustum(camera.ViewProjectionMatrix);
+        int instances = 0;
+        int culled = 0;
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
+            if (!r.Visible || r.Mesh is null)
+                continue;
+            ref readonly var packed = ref r.Packed(out var center, out var radius);
+            if (!frustum.Intersects(center, radius))
+            {
+                culled++;
+                continue;
+            }
+            var batch = r.Batch ??= BatchFor(r.Mesh, r.Blend);
+            batch.Add(packed);
+            instances++;
+        }
+        int particles = 0;
+        var cameraRotation = camera.Transform.Rotation;
+        for (int i = 0; i < _particles.Count; i++)
+        {
+            var p = _particles[i];
+            if (p.mesh is null || p.AliveCount == 0)
+                continue;
+            particles += p.AppendInstances(BatchFor(p.mesh, p.blend), cameraRotation);
+        }
+        Stats = new RenderStats(CountFilled(), instances, culled, particles);
+        return true;
+    }
+
+    /// <summary>Drops batches of meshes the new scene no longer draws.</summary>
+    public void OnSceneLoaded(string sceneName)
+    {
+        _batchByKey.Clear();
+        _opaque.Clear();
+        _blended.Clear();
+        foreach (var r in _renderers)
+            r.Batch = null;
+    }
+
+    internal void Add(MeshRenderer renderer)
+    {
+        if (renderer.WorldIndex >= 0)
+            return;
+        renderer.WorldIndex = _renderers.Count;
+        _renderers.Add(renderer);
+    }
+
+    internal void Remove(MeshRenderer renderer)
+    {
+        int i = renderer.WorldIndex;
+        if (i < 0)
+            return;
+        int last = _renderers.Count - 1;
+        var moved = _renderers[last];
+        _renderers[i] = moved;
+        moved.WorldIndex = i;
+        _renderers.RemoveAt(last);
+        renderer.WorldIndex = -1;
+    }
+
+    internal void AddParticles(ParticleEffect effect)
+    {
+        if (!_particles.Contains(effect))
+            _particles.Add(effect);
+    }
+
+    internal void RemoveParticles(ParticleEffect effect) => _particles.Remove(effect);
+
+    internal void AddCamera(Camera camera)
+    {
+        if (!_cameras.Contains(camera))
+            _cameras.Add(camera);
+    }
+
+    internal void RemoveCamera(Camera camera) => _cameras.Remove(camera);
+
+    internal void AddLight(DirectionalLight light)
+    {
+        if (!_lights.Contains(light))
+            _lights.Add(light);
+    }
+
+    internal void RemoveLight(DirectionalLight light) => _lights.Remove(light);
+
+    private RenderBatch BatchFor(Mesh mesh, RenderBlend blend)
+    {
+        if (_batchByKey.TryGetValue((mesh, blend), out var batch))
+            return batch;
+        batch = new RenderBatch(mesh, blend);
+        _batchByKey.Add((mesh, blend), batch);
+        (blend == RenderBlend.Opaque ? _opaque : _blended).Add(batch);
+        return batch;
+    }
+
+    private int CountFilled()
+    {
+        int n = 0;
+        foreach (var b in _opaque)
+        {
+            if (b.Count > 0)
+                n++;
+        }
+        foreach (var b in _blended)
+        {
+            if (b.Count > 0)
+                n++;
+        }
+        return n;
+    }
+}

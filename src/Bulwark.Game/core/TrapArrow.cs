@@ -1,0 +1,31 @@
+using System.Collections;
+using Bulwark.Engine;
+using Bulwark.Engine.Audio;
+using Bulwark.Engine.Scheduling;
+
+namespace Bulwark.Game.Core;
+
+/// <summary>An arrow launcher: from its start delay on it fires a copy of its arrow at a fixed rhythm, forever.</summary>
+public sealed class TrapArrow : Behaviour
+{
+    public Template? arrow;
+    public SoundSource? launchSound;
+    public bool muteSound;
+    public float startDelay;
+    public float shootingDelay = 2f;
+
+    protected override void OnStart() => StartRoutine(Shooting());
+
+    private IEnumerator Shooting()
+    {
+        yield return new WaitForSeconds(startDelay);
+        var pause = new WaitForSeconds(shootingDelay);
+        while (true)
+        {
+            Instantiate(arrow!, Transform.Position + 0.5f * Transform.Forward, Transform.Rotation);
+            if (!muteSound)
+                launchSound?.Play();
+            yield return pause;
+        }
+    }
+}

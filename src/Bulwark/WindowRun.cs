@@ -1,0 +1,38 @@
+using Bulwark.Engine;
+using Bulwark.Engine.Rendering;
+
+namespace Bulwark;
+
+/// <summary>Runs the game in a window until it closes, the game quits, or a frame, time or screenshot limit is met.</summary>
+public static class WindowRun
+{
+    public const int DefaultScreenshotFrames = 60;
+
+    public static int Run(GameBootstrap boot)
+    {
+        var runtime = boot.Runtime;
+        var options = boot.Options;
+        int? frames = options.Frames ?? (options.Screenshot is not null ? DefaultScreenshotFrames : null);
+        // Renderers find the render world when they are enabled, so it must exist before the scene is built.
+        runtime.AddModule(new RenderWorld());
+        using var host = new WindowHost(runtime, new WindowHostOptions
+        {
+            Fullscreen = options.Fullscreen,
+            MaxFrames = frames,
+            MaxSeconds = options.Seconds,
+            ScreenshotPath = options.Screenshot,
+        });
+        if (!host.Open())
+        {
+            Console.Error.WriteLine("bulwark: cannot open the game window: " + host.FailureReason);
+            return GameApp.ExitFailure;
+        }
+        boot.InstallModules(Engine.Audio.RaylibAudioBackend.OpenOrSilent(runtime.Log.Warning));
+        runtime.LoadSceneNow(boot.StartScene);
+        int code = host.Run();
+        runtime.Log.Info($"Window run ended after {host.FramesRun} frames; {runtime.Log.ErrorCount} errors");
+        if (code != 0)
+            Console.Error.WriteLine($"bulwark: could not write the screenshot to '{options.Screenshot}' (see the log)");
+        return code == 0 ? GameApp.ExitOk : GameApp.ExitFailure;
+    }
+}

@@ -1,0 +1,127 @@
+using System.Numerics;
+using Bulwark.Engine.Rendering;
+using RaylibApi = Raylib_cs.Raylib;
+
+namespace Bulwark.Engine.Tests.Rendering;
+
+/// <summary>Renders known scenes in a real window (Xvfb in CI) and reads the pixels back.</summary>
+[Collection(DisplayCollection.Name)]
+public sealed class WindowRenderTests
+{
+    private const int W = 640;
+    private const int H = 360;
+
+    [Fact]
+    public void View_puts_plus_x_right_and_plus_y_up_with_culling_and_light_the_right_way_round()
+    {
+        if (!DisplayCollection.HasDisplay)
+            Assert.Skip("no display");
+        var world = new TestWorld();
+        var runtime = world.Runtime;
+        runtime.AddModule(new RenderWorld());
+        Camera camera = null!;
+        runtime.Build(r =>
+        {
+            var cam = r.CreateObject("Camera");
+            cam.Transform.LocalPosition = new Vector3(0, 6, -8);
+            cam.Transform.LocalRotation = Rotations.Euler(35, 0, 0);
+            camera = cam.AddComponent<Camera>(c =>
+            {
+                c.fieldOfView = 50f;
+                c.backgroundColor = new Color32(0, 0, 0);
+            });
+            var sun = r.CreateObject("Sun");
+            sun.Transform.LocalRotation = Rotations.Euler(90, 0, 0);
+            sun.AddComponent<DirectionalLight>(l =>
+            {
+                l.ambientColor = new Color32(40, 40, 40);
+                l.groundAmbientColor = new Color32(40, 40, 40);
+                l.rimColor = Color32.Black;
+            });
+            Solid(r, "RightMarker", new Vector3(3, 0, 0), new MeshBuilder("red").Box(Vector3.Zero, new Vector3(1, 1, 1), new Color32(255, 0, 0)).Build());
+            Solid(r, "UpMarker", new Vector3(0, 2.5f, 0), new MeshBuilder("green").Box(Vector3.Zero, new Vector3(0.6f, 0.6f, 0.6f), new Color32(0, 255, 0)).Build());
+            Solid(r, "Lit", new Vector3(-2.5f, 0, 0), new MeshBuilder("white").Box(Vector3.Zero, new Vector3(1.6f, 1.6f, 1.6f), Color32.White).Build());
+            // Single-sided discs: the one facing the camera's side must show, the one facing away must not.
+            Solid(r, "DiscUp", new Vector3(0, 0, -2), new MeshBuilder("up").Disc(Vector3.Zero, 0.8f, new Color32(0, 0, 255), new Color32(0, 0, 255)).Build());
+            Solid(r, "DiscDown", new Vector3(0, 0, 2), new MeshBuilder("down").Disc(Vector3.Zero, 0.8f, new Color32(255, 255, 0), new Color32(255, 255, 0), rotation: Rotations.Euler(180, 0, 0)).Build());
+        });
+
+        var file = Path.Combine(Path.GetTempPath(), $"bulwark-view-{Environment.ProcessId}.png");
+        using (var host = new WindowHost(runtime, new WindowHostOptions { Width = W, Height = H, Title = "view test" }))
+        {
+            Assert.True(host.Open(), host.FailureReason);
+            for (int i = 0; i < 3; i++)
+                Assert.True(host.RunFrame(i == 2 ? file : null));
+        }
+        var pixels = ReadPixels(file, out int w, out int h);
+        if (Environment.GetEnvironmentVariable("BULWARK_KEEP_SHOTS") is null)
+            File.Delete(file);
+        Assert.Equal((W, H), (w, h));
+
+        // Only the sunlit top faces pass the colour tests, so compare with the centres of those faces.
+        var red = Centroid(pixels, w, h, c => c.R > 120 && c.G < 60 && c.B < 60);
+        var expected = camera.WorldToScreenPoint(new Vector3(3, 0.5f, 0));
+        Assert.True(red.X > W / 2f + 40, $"+x marker at {red}, expected right of centre");
+        Assert.True(Vector2.Distance(red, expected) < 6f, $"red centroid {red} vs projected {expected}");
+
+        var green = Centroid(pixels, w, h, c => c.G > 120 && c.R < 60 && c.B < 60);
+        var greenExpected = camera.WorldToScreenPoint(new Vector3(0, 2.8f, 0));
+        Assert.True(green.Y < camera.WorldToScreenPoint(Vector3.Zero).Y - 30, $"+y marker at {green}, expected above the origin");
+        Assert.True(Vector2.Distance(green, greenExpected) < 6f, $"green centroid {green} vs projected {greenExpected}");
+
+        var top = Pixel(pixels, w, camera.WorldToScreenPoint(new Vector3(-2.5f, 0.8f, 0)));
+        var front = Pixel(pixels, w, camera.WorldToScreenPoint(new Vector3(-2.5f, 0, -0.8f)));
+        Assert.True(top.R > 200 && front.R < 80, $"lit top {top}, front {front}: the light shines down");
+
+        Assert.True(Count(pixels, c => c.B > 120 && c.R < 60 && c.G < 60) > 100, "the disc facing up is drawn");
+        Assert.Equal(0, Count(pixels, c => c.R > 120 && c.G > 120 && c.B < 60));
+    }
+
+    private static void Solid(GameRuntime r, string name, Vector3 at, Mesh mesh)
+    {
+        var go = r.CreateObject(name);
+        go.Transform.LocalPosition = at;
+        go.AddComponent<MeshRenderer>(m => m.Mesh = mesh);
+    }
+
+    private static Color32[] ReadPixels(string file, out int w, out int h)
+    {
+        var image = RaylibApi.LoadImage(file);
+        w = image.Width;
+        h = image.Height;
+        var result = new Color32[w * h];
+        for (int y = 0; y < h; y++)
+        {
+            for (int x = 0; x < w; x++)
+            {
+                var c = RaylibApi.GetImageColor(image, x, y);
+                result[y * w + x] = new Color32(c.R, c.G, c.B, c.A);
+            }
+        }
+        RaylibApi.UnloadImage(image);
+        return result;
+    }
+
+    private static Color32 Pixel(Color32[] pixels, int w, Vector2 at) => pixels[(int)at.Y * w + (int)at.X];
+
+    private static int Count(Color32[] pixels, Func<Color32, bool> match) => pixels.Count(match);
+
+    private static Vector2 Centroid(Color32[] pixels, int w, int h, Func<Color32, bool> match)
+    {
+        double sx = 0, sy = 0;
+        int n = 0;
+        for (int y = 0; y < h; y++)
+        {
+            for (int x = 0; x < w; x++)
+            {
+                if (!match(pixels[y * w + x]))
+                    continue;
+                sx += x + 0.5;
+                sy += y + 0.5;
+                n++;
+            }
+        }
+        Assert.True(n > 20, "marker not found in the picture");
+        return new Vector2((float)(sx / n), (float)(sy / n));
+    }
+}
