@@ -17,6 +17,7 @@ public static class SceneCatalog
         scenes.Register(Menu, BuildMenu);
         for (int level = 1; level <= LevelSceneCount; level++)
             scenes.Register("Level" + level, BuildLevel);
+        scenes.Register(UISandboxScene.Name, UISandboxScene.Build, inBuild: false);
     }
 
     private static void BuildMenu(GameRuntime runtime)
