@@ -14,17 +14,20 @@ public sealed class UISandboxSceneTests
     public void TheSandboxRunsHeadlessAndItsControlsReport()
     {
         var (runtime, log, sink, ui) = Boot();
-        var host = new HeadlessHost(runtime);
-        host.RunFrames(3);
-        // The settings panel's save button, in window pixels at 1280 × 720.
-        runtime.Input.SetMousePosition(new(169f, 543f));
-        runtime.Input.SetMouseButton(true);
-        host.RunFrames(1);
-        runtime.Input.SetMouseButton(false);
-        host.RunFrames(1);
+        // The settings panel's save button, the volume slider dragged to its end, the energy toggle.
+        runtime.InputSource = ScriptedInputSource.Parse("""
+            0.05 press mouse 255 565
+            0.10 down mouse 300 345
+            0.20 move mouse 900 345
+            0.25 up mouse 900 345
+            0.30 press mouse 416 476
+            """, "sandbox.txt");
+        new HeadlessHost(runtime).RunFrames(30);
         Assert.Equal(0, log.ErrorCount);
         Assert.Single(ui.Canvases);
         Assert.Contains(sink.Entries, e => e.Message == "UISandbox: save");
+        Assert.Contains(sink.Entries, e => e.Message == "UISandbox: energy saving False");
+        Assert.Equal("100%", runtime.Find("VolumeValue")!.GetComponent<Text>()!.Content);
     }
 
     [Fact]
