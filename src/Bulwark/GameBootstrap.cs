@@ -4,6 +4,7 @@ using Bulwark.Engine.Animation;
 using Bulwark.Engine.Audio;
 using Bulwark.Engine.Navigation;
 using Bulwark.Engine.Physics;
+using Bulwark.Engine.UI;
 using Bulwark.Game.Platform;
 
 namespace Bulwark;
@@ -45,7 +46,9 @@ public sealed class GameBootstrap : IDisposable
             Preferences = new Preferences(Path.Combine(Directories.ConfigPath, PreferencesFileName), log),
             Analytics = new JsonLinesAnalytics(Path.Combine(Directories.DataPath, AnalyticsFileName), log),
         };
+        Runtime.AddModule(new UISystem(Runtime));
         SceneCatalog.RegisterAll(Runtime.Scenes);
+        Content.Templates.ControlScheme.Touch = options.Touch;
         GamePlatform.Use(Runtime);
         log.Info($"Bulwark starting; data in {Directories.DataPath}, seed {seed}");
     }
