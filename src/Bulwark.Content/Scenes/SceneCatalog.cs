@@ -1,3 +1,4 @@
+using Bulwark.Content.Levels;
 using Bulwark.Engine;
 using Bulwark.Game.Core;
 
@@ -12,11 +13,18 @@ public static class SceneCatalog
     public const string Menu = "Menu";
     public const int LevelSceneCount = 46;
 
+    /// <summary>The developer level that places one of everything a level file can.</summary>
+    public const string TestLevel = "TestLevel";
+
     public static void RegisterAll(SceneRegistry scenes)
     {
         scenes.Register(Menu, BuildMenu);
         for (int level = 1; level <= LevelSceneCount; level++)
-            scenes.Register("Level" + level, BuildLevel);
+        {
+            var file = LevelFiles.FileName(level);
+            scenes.Register("Level" + level, LevelFiles.Exists(file) ? rt => LevelLoader.Load(rt, file, GameLevelCatalog.Instance) : BuildLevel);
+        }
+        scenes.Register(TestLevel, rt => LevelLoader.Load(rt, TestLevel + LevelFormat.FileExtension, GameLevelCatalog.Instance), inBuild: false);
         scenes.Register(SandboxScene.Name, SandboxScene.Build, inBuild: false);
         scenes.Register(ModelGalleryScene.Name, ModelGalleryScene.Build, inBuild: false);
         scenes.Register(UISandboxScene.Name, UISandboxScene.Build, inBuild: false);
@@ -28,6 +36,7 @@ public static class SceneCatalog
         runtime.CreateObject("MenuServices").AddComponent<MenuEventsService>();
     }
 
+    // Levels without a file yet (and the random arenas of level 46) get only their hub.
     private static void BuildLevel(GameRuntime runtime)
     {
         runtime.CreateObject("GameServices").AddComponent<GameEventsService>();

@@ -1,5 +1,11 @@
 using Bulwark.Content.Scenes;
 using Bulwark.Engine;
+using Bulwark.Engine.Animation;
+using Bulwark.Engine.Audio;
+using Bulwark.Engine.Navigation;
+using Bulwark.Engine.Physics;
+using Bulwark.Game.Persistence;
+using Bulwark.Game.Platform;
 
 namespace Bulwark.Content.Tests.Scenes;
 
@@ -20,10 +26,18 @@ public sealed class SceneCatalogTests
     [InlineData("Menu")]
     [InlineData("Level1")]
     [InlineData("Level46")]
+    [InlineData("TestLevel")]
     public void EverySceneLoadsWithoutAnError(string name)
     {
         var log = new Log();
         var runtime = new GameRuntime(log);
+        // The modules every run of the game installs: level scenes build floors, bodies and agents.
+        PlayerProgressService.ResetToDefaults();
+        GamePlatform.Use(runtime);
+        runtime.AddModule(new PhysicsWorld(deterministic: true));
+        NavigationWorld.Install(runtime);
+        runtime.AddModule(new AnimatorSystem(runtime));
+        AudioSystem.Install(runtime, new RecordingAudioBackend());
         SceneCatalog.RegisterAll(runtime.Scenes);
         runtime.LoadSceneNow(name);
         new HeadlessHost(runtime).RunFrames(30);
