@@ -22,7 +22,12 @@ public static class SceneCatalog
         for (int level = 1; level <= LevelSceneCount; level++)
         {
             var file = LevelFiles.FileName(level);
-            scenes.Register("Level" + level, LevelFiles.Exists(file) ? rt => LevelLoader.Load(rt, file, GameLevelCatalog.Instance) : BuildLevel);
+            if (LevelFiles.Exists(file))
+                scenes.Register("Level" + level, rt => LevelLoader.Load(rt, file, GameLevelCatalog.Instance));
+            else if (level < LevelSceneCount)
+                scenes.Register("Level" + level, rt => BuildMissingLevel(rt, file));
+            else
+                scenes.Register("Level" + level, BuildLevel);
         }
         scenes.Register(TestLevel, rt => LevelLoader.Load(rt, TestLevel + LevelFormat.FileExtension, GameLevelCatalog.Instance), inBuild: false);
         scenes.Register(SandboxScene.Name, SandboxScene.Build, inBuild: false);
@@ -36,7 +41,13 @@ public static class SceneCatalog
         runtime.CreateObject("MenuServices").AddComponent<MenuEventsService>();
     }
 
-    // Levels without a file yet (and the random arenas of level 46) get only their hub.
+    private static void BuildMissingLevel(GameRuntime runtime, string file)
+    {
+        runtime.Log.Warning($"No level file {file} is shipped yet; the scene holds only its hub.");
+        BuildLevel(runtime);
+    }
+
+    // The random arenas of level 46 get only their hub until their builder lands.
     private static void BuildLevel(GameRuntime runtime)
     {
         runtime.CreateObject("GameServices").AddComponent<GameEventsService>();
