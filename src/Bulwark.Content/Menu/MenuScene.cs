@@ -39,8 +39,7 @@ public static class MenuScene
         var root = canvas.Transform;
         Backdrop(root);
         Title(root);
-        var notice = Notice(root, sound);
-        var menu = services.AddComponent<MenuSystem>(m => m.unreadableSaveNotice = notice);
+        var menu = services.AddComponent<MenuSystem>();
 
         var start = UIFactory.Button(root, StartButtonName, "Play", IconKind.Play, new Vector2(460f, 130f));
         RectTransform.Of(start.GameObject).Place(Middle, new Vector2(460f, 130f), new Vector2(0f, 150f));
@@ -58,6 +57,9 @@ public static class MenuScene
         UIFactory.Label(root, "Controls", "Arrow keys move  ·  mouse button attacks  ·  Q W E abilities  ·  Escape pauses",
                 new Vector2(1600f, 50f), 28f, TextAlignment.MiddleCenter, UITheme.TextMuted)
             .Rect.Place(Bottom, new Vector2(1600f, 50f), new Vector2(0f, -48f), Bottom);
+
+        // Last, so that it lies over every other control while it shows.
+        menu.unreadableSaveNotice = Notice(root, sound);
     }
 
     private static void Backdrop(Transform root)
