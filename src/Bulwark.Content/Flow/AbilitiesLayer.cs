@@ -15,7 +15,7 @@ internal static class AbilitiesLayer
         ("Shield throw", "E", "Hurl your shield through the goblins, then pick it up again.", IconKind.ShieldThrow),
     ];
 
-    public static string PanelName(int ability) => "AbilityPanel" + ability;
+    public static string PanelName(int ability) => LevelScreenNames.AbilityPanel(ability);
 
     public static UILayer Build(Transform canvas, out GameObject[] panels)
     {

@@ -17,9 +17,9 @@ internal static class BonusLayer
     public const float CardHeight = 470f;
     public const float Gap = 40f;
 
-    public static string SlotName(int slot) => "BonusSlot" + slot;
+    public static string SlotName(int slot) => LevelScreenNames.BonusSlot(slot);
 
-    public static string LockerName(int slot) => "BonusLocker" + slot;
+    public static string LockerName(int slot) => LevelScreenNames.BonusLocker(slot);
 
     public static UILayer Build(Transform canvas, Func<GamePlayerStatsSystem> stats, out GameObject[] lockers)
     {

@@ -9,8 +9,8 @@ namespace Bulwark.Content.Flow;
 /// <summary>Shown when the knight falls: play the level again or go back to the menu.</summary>
 internal static class DefeatLayer
 {
-    public const string ReplayButtonName = "ReplayButton";
-    public const string MenuButtonName = "DefeatMenuButton";
+    public const string ReplayButtonName = LevelScreenNames.ReplayButton;
+    public const string MenuButtonName = LevelScreenNames.DefeatMenuButton;
 
     public static UILayer Build(Transform canvas, GameSystem system)
     {

@@ -9,7 +9,7 @@ namespace Bulwark.Content.Flow;
 /// <summary>The battle HUD: for now its pause button; the health bar and ability buttons join it later.</summary>
 internal static class HudLayer
 {
-    public const string PauseButtonName = "PauseButton";
+    public const string PauseButtonName = LevelScreenNames.PauseButton;
 
     public static UILayer Build(Transform canvas, GameSystem system)
     {

@@ -11,7 +11,8 @@ namespace Bulwark.Content.Flow;
 /// <summary>
 /// Builds what every level scene carries for its flow: the game hub, the game and sound systems, the
 /// bonus and ability systems, analytics, the pause keys, the battle UI with its six layers, and the
-/// battle service wired to the level's gates. Call it while the scene is being built, after the gates.
+/// battle service wired to the level's gates. Call it while the scene is being built; gates built
+/// later are given to the battle service with <see cref="ConnectGates"/> before the creation steps run.
 /// </summary>
 public static class LevelFlowServices
 {
@@ -21,7 +22,7 @@ public static class LevelFlowServices
     /// <summary>Above the HUD canvases the player parts may add.</summary>
     public const int CanvasSortingOrder = 20;
 
-    public static LevelFlow Build(GameRuntime rt, LevelGates? entryGate, LevelGates exitGate, int levelId = 0)
+    public static LevelFlow Build(GameRuntime rt, LevelGates? entryGate, LevelGates? exitGate, int levelId = 0)
     {
         var services = rt.CreateObject(ServicesName);
         // The hub first: the analytics controller subscribes in its creation step.
@@ -56,9 +57,15 @@ public static class LevelFlowServices
         var battle = services.AddComponent<GameBattleService>(b =>
         {
             b.enterLevelGates = entryGate;
-            b.exitLevelGates = exitGate;
+            b.exitLevelGates = exitGate!;
         });
         return new LevelFlow(hub, system, sounds, abilities, stats, layers, battle, canvas.GameObject);
+    }
+
+    public static void ConnectGates(LevelFlow flow, LevelGates? entryGate, LevelGates exitGate)
+    {
+        flow.Battle.enterLevelGates = entryGate;
+        flow.Battle.exitLevelGates = exitGate;
     }
 
     private static GameSoundSystem BuildSounds(GameRuntime rt, GameObject services)

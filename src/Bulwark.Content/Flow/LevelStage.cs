@@ -5,13 +5,12 @@ using Bulwark.Engine;
 using Bulwark.Engine.Physics;
 using Bulwark.Engine.Rendering;
 using Bulwark.Game.Level;
-using Bulwark.Game.Player;
 
 namespace Bulwark.Content.Flow;
 
 /// <summary>
 /// A bare level scene: a walled yard with the entry gate at the near side, the exit gate at the far
-/// side, the knight, the light and the game camera, and the level-flow services. Levels without a
+/// side, the knight with his controls, the light and the camera rig, and the level-flow services. Levels without a
 /// level file of their own open as this stage.
 /// </summary>
 public static class LevelStage
@@ -28,7 +27,8 @@ public static class LevelStage
         var entry = LevelGatesTemplate.Create(rt, LevelGates.GatesType.Enter, Theme, new Vector3(0, 0, MinZ), Quaternion.Identity);
         var exit = LevelGatesTemplate.Create(rt, LevelGates.GatesType.Exit, Theme, new Vector3(0, 0, MaxZ), Rotations.Yaw(180));
         rt.Instantiate(KnightTemplate.Knight, new Vector3(0, 0, MinZ + 2f), Quaternion.Identity);
-        CameraRig(rt);
+        rt.Instantiate(CameraRigTemplate.Rig, Vector3.Zero, Quaternion.Identity);
+        rt.Instantiate(PlayerControlsTemplate.Controls, Vector3.Zero, Quaternion.Identity);
         return LevelFlowServices.Build(rt, entry, exit, level);
     }
 
@@ -41,25 +41,6 @@ public static class LevelStage
             l.ambientColor = new Color32(118, 130, 150);
             l.groundAmbientColor = new Color32(70, 64, 54);
         });
-
-    private static void CameraRig(GameRuntime rt)
-    {
-        var rig = rt.CreateObject("GameCamera");
-        var pitch = rt.CreateObject("Pitch", rig.Transform);
-        pitch.Transform.LocalRotation = Rotations.Euler(65, 0, 0);
-        var camObject = rt.CreateObject("MainCamera", pitch.Transform);
-        camObject.Transform.LocalPosition = new Vector3(0, 0, -14f);
-        var cam = camObject.AddComponent<Camera>(c =>
-        {
-            c.fieldOfView = 42f;
-            c.backgroundColor = ThemePalette.For(Theme).Background;
-        });
-        rig.AddComponent<GameCamera>(g =>
-        {
-            g.mainCamera = cam;
-            g.verticalRotation = pitch.Transform;
-        });
-    }
 
     private static void Yard(GameRuntime rt)
     {

@@ -9,8 +9,8 @@ namespace Bulwark.Content.Flow;
 /// <summary>The pause screen: resume the battle or leave to the menu.</summary>
 internal static class PauseLayer
 {
-    public const string ResumeButtonName = "ResumeButton";
-    public const string MenuButtonName = "PauseMenuButton";
+    public const string ResumeButtonName = LevelScreenNames.ResumeButton;
+    public const string MenuButtonName = LevelScreenNames.PauseMenuButton;
 
     public static UILayer Build(Transform canvas, GameSystem system)
     {

@@ -18,6 +18,7 @@ public static class MenuScene
     public const string StartButtonName = "StartButton";
     public const string ExitButtonName = "ExitButton";
     public const string NoticeName = "UnreadableSaveNotice";
+    public const string NoticeOkButtonName = "NoticeOkButton";
 
     private static readonly Vector2 Top = new(0.5f, 0f);
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
@@ -96,7 +97,7 @@ public static class MenuScene
             new Vector2(760f, 130f), 32f, TextAlignment.UpperCenter, UITheme.Text);
         text.Wrap = true;
         text.Rect.Place(Top, new Vector2(760f, 130f), new Vector2(0f, 140f), Top);
-        var ok = UIFactory.Button(t, "OkButton", "OK", IconKind.Check, new Vector2(260f, 100f));
+        var ok = UIFactory.Button(t, NoticeOkButtonName, "OK", IconKind.Check, new Vector2(260f, 100f));
         RectTransform.Of(ok.GameObject).Place(Bottom, new Vector2(260f, 100f), new Vector2(0f, -40f), Bottom);
         ok.Clicked += sound.PlayButtonClickSound;
         ok.Clicked += () => layer.GameObject.SetActive(false);

@@ -141,7 +141,7 @@ public sealed class LevelScreensTests
         w.Frames(3);
         var notice = w.Find(MenuScene.NoticeName);
         Assert.True(notice.ActiveSelf);
-        w.Click("OkButton");
+        w.Click(MenuScene.NoticeOkButtonName);
         Assert.Equal("Menu", w.Runtime.ActiveSceneName);
         Assert.False(notice.ActiveSelf);
         Assert.Single(Directory.GetFiles(w.DataDir, "data.save.unreadable-*"));
