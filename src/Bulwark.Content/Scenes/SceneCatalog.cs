@@ -1,4 +1,5 @@
 using Bulwark.Content.Flow;
+using Bulwark.Content.Levels;
 using Bulwark.Content.Menu;
 using Bulwark.Engine;
 
@@ -13,14 +14,21 @@ public static class SceneCatalog
     public const string Menu = "Menu";
     public const int LevelSceneCount = 46;
 
+    /// <summary>The developer level that places one of everything a level file can.</summary>
+    public const string TestLevel = "TestLevel";
+
     public static void RegisterAll(SceneRegistry scenes)
     {
         scenes.Register(Menu, BuildMenu);
         for (int level = 1; level <= LevelSceneCount; level++)
         {
+            var file = LevelFiles.FileName(level);
             int number = level;
-            scenes.Register("Level" + level, rt => LevelStage.Build(rt, number));
+            scenes.Register("Level" + level, LevelFiles.Exists(file)
+                ? rt => LevelLoader.Load(rt, file, GameLevelCatalog.Instance)
+                : rt => LevelStage.Build(rt, number));
         }
+        scenes.Register(TestLevel, rt => LevelLoader.Load(rt, TestLevel + LevelFormat.FileExtension, GameLevelCatalog.Instance), inBuild: false);
         scenes.Register(SandboxScene.Name, SandboxScene.Build, inBuild: false);
         scenes.Register(ModelGalleryScene.Name, ModelGalleryScene.Build, inBuild: false);
         scenes.Register(UISandboxScene.Name, UISandboxScene.Build, inBuild: false);
