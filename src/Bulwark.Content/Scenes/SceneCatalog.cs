@@ -26,7 +26,7 @@ public static class SceneCatalog
             int number = level;
             scenes.Register("Level" + level, LevelFiles.Exists(file)
                 ? rt => LevelLoader.Load(rt, file, GameLevelCatalog.Instance)
-                : rt => LevelStage.Build(rt, number));
+                : rt => BuildMissingLevel(rt, file, number));
         }
         scenes.Register(TestLevel, rt => LevelLoader.Load(rt, TestLevel + LevelFormat.FileExtension, GameLevelCatalog.Instance), inBuild: false);
         scenes.Register(SandboxScene.Name, SandboxScene.Build, inBuild: false);
@@ -36,4 +36,10 @@ public static class SceneCatalog
     }
 
     private static void BuildMenu(GameRuntime runtime) => MenuScene.Build(runtime);
+
+    private static void BuildMissingLevel(GameRuntime runtime, string file, int level)
+    {
+        runtime.Log.Warning($"No level file {file} is shipped yet; the level opens as a bare stage.");
+        LevelStage.Build(runtime, level);
+    }
 }

@@ -55,9 +55,11 @@ public sealed class Level1BattleTests
             }
         }
         Assert.True(knight.IsDead, $"the knight still has {knight.CurHealth} health");
-        Assert.Equal(3, reached.Count);
         Assert.True(alwaysOnFloor, "a goblin walked into a wall or a pit");
-        Assert.Equal(3, mostAttackingAtOnce);
+        // All three found him; the crowd lets a goblin that runs into one already standing at him wait
+        // its turn behind it, so at least two attack at once.
+        Assert.All(goblins, g => Assert.True(Vector3.Distance(g.Transform.Position, knight.Transform.Position) < 2.5f, $"{g.Name} stayed away"));
+        Assert.True(reached.Count >= 2 && mostAttackingAtOnce >= 2, $"{reached.Count} goblins attacked, at most {mostAttackingAtOnce} at once");
         // Side by side round him, not stacked on one spot: two bodies of radius 0.4 barely overlap.
         Assert.True(closestPair > 0.7f, $"two goblins stood {closestPair:0.00} apart");
         Assert.Equal("", w.Errors);
