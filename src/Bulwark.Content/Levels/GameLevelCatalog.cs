@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bulwark.Content.Flow;
 using Bulwark.Content.Levels.StandIns;
 using Bulwark.Content.Templates;
 using Bulwark.Engine;
@@ -31,17 +32,17 @@ public static class GameLevelCatalog
         c.Add(LevelObjectKind.Decoration, "crate", StandInTemplates.Crate);
         c.Add(LevelObjectKind.Decoration, "vase", StandInTemplates.Vase);
         c.Add(LevelObjectKind.Chest, "chest", StandInTemplates.Chest);
-        c.Add(LevelObjectKind.EntryGate, LevelFormat.GateTemplate, (ctx, _, p, r) => Placed(StandInTemplates.Gate(ctx.Runtime, LevelTerrain.ThemeOf(ctx.Level), exit: false), p, r));
-        c.Add(LevelObjectKind.ExitGate, LevelFormat.GateTemplate, (ctx, _, p, r) => Placed(StandInTemplates.Gate(ctx.Runtime, LevelTerrain.ThemeOf(ctx.Level), exit: true), p, r));
+        c.Add(LevelObjectKind.EntryGate, LevelFormat.GateTemplate, LevelFlowCatalog.EntryGate);
+        c.Add(LevelObjectKind.ExitGate, LevelFormat.GateTemplate, LevelFlowCatalog.ExitGate);
         c.AddService("battle", Battle);
         c.AddService("hubs", Hubs);
         return c;
     }
 
-    /// <summary>A battle level's services: the event hub, the sun, and the knight's controls.</summary>
+    /// <summary>A battle level's services: the level flow with its hub and screens, the sun, and the knight's controls.</summary>
     private static void Battle(LevelBuildContext context)
     {
-        Hubs(context);
+        LevelFlowCatalog.BuildServices(context);
         var rt = context.Runtime;
         var sun = rt.CreateObject("Sun");
         sun.Transform.LocalRotation = Rotations.Euler(58, -35, 0);

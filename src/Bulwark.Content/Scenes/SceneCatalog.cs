@@ -1,6 +1,7 @@
+using Bulwark.Content.Flow;
 using Bulwark.Content.Levels;
+using Bulwark.Content.Menu;
 using Bulwark.Engine;
-using Bulwark.Game.Core;
 
 namespace Bulwark.Content.Scenes;
 
@@ -22,12 +23,10 @@ public static class SceneCatalog
         for (int level = 1; level <= LevelSceneCount; level++)
         {
             var file = LevelFiles.FileName(level);
-            if (LevelFiles.Exists(file))
-                scenes.Register("Level" + level, rt => LevelLoader.Load(rt, file, GameLevelCatalog.Instance));
-            else if (level < LevelSceneCount)
-                scenes.Register("Level" + level, rt => BuildMissingLevel(rt, file));
-            else
-                scenes.Register("Level" + level, BuildLevel);
+            int number = level;
+            scenes.Register("Level" + level, LevelFiles.Exists(file)
+                ? rt => LevelLoader.Load(rt, file, GameLevelCatalog.Instance)
+                : rt => BuildMissingLevel(rt, file, number));
         }
         scenes.Register(TestLevel, rt => LevelLoader.Load(rt, TestLevel + LevelFormat.FileExtension, GameLevelCatalog.Instance), inBuild: false);
         scenes.Register(SandboxScene.Name, SandboxScene.Build, inBuild: false);
@@ -36,20 +35,11 @@ public static class SceneCatalog
         scenes.Register(PlayerSandboxScene.Name, PlayerSandboxScene.Build, inBuild: false);
     }
 
-    private static void BuildMenu(GameRuntime runtime)
-    {
-        runtime.CreateObject("MenuServices").AddComponent<MenuEventsService>();
-    }
+    private static void BuildMenu(GameRuntime runtime) => MenuScene.Build(runtime);
 
-    private static void BuildMissingLevel(GameRuntime runtime, string file)
+    private static void BuildMissingLevel(GameRuntime runtime, string file, int level)
     {
-        runtime.Log.Warning($"No level file {file} is shipped yet; the scene holds only its hub.");
-        BuildLevel(runtime);
-    }
-
-    // The random arenas of level 46 get only their hub until their builder lands.
-    private static void BuildLevel(GameRuntime runtime)
-    {
-        runtime.CreateObject("GameServices").AddComponent<GameEventsService>();
+        runtime.Log.Warning($"No level file {file} is shipped yet; the level opens as a bare stage.");
+        LevelStage.Build(runtime, level);
     }
 }

@@ -29,19 +29,10 @@ public sealed class SceneCatalogTests
     [InlineData("TestLevel")]
     public void EverySceneLoadsWithoutAnError(string name)
     {
-        var log = new Log();
-        var runtime = new GameRuntime(log);
-        // The modules every run of the game installs: level scenes build floors, bodies and agents.
-        PlayerProgressService.ResetToDefaults();
-        GamePlatform.Use(runtime);
-        runtime.AddModule(new PhysicsWorld(deterministic: true));
-        NavigationWorld.Install(runtime);
-        runtime.AddModule(new AnimatorSystem(runtime));
-        AudioSystem.Install(runtime, new RecordingAudioBackend());
-        SceneCatalog.RegisterAll(runtime.Scenes);
-        runtime.LoadSceneNow(name);
-        new HeadlessHost(runtime).RunFrames(30);
-        Assert.Equal(0, log.ErrorCount);
-        Assert.Equal(name, runtime.ActiveSceneName);
+        using var world = new Flow.GameWorld();
+        world.Open(name);
+        world.Frames(30);
+        Assert.Equal(0, world.Log.ErrorCount);
+        Assert.Equal(name, world.Runtime.ActiveSceneName);
     }
 }

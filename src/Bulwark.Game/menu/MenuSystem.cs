@@ -1,0 +1,46 @@
+using Bulwark.Engine;
+using Bulwark.Game.Core;
+using Bulwark.Game.Level;
+using Bulwark.Game.Persistence;
+
+namespace Bulwark.Game.Menu;
+
+/// <summary>
+/// Brings the menu up: shortly after the scene opens it loads the progress file and tells the menu's
+/// panels through the menu hub. Starts play in the saved level's scene and quits on request or while
+/// Escape is held.
+/// </summary>
+public sealed class MenuSystem : Behaviour
+{
+    /// <summary>Long enough that every start step of the menu, where the panels subscribe, has run.</summary>
+    public const float InitDelay = 0.01f;
+
+    /// <summary>A notice panel, activated when the saved progress could not be read.</summary>
+    public GameObject? unreadableSaveNotice;
+
+    public void StartDemo() => Runtime.LoadScene(GameSystem.LevelSceneName(PlayerProgressService.Data.level));
+
+    public void ExitDemo() => Runtime.Application.Quit();
+
+    /// <summary>Run once by the delayed call.</summary>
+    public void InitApp()
+    {
+        LoadProgress();
+        MenuEventsService.Instance.eventEnterMenu?.Invoke();
+        MenuEventsService.Instance.eventProgressDataLoaded?.Invoke();
+    }
+
+    protected override void OnStart() => Invoke(nameof(InitApp), InitDelay);
+
+    protected override void OnFrame()
+    {
+        if (Runtime.Input.IsKeyDown(Key.Escape))
+            Runtime.Application.Quit();
+    }
+
+    private void LoadProgress()
+    {
+        if (ProgressFileRecovery.LoadOrStartFresh(Log))
+            unreadableSaveNotice?.SetActive(true);
+    }
+}
