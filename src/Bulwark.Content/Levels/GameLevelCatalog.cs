@@ -21,6 +21,7 @@ public static class GameLevelCatalog
         var c = new LevelCatalog { Terrain = LevelTerrain.Build };
         c.Add(LevelObjectKind.Knight, LevelFormat.KnightTemplate, KnightTemplate.Knight);
         c.Add(LevelObjectKind.Enemy, "goblin", GoblinTemplate.Goblin);
+        c.Add(LevelObjectKind.Enemy, "archer", GoblinArcherTemplate.Archer);
         c.Add(LevelObjectKind.Spawner, LevelFormat.DefaultDoor, (ctx, _, position, rotation) => Placed(SpawnerDoorTemplate.Build(ctx.Runtime, LevelTerrain.ThemeOf(ctx.Level)), position, rotation));
         c.Add(LevelObjectKind.Camera, LevelFormat.CameraTemplate, CameraRig);
         c.Add(LevelObjectKind.Trap, "spikes", TrapTemplates.Spikes);

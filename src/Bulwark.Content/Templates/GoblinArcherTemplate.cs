@@ -1,0 +1,80 @@
+using System.Numerics;
+using Bulwark.Content.Animation;
+using Bulwark.Content.Models;
+using Bulwark.Content.Sounds;
+using Bulwark.Engine;
+using Bulwark.Engine.Animation;
+using Bulwark.Engine.Navigation;
+using Bulwark.Engine.Physics;
+using Bulwark.Game.Ai;
+using Bulwark.Game.Core;
+
+namespace Bulwark.Content.Templates;
+
+/// <summary>
+/// The goblin archer: it keeps its distance and shoots arrows that hurt only the knight. Frail up
+/// close, so the knight's answer is to close in.
+/// </summary>
+public static class GoblinArcherTemplate
+{
+    public const float BaseHealth = 24f;
+    public const float BaseDamage = 6f;
+    public const float AttackRange = 7f;
+
+    public static readonly Template Archer = new("GoblinArcher", Build);
+
+    public static GameObject Build(GameRuntime rt)
+    {
+        var go = rt.CreateObject("GoblinArcher");
+        go.Layer = PhysicsLayers.CharacterLive;
+        go.AddComponent<Rigidbody>(r =>
+        {
+            r.isKinematic = true;
+            r.freezeRotation = true;
+        });
+        go.AddComponent<CapsuleCollider>(c =>
+        {
+            c.radius = GoblinBalance.BodyRadius;
+            c.height = GoblinBalance.BodyHeight;
+            c.center = new Vector3(0, GoblinBalance.BodyHeight / 2, 0);
+        });
+        GoblinModel.Create(go.Transform, GoblinKind.Archer);
+        go.AddComponent<Animator>(a => a.Controller = GoblinArcherAnimation.Controller);
+        go.AddComponent<CharacterStats>(s =>
+        {
+            s.baseHealth = BaseHealth;
+            s.baseDamage = BaseDamage;
+            s.baseSpeed = GoblinBalance.BaseSpeed;
+        });
+        go.AddComponent<CharacterRangeAttack>(r => r.baseAttackProjectile = ArrowTemplate.GoblinArrow);
+
+        var sounds = rt.CreateObject("Sounds", go.Transform).Transform;
+        var shots = ContentSounds.Sources(rt, sounds, 0.5f, SoundNames.ArrowLaunch);
+        var impacts = ContentSounds.Sources(rt, sounds, 0.7f, SoundNames.HitFlesh1, SoundNames.HitFlesh3);
+        var steps = ContentSounds.Sources(rt, sounds, 0.2f, SoundNames.Footstep1, SoundNames.Footstep3);
+        go.AddComponent<GoblinAnimationSystem>(a => a.ImpactEscapeChance = GoblinBalance.ImpactEscapeChance);
+        go.AddComponent<CharacterSoundController>(s =>
+        {
+            s.attackWhooshSounds = shots;
+            s.impactSounds = impacts;
+            s.stepsSounds = steps;
+        });
+        go.AddComponent<NavMeshAgent>(n =>
+        {
+            n.speed = GoblinBalance.WalkSpeed * 0.9f;
+            n.acceleration = GoblinBalance.Acceleration;
+            n.angularSpeed = GoblinBalance.TurnSpeed;
+            n.radius = GoblinBalance.BodyRadius;
+            n.autoBraking = false;
+        });
+        go.AddComponent<AIAgentCharacterMovementSystem>();
+        go.AddComponent<AIAgentCharacterRotationSystem>(r => r.RotationLerp = GoblinBalance.RotationLerp);
+        go.AddComponent<AIAgent>(a => a.attackRange = AttackRange);
+        go.AddComponent<Character>(c =>
+        {
+            c.isAiAgentCharacter = true;
+            c.teamId = GoblinBalance.TeamId;
+        });
+        return go;
+    }
+}
