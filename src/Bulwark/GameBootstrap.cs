@@ -21,6 +21,7 @@ public sealed class GameBootstrap : IDisposable
     private readonly FileLogSink? _fileSink;
     private PhysicsWorld? _physics;
     private AudioSystem? _audio;
+    private readonly Task _warmUp;
 
     public GameBootstrap(LaunchOptions options, ILogSink? consoleSink = null)
     {
@@ -51,6 +52,7 @@ public sealed class GameBootstrap : IDisposable
         Runtime.AddModule(new UISystem(Runtime));
         SceneCatalog.RegisterAll(Runtime.Scenes);
         Content.Templates.ControlScheme.Touch = options.Touch;
+        _warmUp = Content.GameWarmUp.StartInBackground();
         GamePlatform.Use(Runtime);
         // One progress record per run of the game: start from the defaults until a file is read.
         Game.Persistence.PlayerProgressService.ResetToDefaults();
@@ -99,6 +101,8 @@ public sealed class GameBootstrap : IDisposable
 
     public void Dispose()
     {
+        // Let the warm-up finish before the runtime it may touch goes away.
+        _warmUp.Wait();
         _audio?.Dispose();
         _physics?.Dispose();
         _fileSink?.Dispose();

@@ -19,9 +19,12 @@ public sealed class LevelBenchmark : IQuickBenchmark
     public void Run(BenchReport report)
     {
         var (runtime, navigation) = World();
+        var warm = Stopwatch.StartNew();
+        Content.GameWarmUp.Run();
+        report.Figure("level.warmup", warm.Elapsed.TotalMilliseconds, "ms");
         var clock = Stopwatch.StartNew();
         runtime.LoadSceneNow("Level1");
-        report.Figure("level.load.cold", clock.Elapsed.TotalMilliseconds, "ms");
+        report.Figure("level.load.first_after_warmup", clock.Elapsed.TotalMilliseconds, "ms");
 
         const int Loads = 20;
         var times = new double[Loads];
