@@ -1,0 +1,64 @@
+using Bulwark.Engine;
+using Bulwark.Engine.Rendering;
+using Bulwark.Game.Core;
+using Bulwark.Game.Persistence;
+
+namespace Bulwark.Game.Player;
+
+/// <summary>
+/// The knight: a character with three bound abilities, dressed in the saved armor and weapon skins,
+/// who shows a heal burst whenever healing reaches him (also when it was ignored).
+/// </summary>
+public sealed class PlayerCharacter : Character
+{
+    public const int HealBurstParticles = 20;
+
+    public GameObject[] skins = [];
+    public WeaponView? leftWeaponView;
+    public WeaponView? rightWeaponView;
+    public ParticleEffect? healEffect;
+    public Component? ability1Mono;
+    public Component? ability2Mono;
+    public Component? ability3Mono;
+
+    public ICharacterAbility? Ability1 { get; private set; }
+    public ICharacterAbility? Ability2 { get; private set; }
+    public ICharacterAbility? Ability3 { get; private set; }
+
+    public override void Heal(GameObject? source, float healHealth)
+    {
+        base.Heal(source, healHealth);
+        healEffect?.Emit(HealBurstParticles);
+    }
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        Ability1 = Bind(ability1Mono, nameof(ability1Mono));
+        Ability2 = Bind(ability2Mono, nameof(ability2Mono));
+        Ability3 = Bind(ability3Mono, nameof(ability3Mono));
+    }
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        UpdateSkin();
+    }
+
+    private void UpdateSkin()
+    {
+        var data = PlayerProgressService.Data;
+        foreach (var skin in skins)
+            skin.SetActive(false);
+        skins[data.selectedArmor].SetActive(true);
+        leftWeaponView!.SelectWeapon(data.selectedWeapon);
+        rightWeaponView!.SelectWeapon(data.selectedWeapon);
+    }
+
+    private static ICharacterAbility? Bind(Component? component, string field) => component switch
+    {
+        null => null,
+        ICharacterAbility ability => ability,
+        _ => throw new InvalidOperationException($"{field} points at {component.GetType().Name}, which is not an ability."),
+    };
+}
