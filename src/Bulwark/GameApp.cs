@@ -1,3 +1,5 @@
+using Bulwark.Engine;
+
 namespace Bulwark;
 
 /// <summary>The game's entry: parse the flags, set up, run headless or in a window, return the exit code.</summary>
@@ -43,6 +45,14 @@ public static class GameApp
             return ExitUsage;
         }
 
+        if (options.InputScript is not null)
+        {
+            var script = LoadInputScript(options.InputScript);
+            if (script is null)
+                return ExitUsage;
+            boot.Runtime.InputSource = script;
+        }
+
         if (options.Headless)
             return HeadlessRun.Run(boot);
         return WindowRun.Run(boot);
@@ -63,12 +73,27 @@ public static class GameApp
         }
     }
 
+    private static ScriptedInputSource? LoadInputScript(string path)
+    {
+        try
+        {
+            return ScriptedInputSource.Load(path);
+        }
+        catch (InputScriptException ex)
+        {
+            Console.Error.WriteLine("bulwark: " + ex.Message);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"bulwark: cannot read the input script '{path}': {ex.Message}");
+        }
+        return null;
+    }
+
     private static string? NotYetAvailable(LaunchOptions o)
     {
         if (o.Autoplay)
             return "--autoplay";
-        if (o.InputScript is not null)
-            return "--input-script";
         if (o.Report is not null)
             return "--report";
         if (o.Levels is not null)

@@ -1,5 +1,6 @@
 using Bulwark.Content.Scenes;
 using Bulwark.Engine;
+using Bulwark.Engine.UI;
 using Bulwark.Game.Platform;
 
 namespace Bulwark;
@@ -39,6 +40,7 @@ public sealed class GameBootstrap : IDisposable
             Preferences = new Preferences(Path.Combine(Directories.ConfigPath, PreferencesFileName), log),
             Analytics = new JsonLinesAnalytics(Path.Combine(Directories.DataPath, AnalyticsFileName), log),
         };
+        Runtime.AddModule(new UISystem(Runtime));
         SceneCatalog.RegisterAll(Runtime.Scenes);
         GamePlatform.Use(Runtime);
         log.Info($"Bulwark starting; data in {Directories.DataPath}, seed {seed}");

@@ -18,6 +18,7 @@ public static class SceneCatalog
         for (int level = 1; level <= LevelSceneCount; level++)
             scenes.Register("Level" + level, BuildLevel);
         scenes.Register(SandboxScene.Name, SandboxScene.Build, inBuild: false);
+        scenes.Register(UISandboxScene.Name, UISandboxScene.Build, inBuild: false);
     }
 
     private static void BuildMenu(GameRuntime runtime)

@@ -4,9 +4,9 @@ using Bulwark.Engine.Scheduling;
 namespace Bulwark.Engine;
 
 /// <summary>
-/// The engine loop and the owner of every scene object. One frame: start steps, physics steps at a
-/// fixed 1/50 s of scaled time, frame hooks, delayed calls, routines, modules, after-frame hooks, and
-/// the frame end, where destroys and scene loads take effect so that no list changes while it is walked.
+/// The engine loop and the owner of every scene object. One frame: input poll, start steps, the
+/// modules' input hook (UI pointer routing), physics steps at a fixed 1/50 s of scaled time, frame
+/// hooks, delayed calls, routines, modules, after-frame hooks, and the frame end, where destroys and scene loads take effect so that no list changes while it is walked.
 /// </summary>
 public sealed class GameRuntime
 {
@@ -192,6 +192,8 @@ public sealed class GameRuntime
         InputSource?.Poll(Input, Time);
 
         RunStarts();
+        foreach (var m in _modules)
+            GuardModule(m, "OnInput", 0f, static (mod, _) => mod.OnInput());
         _accumulator += Time.FrameDeltaTime;
         int steps = 0;
         const double step = GameTime.PhysicsStep;

@@ -2,12 +2,16 @@ namespace Bulwark.Engine;
 
 /// <summary>
 /// A platform service stepped by the runtime (physics, navigation, animation, audio, rendering).
-/// Each hook is optional. Order inside a frame: physics steps (components, then modules), frame hooks,
-/// delayed calls, routines, <see cref="OnFrame"/> of modules, after-frame hooks, <see cref="OnAfterFrame"/>
-/// of modules, then the frame end with destroys and scene loads.
+/// Each hook is optional. Order inside a frame: input poll, start steps, <see cref="OnInput"/> of modules,
+/// physics steps (components, then modules), frame hooks, delayed calls, routines, <see cref="OnFrame"/>
+/// of modules, after-frame hooks, <see cref="OnAfterFrame"/> of modules, then the frame end with destroys
+/// and scene loads.
 /// </summary>
 public interface IRuntimeModule
 {
+    /// <summary>After the input poll and the frame's first start steps, before any physics step or frame hook.</summary>
+    void OnInput() { }
+
     /// <summary>After every component's physics step hook, once per physics step.</summary>
     void OnPhysicsStep(float dt) { }
 

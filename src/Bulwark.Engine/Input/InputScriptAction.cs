@@ -1,0 +1,13 @@
+namespace Bulwark.Engine;
+
+/// <summary>What a line of an input script does.</summary>
+public enum InputScriptAction
+{
+    Down,
+    Up,
+
+    /// <summary>Down and up within one frame.</summary>
+    Press,
+
+    Move,
+}

@@ -1,0 +1,172 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Bulwark.Engine;
+
+/// <summary>
+/// Reads the Raylib window's keyboard, primary mouse button, mouse position (window pixels),
+/// touches and, optionally, the first gamepad. Key taps shorter than a frame are caught through
+/// raylib's key queue. With <see cref="TouchFromMouse"/> the mouse acts as finger 0 (desktop Linux
+/// reports no touch points) and the mouse button itself reads as up. A gamepad's left stick and
+/// D-pad hold the arrow keys, X/Y/B press Q/W/E, A and the right trigger hold the attack (the
+/// primary mouse button), Start presses Escape.
+/// </summary>
+public sealed class RaylibInputSource : IInputSource
+{
+    private const int MaxTouches = 10;
+    private const int MouseFinger = 0;
+
+    private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
+    private static readonly Dictionary<int, Key> ByRaylibCode = BuildReverseMap();
+
+    private readonly int[] _touchIds = new int[MaxTouches];
+    private readonly Vector2[] _touchPositions = new Vector2[MaxTouches];
+    private readonly int[] _lastIds = new int[MaxTouches];
+    private readonly Vector2[] _lastPositions = new Vector2[MaxTouches];
+    private readonly bool[] _gamepadKeys = new bool[(int)Key.F12 + 1];
+    private int _lastCount;
+    private bool _mouseFingerDown;
+    private Vector2 _mouseFingerPosition;
+    private bool _wasFocused = true;
+
+    public RaylibInputSource(bool touchFromMouse = false, bool useGamepad = true)
+    {
+        TouchFromMouse = touchFromMouse;
+        UseGamepad = useGamepad;
+    }
+
+    /// <summary>The mouse acts as finger 0 instead of as the mouse button.</summary>
+    public bool TouchFromMouse { get; set; }
+
+    public bool UseGamepad { get; set; }
+
+    /// <summary>How far the left stick must lean before it holds an arrow key.</summary>
+    public float StickThreshold { get; set; } = 0.5f;
+
+    public void Poll(InputState state, GameTime time)
+    {
+        bool gamepadAttack = PollGamepad();
+
+        // Taps shorter than a frame never show as held, but they are in the key queue.
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            if (!ByRaylibCode.TryGetValue(code, out var key))
+                continue;
+            if (Raylib.IsKeyDown((KeyboardKey)code))
+                state.SetKey(key, true);
+            else
+                state.TapKey(key);
+        }
+        foreach (var (key, raylib) in KeyMap)
+            state.SetKey(key, Raylib.IsKeyDown(raylib) || _gamepadKeys[(int)key]);
+
+        var mouse = Raylib.GetMousePosition();
+        state.SetMousePosition(mouse);
+        bool mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        state.SetMouseButton((!TouchFromMouse && mouseDown) || gamepadAttack);
+
+        state.ClearTouches();
+        PollTouches(state);
+        if (TouchFromMouse)
+            PollMouseFinger(state, mouse, mouseDown);
+
+        bool focused = Raylib.IsWindowFocused();
+        if (_wasFocused && !focused)
+            state.FocusLost = true;
+        _wasFocused = focused;
+    }
+
+    private void PollTouches(InputState state)
+    {
+        int count = Math.Min(MaxTouches, Raylib.GetTouchPointCount());
+        for (int i = 0; i < count; i++)
+        {
+            _touchIds[i] = Raylib.GetTouchPointId(i);
+            _touchPositions[i] = Raylib.GetTouchPosition(i);
+            int last = IndexOf(_lastIds, _lastCount, _touchIds[i]);
+            var phase = last < 0 ? TouchPhase.Began
+                : _lastPositions[last] != _touchPositions[i] ? TouchPhase.Moved
+                : TouchPhase.Stationary;
+            state.AddTouch(new Touch(_touchIds[i], _touchPositions[i], phase));
+        }
+        // Fingers gone since last frame end where they were last seen.
+        for (int i = 0; i < _lastCount; i++)
+        {
+            if (IndexOf(_touchIds, count, _lastIds[i]) < 0)
+                state.AddTouch(new Touch(_lastIds[i], _lastPositions[i], TouchPhase.Ended));
+        }
+        Array.Copy(_touchIds, _lastIds, count);
+        Array.Copy(_touchPositions, _lastPositions, count);
+        _lastCount = count;
+    }
+
+    private void PollMouseFinger(InputState state, Vector2 mouse, bool down)
+    {
+        if (down)
+        {
+            var phase = !_mouseFingerDown ? TouchPhase.Began : mouse != _mouseFingerPosition ? TouchPhase.Moved : TouchPhase.Stationary;
+            state.AddTouch(new Touch(MouseFinger, mouse, phase));
+        }
+        else if (_mouseFingerDown)
+        {
+            state.AddTouch(new Touch(MouseFinger, mouse, TouchPhase.Ended));
+        }
+        _mouseFingerDown = down;
+        _mouseFingerPosition = mouse;
+    }
+
+    /// <summary>Fills the keys the gamepad holds; returns whether it holds the attack.</summary>
+    private bool PollGamepad()
+    {
+        Array.Clear(_gamepadKeys);
+        if (!UseGamepad || !Raylib.IsGamepadAvailable(0))
+            return false;
+        float x = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
+        float y = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY);
+        _gamepadKeys[(int)Key.Left] = x < -StickThreshold || Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceLeft);
+        _gamepadKeys[(int)Key.Right] = x > StickThreshold || Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceRight);
+        _gamepadKeys[(int)Key.Up] = y < -StickThreshold || Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceUp);
+        _gamepadKeys[(int)Key.Down] = y > StickThreshold || Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceDown);
+        _gamepadKeys[(int)Key.Q] = Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceLeft);
+        _gamepadKeys[(int)Key.W] = Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceUp);
+        _gamepadKeys[(int)Key.E] = Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceRight);
+        _gamepadKeys[(int)Key.Escape] = Raylib.IsGamepadButtonDown(0, GamepadButton.MiddleRight);
+        return Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown) || Raylib.IsGamepadButtonDown(0, GamepadButton.RightTrigger2);
+    }
+
+    private static int IndexOf(int[] ids, int count, int id)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            if (ids[i] == id)
+                return i;
+        }
+        return -1;
+    }
+
+    private static (Key, KeyboardKey)[] BuildKeyMap()
+    {
+        var map = new List<(Key, KeyboardKey)>
+        {
+            (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down), (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right),
+            (Key.Escape, KeyboardKey.Escape), (Key.Enter, KeyboardKey.Enter), (Key.Space, KeyboardKey.Space),
+            (Key.Tab, KeyboardKey.Tab), (Key.Backspace, KeyboardKey.Backspace), (Key.LeftShift, KeyboardKey.LeftShift),
+        };
+        for (int i = 0; i < 26; i++)
+            map.Add((Key.A + i, KeyboardKey.A + i));
+        for (int i = 0; i < 10; i++)
+            map.Add((Key.Digit0 + i, KeyboardKey.Zero + i));
+        for (int i = 0; i < 12; i++)
+            map.Add((Key.F1 + i, KeyboardKey.F1 + i));
+        return [.. map];
+    }
+
+    private static Dictionary<int, Key> BuildReverseMap()
+    {
+        var map = new Dictionary<int, Key>();
+        foreach (var (key, raylib) in KeyMap)
+            map[(int)raylib] = key;
+        map[(int)KeyboardKey.KpEnter] = Key.Enter;
+        return map;
+    }
+}

@@ -1,0 +1,28 @@
+namespace Bulwark.Engine.UI;
+
+/// <summary>
+/// Draws UI primitives in window pixels. The window host's implementation draws with Raylib; tests
+/// record the calls. Radii and widths are pixels; colours already carry the element's opacity.
+/// </summary>
+public interface IUIPainter
+{
+    IFontMetrics Fonts { get; }
+
+    /// <summary>A rounded rectangle, drawn only where it lies inside <paramref name="clip"/>.</summary>
+    void FillRect(UIRect rect, float radius, UIColor color, UIRect clip);
+
+    /// <summary>The part of a rounded rectangle swept clockwise (or counter-clockwise) from 12 o'clock by <paramref name="amount"/> of a turn.</summary>
+    void FillRadial(UIRect rect, float radius, UIColor color, float amount, bool clockwise, UITexture? texture);
+
+    void StrokeRect(UIRect rect, float radius, float width, UIColor color);
+
+    /// <summary>A soft shadow that fades out over <paramref name="softness"/> pixels beyond the rectangle.</summary>
+    void DrawShadow(UIRect rect, float radius, float softness, UIColor color);
+
+    void DrawTexture(UITexture texture, UIRect rect, UIColor tint, UIRect clip);
+
+    void DrawIcon(IconKind icon, UIRect rect, UIColor color);
+
+    /// <summary>Draws laid-out text aligned in <paramref name="rect"/>; <paramref name="plainColor"/> ignores markup colours (for shadows).</summary>
+    void DrawText(TextLayout layout, UIRect rect, TextAlignment alignment, UIColor color, bool plainColor = false);
+}

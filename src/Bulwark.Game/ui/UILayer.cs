@@ -1,0 +1,138 @@
+using System.Collections;
+using Bulwark.Engine;
+using Bulwark.Engine.Scheduling;
+using Bulwark.Engine.UI;
+
+namespace Bulwark.Game.UI;
+
+/// <summary>
+/// A full-screen UI layer shown and hidden by a short fade of its group opacity. Fades wait real
+/// seconds, so they run while the game is paused; each call cancels this layer's running fade and
+/// starts its own from its own start value. Only opacity and activation change: the layer keeps
+/// taking touches through a fade, also while its opacity is 0.
+/// </summary>
+public class UILayer : Behaviour
+{
+    public const float MinAlpha = 0.0f;
+    public const float MaxAlpha = 1.0f;
+    private const float DefaultUpdateRate = 30f;
+
+    /// <summary>Length of one fade, in seconds.</summary>
+    public float animationTime = 0.2f;
+
+    /// <summary>Opacity changes per second during a fade.</summary>
+    public float updateRate = DefaultUpdateRate;
+
+    private CanvasGroup? _canvasGroup;
+    private float _updateDelay;
+    private WaitForSecondsRealtime? _wait;
+
+    /// <summary>The group opacity of the layer's own object.</summary>
+    public CanvasGroup Group
+    {
+        get
+        {
+            if (_canvasGroup is null)
+            {
+                _canvasGroup = GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
+                _canvasGroup.TakesInputWhenTransparent = true;
+            }
+            return _canvasGroup;
+        }
+    }
+
+    /// <summary>Activates the layer, cancels its fade and fades it in from opacity 0.</summary>
+    public void Show()
+    {
+        GameObject.SetActive(true);
+        StopAllRoutines();
+        if (!Prepared())
+        {
+            Group.Alpha = MaxAlpha;
+            return;
+        }
+        StartRoutine(PlayShowAnimation());
+    }
+
+    /// <summary>Cancels the layer's fade and fades it out from opacity 1; the fade deactivates it at the end.</summary>
+    public void Hide()
+    {
+        StopAllRoutines();
+        if (!GameObject.ActiveSelf)
+            return;
+        if (!Prepared())
+        {
+            // Under an inactive parent no fade can run; the layer goes straight to its end state.
+            Group.Alpha = MinAlpha;
+            GameObject.SetActive(false);
+            return;
+        }
+        StartRoutine(PlayHideAnimation());
+    }
+
+    public void ShowHard()
+    {
+        StopAllRoutines();
+        Group.Alpha = MaxAlpha;
+        GameObject.SetActive(true);
+    }
+
+    public void HideHard()
+    {
+        StopAllRoutines();
+        Group.Alpha = MinAlpha;
+        GameObject.SetActive(false);
+    }
+
+    protected override void OnCreate()
+    {
+        _ = Group;
+        Prepare();
+    }
+
+    private IEnumerator PlayShowAnimation()
+    {
+        float elapsed = 0f;
+        while (elapsed < animationTime)
+        {
+            Group.Alpha = elapsed / animationTime;
+            yield return _wait;
+            elapsed += _updateDelay;
+        }
+        Group.Alpha = MaxAlpha;
+    }
+
+    private IEnumerator PlayHideAnimation()
+    {
+        float elapsed = 0f;
+        while (elapsed < animationTime)
+        {
+            Group.Alpha = MaxAlpha - elapsed / animationTime;
+            yield return _wait;
+            elapsed += _updateDelay;
+        }
+        Group.Alpha = MinAlpha;
+        GameObject.SetActive(false);
+    }
+
+    /// <summary>True when a fade can run now (the layer is active in the hierarchy).</summary>
+    private bool Prepared()
+    {
+        if (_wait is null)
+            Prepare();
+        return GameObject.ActiveInHierarchy;
+    }
+
+    private void Prepare()
+    {
+        float rate = updateRate;
+        if (!(rate > 0f) || !float.IsFinite(rate))
+        {
+            // A rate of 0 would make every wait endless and the fade never finish.
+            Log.Warning($"UILayer '{Name}': updateRate {rate} is not a positive number; using {DefaultUpdateRate}.");
+            rate = DefaultUpdateRate;
+        }
+        _updateDelay = 1f / rate;
+        _wait = new WaitForSecondsRealtime(_updateDelay);
+    }
+}

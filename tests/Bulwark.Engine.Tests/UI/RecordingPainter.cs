@@ -1,0 +1,35 @@
+using Bulwark.Engine.UI;
+
+namespace Bulwark.Engine.Tests.UI;
+
+/// <summary>Records what the UI draws, with fixed glyph measures (every glyph half the size wide).</summary>
+internal sealed class RecordingPainter : IUIPainter, IFontMetrics
+{
+    public List<Call> Calls { get; } = [];
+
+    public IFontMetrics Fonts => this;
+
+    public int Generation => 1;
+
+    public float LineHeight(float pixelSize) => pixelSize * 1.25f;
+
+    public float Advance(int codepoint, float pixelSize, bool bold) => pixelSize * (bold ? 0.6f : 0.5f);
+
+    public void FillRect(UIRect rect, float radius, UIColor color, UIRect clip) => Calls.Add(new("fill", rect, color, clip, 1f));
+
+    public void FillRadial(UIRect rect, float radius, UIColor color, float amount, bool clockwise, UITexture? texture)
+        => Calls.Add(new("radial", rect, color, rect, amount));
+
+    public void StrokeRect(UIRect rect, float radius, float width, UIColor color) => Calls.Add(new("stroke", rect, color, rect, 1f));
+
+    public void DrawShadow(UIRect rect, float radius, float softness, UIColor color) => Calls.Add(new("shadow", rect, color, rect, 1f));
+
+    public void DrawTexture(UITexture texture, UIRect rect, UIColor tint, UIRect clip) => Calls.Add(new("texture", rect, tint, clip, 1f));
+
+    public void DrawIcon(IconKind icon, UIRect rect, UIColor color) => Calls.Add(new("icon " + icon, rect, color, rect, 1f));
+
+    public void DrawText(TextLayout layout, UIRect rect, TextAlignment alignment, UIColor color, bool plainColor = false)
+        => Calls.Add(new("text " + layout.Content, rect, color, rect, 1f));
+
+    public sealed record Call(string Kind, UIRect Rect, UIColor Color, UIRect Clip, float Amount);
+}
