@@ -1,0 +1,440 @@
+using System.Numerics;
+
+namespace Bulwark.Engine.Navigation;
+
+/// <summary>
+/// Moves every agent once per physics step: steering toward the next corner with braking, separation
+/// from close neighbours, a push that undoes overlaps, a hold rule (an agent blocked by a neighbour that
+/// has already arrived stops), and a clamp that keeps everyone on the mesh. Path searches are queued and
+/// spread over steps. After warm-up a step allocates nothing.
+/// </summary>
+public sealed class NavCrowd
+{
+    private const float MinTurnSpeed = 0.05f;
+
+    private readonly List<NavAgent> _agents = new(64);
+    private readonly Queue<NavAgent> _pathRequests = new(64);
+    private readonly NavMeshQuery _query = new();
+    private readonly float _holdCone;
+    private NavMesh? _mesh;
+    private float _time;
+
+    public NavCrowd(NavMeshSurface surface, NavCrowdSettings? settings = null)
+    {
+        ArgumentNullException.ThrowIfNull(surface);
+        Surface = surface;
+        Settings = settings ?? new NavCrowdSettings();
+        _holdCone = MathF.Cos(Settings.HoldConeDegrees * (MathF.PI / 180f));
+    }
+
+    public NavMeshSurface Surface { get; }
+
+    public NavCrowdSettings Settings { get; }
+
+    public IReadOnlyList<NavAgent> Agents => _agents;
+
+    /// <summary>Path searches waiting for a later step.</summary>
+    public int PendingPathRequests => _pathRequests.Count;
+
+    /// <summary>Adds an agent at a point, snapped onto the mesh when there is one.</summary>
+    public NavAgent AddAgent(Vector3 position)
+    {
+        var agent = new NavAgent(this, NavGeometry.ToPlane(position));
+        _agents.Add(agent);
+        Place(agent, agent.Point);
+        return agent;
+    }
+
+    public bool RemoveAgent(NavAgent agent)
+    {
+        ArgumentNullException.ThrowIfNull(agent);
+        if (agent.Crowd != this)
+            return false;
+        agent.Queued = false;
+        agent.PathPending = false;
+        agent.Crowd = null;
+        return _agents.Remove(agent);
+    }
+
+    /// <summary>Advances every enabled agent by <paramref name="dt"/> seconds.</summary>
+    public void Step(float dt)
+    {
+        if (!(dt > 0f) || !float.IsFinite(dt))
+            return;
+        _time += dt;
+
+        var mesh = Surface.Mesh;
+        if (!ReferenceEquals(mesh, _mesh))
+        {
+            _mesh = mesh;
+            foreach (var agent in _agents)
+            {
+                if (agent.Enabled)
+                    MeshChanged(agent);
+            }
+        }
+
+        PlanQueued(mesh);
+
+        foreach (var agent in _agents)
+            agent.LastVelocity = agent.VelocityPoint;
+
+        foreach (var agent in _agents)
+        {
+            if (agent.Enabled)
+                Steer(agent, dt);
+        }
+
+        foreach (var agent in _agents)
+        {
+            if (agent.Enabled)
+                Hold(agent);
+        }
+
+        foreach (var agent in _agents)
+        {
+            if (agent.Enabled)
+                Move(agent, dt);
+        }
+
+        PushApart();
+
+        foreach (var agent in _agents)
+        {
+            if (agent.Enabled)
+                Settle(agent, dt);
+        }
+    }
+
+    /// <summary>Puts an agent on the current mesh near a point and replans toward its destination.</summary>
+    internal void Place(NavAgent agent, Vector2 point)
+    {
+        var mesh = Surface.Mesh;
+        agent.Path.Clear();
+        agent.Mesh = mesh;
+        agent.Point = point;
+        agent.Polygon = mesh.FindPolygon(point);
+        if (agent.Polygon < 0 && mesh.TryFindClosestPoint(point, _query.MaxStartSnapDistance, -1, out var snapped, out var polygon))
+        {
+            agent.Point = snapped;
+            agent.Polygon = polygon;
+        }
+
+        if (agent.HasDestination && agent.Enabled)
+            RequestPath(agent);
+    }
+
+    internal void DestinationChanged(NavAgent agent)
+    {
+        if (!agent.Enabled || agent.Queued)
+            return;
+        var replan = !agent.HasPath
+            || !ReferenceEquals(agent.Mesh, Surface.Mesh)
+            || Vector2.Distance(agent.DestinationPoint, agent.PlannedDestination) > Settings.ReplanDistance;
+        if (replan)
+            RequestPath(agent);
+    }
+
+    private void RequestPath(NavAgent agent)
+    {
+        if (agent.Queued)
+            return;
+        agent.Queued = true;
+        agent.PathPending = true;
+        _pathRequests.Enqueue(agent);
+    }
+
+    private void MeshChanged(NavAgent agent)
+    {
+        if (agent.HasDestination)
+            RequestPath(agent);
+        else
+            Place(agent, agent.Point);
+    }
+
+    private void PlanQueued(NavMesh mesh)
+    {
+        var planned = 0;
+        while (planned < Settings.MaxPathQueriesPerStep && _pathRequests.Count > 0)
+        {
+            var agent = _pathRequests.Dequeue();
+            // Entries of agents that were reset, disabled or removed meanwhile are stale.
+            if (!agent.Queued)
+                continue;
+            agent.Queued = false;
+            agent.PathPending = false;
+            if (!agent.Enabled || !agent.HasDestination || agent.Crowd != this)
+                continue;
+
+            Plan(agent, mesh);
+            planned++;
+        }
+    }
+
+    private void Plan(NavAgent agent, NavMesh mesh)
+    {
+        // Room for the longest corridor this mesh allows (walks onto it add a few), so that steps
+        // never grow a buffer.
+        agent.Path.Reserve(Math.Min(mesh.PolygonCount, _query.MaxNodes + 1) + 64);
+        var status = _query.FindPath(mesh, agent.Point, agent.DestinationPoint, agent.Path);
+        agent.Mesh = mesh;
+        agent.PlannedDestination = agent.DestinationPoint;
+        agent.PlannedAt = _time;
+        if (status is NavPathStatus.Complete or NavPathStatus.Partial)
+        {
+            // The search snaps a start that lay off the mesh; stand where it starts.
+            agent.Polygon = agent.Path.Corridor[0];
+            agent.Point = agent.Path.Corners[0];
+        }
+        else
+        {
+            agent.Polygon = mesh.FindPolygon(agent.Point);
+        }
+    }
+
+    /// <summary>Desired velocity toward the next corner, capped so that braking ends at the stopping distance.</summary>
+    private static void Steer(NavAgent agent, float dt)
+    {
+        agent.Desired = Vector2.Zero;
+        agent.Heading = Vector2.Zero;
+        if (!agent.HasPath || agent.Speed <= 0f || agent.HasArrived || agent.Polygon < 0)
+            return;
+
+        var corners = agent.Path.Corners;
+        for (var i = 1; i < corners.Length; i++)
+        {
+            var toCorner = corners[i] - agent.Point;
+            var length = toCorner.Length();
+            if (length > 1e-4f)
+            {
+                agent.Heading = toCorner / length;
+                break;
+            }
+        }
+
+        agent.Desired = agent.Heading * MathF.Min(agent.Speed, BrakingSpeed(agent, dt));
+    }
+
+    /// <summary>Top speed that still stops at the stopping distance (and lands there in the last step).</summary>
+    private static float BrakingSpeed(NavAgent agent, float dt)
+    {
+        if (!agent.AutoBraking)
+            return float.MaxValue;
+        var left = agent.Path.Length - agent.StoppingDistance;
+        return left <= 0f ? 0f : MathF.Min(MathF.Sqrt(2f * agent.Acceleration * left), left / dt);
+    }
+
+    /// <summary>
+    /// Hold rule and separation: an agent that runs into a settled neighbour ahead, bound for the same
+    /// place, stops and counts as settled for those behind it. Without it a crowd around a standing
+    /// target never comes to rest, since only a few fit within the stopping distance.
+    /// </summary>
+    private void Hold(NavAgent agent)
+    {
+        var wasHolding = agent.Holding;
+        agent.Holding = false;
+        if (agent.Heading == Vector2.Zero)
+            return;
+
+        // Once stopped, an agent needs a clearer way before it moves again, so small pushes do not wake it.
+        var margin = wasHolding ? 3f * Settings.HoldMargin : Settings.HoldMargin;
+        var separation = Vector2.Zero;
+        foreach (var other in _agents)
+        {
+            if (ReferenceEquals(other, agent) || !other.Enabled)
+                continue;
+            var offset = other.Point - agent.Point;
+            var distance = offset.Length();
+            var contact = agent.Radius + other.Radius;
+
+            if (other.Settled && distance <= contact + margin
+                && Vector2.Dot(offset, agent.Heading) >= _holdCone * distance
+                && Vector2.Distance(other.Path.EndPoint, agent.Path.EndPoint) <= Settings.HoldGoalRange)
+            {
+                agent.Holding = true;
+                agent.Desired = Vector2.Zero;
+                return;
+            }
+
+            var range = contact + Settings.SeparationDistance;
+            if (distance < range && distance > 1e-5f)
+                separation -= offset / distance * ((range - distance) / range);
+        }
+
+        if (separation != Vector2.Zero)
+        {
+            var cap = agent.Desired.Length();
+            var desired = agent.Desired + (separation * (Settings.SeparationWeight * agent.Speed));
+            var length = desired.Length();
+            agent.Desired = length > cap && length > 0f ? desired * (cap / length) : desired;
+        }
+    }
+
+    /// <summary>Velocity toward the desired one, then a move over the surface.</summary>
+    private void Move(NavAgent agent, float dt)
+    {
+        var velocity = agent.VelocityPoint;
+        if (agent.Speed <= 0f || agent.Holding || agent.Polygon < 0)
+        {
+            velocity = Vector2.Zero;
+        }
+        else
+        {
+            var change = agent.Desired - velocity;
+            var maxChange = agent.Acceleration * dt;
+            var changeLength = change.Length();
+            if (changeLength > maxChange)
+                change *= maxChange / changeLength;
+            velocity += change;
+
+            var cap = agent.Speed;
+            if (agent.HasPath)
+                cap = MathF.Min(cap, BrakingSpeed(agent, dt));
+            var speed = velocity.Length();
+            if (speed > cap)
+                velocity = speed > 0f ? velocity * (cap / speed) : Vector2.Zero;
+            velocity = QueueBehind(agent, velocity);
+        }
+
+        if (velocity != Vector2.Zero)
+        {
+            var before = agent.Point;
+            MoveOnSurface(agent, before + (velocity * dt));
+            // Sliding along a wall keeps only the part of the velocity that moved the agent.
+            velocity = (agent.Point - before) / dt;
+        }
+
+        agent.VelocityPoint = velocity;
+        agent.Pushed = agent.Point;
+    }
+
+    /// <summary>
+    /// An agent touching a neighbour that is not coming toward it may not close in faster than that
+    /// neighbour moves away, so a crowd at a bottleneck queues instead of packing into one spot.
+    /// </summary>
+    private Vector2 QueueBehind(NavAgent agent, Vector2 velocity)
+    {
+        foreach (var other in _agents)
+        {
+            if (ReferenceEquals(other, agent) || !other.Enabled || other.Polygon < 0)
+                continue;
+            var offset = other.Point - agent.Point;
+            var distance = offset.Length();
+            if (distance > agent.Radius + other.Radius + Settings.HoldMargin || distance < 1e-5f)
+                continue;
+            var normal = offset / distance;
+            var away = Vector2.Dot(other.LastVelocity, normal);
+            if (away < -0.1f)
+                continue;
+            var closing = Vector2.Dot(velocity, normal) - MathF.Max(away, 0f);
+            if (closing > 0f)
+                velocity -= normal * closing;
+        }
+
+        return velocity;
+    }
+
+    /// <summary>
+    /// Pushes overlapping agents apart; stopped agents give way less, agents at speed 0 not at all. Each
+    /// pass ends with a clamp onto the mesh, so that an agent against a wall passes the push on.
+    /// </summary>
+    private void PushApart()
+    {
+        for (var iteration = 0; iteration < Settings.OverlapIterations; iteration++)
+        {
+            var pushed = false;
+            for (var i = 0; i < _agents.Count; i++)
+            {
+                var a = _agents[i];
+                if (!a.Enabled || a.Polygon < 0)
+                    continue;
+                var mobilityA = Mobility(a);
+                for (var j = i + 1; j < _agents.Count; j++)
+                {
+                    var b = _agents[j];
+                    if (!b.Enabled || b.Polygon < 0)
+                        continue;
+                    var offset = a.Pushed - b.Pushed;
+                    var contact = a.Radius + b.Radius;
+                    var distanceSquared = offset.LengthSquared();
+                    if (distanceSquared >= contact * contact)
+                        continue;
+                    var mobilityB = Mobility(b);
+                    var total = mobilityA + mobilityB;
+                    if (total <= 0f)
+                        continue;
+
+                    var distance = MathF.Sqrt(distanceSquared);
+                    // Agents on the very same spot part along a fixed direction, so the result repeats.
+                    var direction = distance > 1e-5f ? offset / distance : Vector2.UnitX;
+                    var overlap = contact - distance;
+                    a.Pushed += direction * (overlap * (mobilityA / total));
+                    b.Pushed -= direction * (overlap * (mobilityB / total));
+                    pushed = true;
+                }
+            }
+
+            if (!pushed)
+                return;
+
+            foreach (var agent in _agents)
+            {
+                if (agent.Enabled && agent.Polygon >= 0 && agent.Pushed != agent.Point)
+                {
+                    MoveOnSurface(agent, agent.Pushed);
+                    agent.Pushed = agent.Point;
+                }
+            }
+        }
+    }
+
+    private static float Mobility(NavAgent agent) =>
+        agent.Speed <= 0f ? 0f : agent.Settled || agent.Holding ? 0.25f : 1f;
+
+    /// <summary>Turns and refreshes the corner path.</summary>
+    private void Settle(NavAgent agent, float dt)
+    {
+        if (agent.Polygon < 0)
+        {
+            // No mesh under the agent yet (or any more); try again on every step.
+            Place(agent, agent.Point);
+            return;
+        }
+
+        if (agent.UpdateRotation && agent.VelocityPoint.LengthSquared() > MinTurnSpeed * MinTurnSpeed)
+        {
+            var target = MathF.Atan2(agent.VelocityPoint.X, agent.VelocityPoint.Y) * (180f / MathF.PI);
+            agent.Yaw = TurnToward(agent.Yaw, target, agent.AngularSpeed * dt);
+        }
+
+        if (agent.HasPath)
+        {
+            agent.Path.UpdateCorners(agent.Point);
+            if (agent.IsPathPartial && _time - agent.PlannedAt >= Settings.PartialReplanInterval)
+                RequestPath(agent);
+        }
+
+        agent.Settled = agent.HasArrived || agent.Holding;
+    }
+
+    private void MoveOnSurface(NavAgent agent, Vector2 target)
+    {
+        var mesh = agent.Mesh!;
+        agent.Polygon = _query.MoveAlongSurface(mesh, agent.Polygon, agent.Point, target, out var result, out var visited);
+        agent.Point = result;
+        if (agent.HasPath && !agent.Path.MergeStartMoved(_query.Visited[..visited]))
+        {
+            // Pushed off the corridor: stand still on a one-polygon path until the replan lands.
+            agent.Path.SetCorridorCount(1);
+            agent.Path.Corridor[0] = agent.Polygon;
+            agent.Path.EndPoint = agent.Point;
+            RequestPath(agent);
+        }
+    }
+
+    private static float TurnToward(float current, float target, float maxStep)
+    {
+        var delta = ((target - current + 540f) % 360f) - 180f;
+        return MathF.Abs(delta) <= maxStep ? target : current + (MathF.Sign(delta) * maxStep);
+    }
+}

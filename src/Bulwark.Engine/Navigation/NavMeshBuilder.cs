@@ -1,0 +1,168 @@
+using System.Numerics;
+using Clipper2Lib;
+
+namespace Bulwark.Engine.Navigation;
+
+/// <summary>
+/// Builds a navigation mesh: the floor shrunk by the agent radius, minus every enabled obstacle grown by
+/// it, triangulated. Clipper2's triangulation is tried first; a result that fails the tiling check is
+/// replaced by NetTopologySuite's constrained Delaunay triangulation. Same sources, same mesh.
+/// One builder is not safe for use from two threads at once.
+/// </summary>
+public sealed class NavMeshBuilder
+{
+    private readonly NavTriangleAssembler _assembler = new();
+    private readonly NavPolygonMerger _merger = new();
+    private readonly Paths64 _floors = [];
+    private readonly Paths64 _pits = [];
+    private readonly Paths64 _obstacles = [];
+
+    public NavMeshBuilder(NavMeshBuildSettings? settings = null)
+    {
+        Settings = settings ?? new NavMeshBuildSettings();
+        if (!(Settings.AgentRadius >= 0f) || !float.IsFinite(Settings.AgentRadius))
+            throw new ArgumentException($"Agent radius must be zero or more, got {Settings.AgentRadius}.", nameof(settings));
+        if (!(Settings.Scale > 0.0) || !(Settings.ArcTolerance > 0f))
+            throw new ArgumentException("Scale and arc tolerance must be positive.", nameof(settings));
+        if (Settings.MaxPolygonCorners < 3)
+            throw new ArgumentException($"Polygons need at least 3 corners, got {Settings.MaxPolygonCorners}.", nameof(settings));
+    }
+
+    public NavMeshBuildSettings Settings { get; }
+
+    public NavMesh Build(NavMeshSources sources)
+    {
+        ArgumentNullException.ThrowIfNull(sources);
+        var free = FreeSpace(sources);
+        if (free.Count == 0)
+            return new NavMesh([], [0], [], [], sources.FloorHeight, Settings.AgentRadius, "none", null);
+
+        var area = Clipper.Area(free);
+        var perimeter = Perimeter(free);
+
+        var clipperSoup = TryTriangulate(ClipperTriangles, free, out var clipperProblem);
+        clipperProblem ??= _assembler.Assemble(clipperSoup!, area, perimeter, Settings.Scale, strict: true);
+        if (clipperProblem is null)
+            return Mesh(sources, "Clipper2", null);
+
+        var ntsSoup = TryTriangulate(NtsTriangulation.Triangulate, free, out var ntsProblem);
+        ntsProblem ??= _assembler.Assemble(ntsSoup!, area, perimeter, Settings.Scale, strict: true);
+        if (ntsProblem is null)
+            return Mesh(sources, "NetTopologySuite", "Clipper2: " + clipperProblem);
+
+        // Neither tiling holds. Walking on a flawed mesh (some neighbours missing) beats walking on
+        // nothing; keep what assembles and say why.
+        var problem = $"Clipper2: {clipperProblem}; NetTopologySuite: {ntsProblem}";
+        var soup = ntsSoup ?? clipperSoup;
+        if (soup is null)
+            return new NavMesh([], [0], [], [], sources.FloorHeight, Settings.AgentRadius, "none", problem);
+        _assembler.Assemble(soup, area, perimeter, Settings.Scale, strict: false);
+        return Mesh(sources, ntsSoup is null ? "Clipper2, unchecked" : "NetTopologySuite, unchecked", problem);
+    }
+
+    private static Paths64 ClipperTriangles(Paths64 free)
+    {
+        var result = Clipper.Triangulate(free, out var triangles, true);
+        return result == TriangulateResult.success
+            ? triangles
+            : throw new InvalidOperationException($"triangulation reported {result}");
+    }
+
+    private static Paths64? TryTriangulate(Func<Paths64, Paths64> triangulate, Paths64 free, out string? problem)
+    {
+        try
+        {
+            problem = null;
+            return triangulate(free);
+        }
+        catch (Exception exception) when (exception is InvalidOperationException or ArgumentException or IndexOutOfRangeException or NullReferenceException)
+        {
+            // Both libraries throw on inputs they cannot handle; that is a rejected tiling, not a crash.
+            problem = $"{exception.GetType().Name}: {exception.Message}";
+            return null;
+        }
+    }
+
+    /// <summary>The free space as integer polygons (outer rings positive, holes negative).</summary>
+    internal Paths64 FreeSpace(NavMeshSources sources)
+    {
+        var scale = Settings.Scale;
+        var arcTolerance = Settings.ArcTolerance * scale;
+        // Rounded corners are polygons whose chords cut into the circle by up to the arc tolerance;
+        // offsetting by that much more keeps the full radius everywhere.
+        var radius = Settings.AgentRadius > 0f ? (Settings.AgentRadius + Settings.ArcTolerance) * scale : 0.0;
+
+        Fill(_floors, sources.Floors);
+        Fill(_pits, sources.Pits);
+        _obstacles.Clear();
+        foreach (var obstacle in sources.Obstacles)
+        {
+            if (obstacle.Enabled)
+                _obstacles.Add(ToPath(obstacle.Footprint));
+        }
+
+        var walkable = Clipper.Union(_floors, FillRule.NonZero);
+        if (_pits.Count > 0)
+            walkable = Clipper.Difference(walkable, _pits, FillRule.NonZero);
+        if (radius > 0)
+            walkable = Clipper.InflatePaths(walkable, -radius, JoinType.Round, EndType.Polygon, 2.0, arcTolerance);
+
+        if (_obstacles.Count > 0)
+        {
+            var blocked = radius > 0
+                ? Clipper.InflatePaths(_obstacles, radius, JoinType.Round, EndType.Polygon, 2.0, arcTolerance)
+                : Clipper.Union(_obstacles, FillRule.NonZero);
+            walkable = Clipper.Difference(walkable, blocked, FillRule.NonZero);
+        }
+
+        // Where grown shapes nearly touch, a corner of one outline comes within a fraction of a grid
+        // step of another outline, and both triangulators fail there. Opening the free space by a few
+        // millimetres closes such hair-thin channels; elsewhere shrink-then-grow with mitred corners
+        // gives the outline back.
+        var opening = 5.0 * scale / 1000.0;
+        walkable = Clipper.InflatePaths(walkable, -opening, JoinType.Miter, EndType.Polygon, 4.0);
+        walkable = Clipper.InflatePaths(walkable, opening, JoinType.Miter, EndType.Polygon, 4.0);
+
+        // The offsets leave runs of sub-millimetre edges; they only add triangles.
+        walkable = Clipper.SimplifyPaths(walkable, scale / 1000.0, true);
+
+        // The triangulation is only trusted on clean union output.
+        return Clipper.Union(walkable, FillRule.NonZero);
+    }
+
+    private NavMesh Mesh(NavMeshSources sources, string builtWith, string? problem)
+    {
+        _merger.Merge(_assembler.Points, _assembler.Indices, _assembler.Neighbours, Settings.MaxPolygonCorners);
+        return new NavMesh(_assembler.Vertices, _merger.PolygonStart, _merger.PolygonVertices, _merger.Neighbours,
+            sources.FloorHeight, Settings.AgentRadius, builtWith, problem);
+    }
+
+    private void Fill(Paths64 target, IReadOnlyList<Vector2[]> polygons)
+    {
+        target.Clear();
+        foreach (var polygon in polygons)
+            target.Add(ToPath(polygon));
+    }
+
+    private Path64 ToPath(IReadOnlyList<Vector2> polygon)
+    {
+        var path = new Path64(polygon.Count);
+        foreach (var point in polygon)
+            path.Add(new Point64(Math.Round(point.X * Settings.Scale), Math.Round(point.Y * Settings.Scale)));
+        if (!Clipper.IsPositive(path))
+            path.Reverse();
+        return path;
+    }
+
+    private static double Perimeter(Paths64 paths)
+    {
+        var length = 0.0;
+        foreach (var path in paths)
+        {
+            for (int i = 0, j = path.Count - 1; i < path.Count; j = i++)
+                length += Math.Sqrt(Clipper.DistanceSqr(path[i], path[j]));
+        }
+
+        return length;
+    }
+}

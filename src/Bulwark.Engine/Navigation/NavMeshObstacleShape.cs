@@ -1,0 +1,7 @@
+namespace Bulwark.Engine.Navigation;
+
+public enum NavMeshObstacleShape
+{
+    Box,
+    Circle,
+}
