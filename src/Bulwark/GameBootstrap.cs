@@ -1,5 +1,9 @@
 using Bulwark.Content.Scenes;
 using Bulwark.Engine;
+using Bulwark.Engine.Animation;
+using Bulwark.Engine.Audio;
+using Bulwark.Engine.Navigation;
+using Bulwark.Engine.Physics;
 using Bulwark.Engine.UI;
 using Bulwark.Game.Platform;
 
@@ -13,6 +17,8 @@ public sealed class GameBootstrap : IDisposable
     public const string AnalyticsFileName = "analytics.jsonl";
 
     private readonly FileLogSink? _fileSink;
+    private PhysicsWorld? _physics;
+    private AudioSystem? _audio;
 
     public GameBootstrap(LaunchOptions options, ILogSink? consoleSink = null)
     {
@@ -46,6 +52,19 @@ public sealed class GameBootstrap : IDisposable
         log.Info($"Bulwark starting; data in {Directories.DataPath}, seed {seed}");
     }
 
+    /// <summary>
+    /// Installs the simulation modules in the order they must step: physics, then navigation (its
+    /// crowd runs after the components' physics steps), animation and audio. Call before the first scene loads.
+    /// </summary>
+    public void InstallModules(IAudioBackend audio)
+    {
+        _physics = new PhysicsWorld(deterministic: Options.Seed is not null);
+        Runtime.AddModule(_physics);
+        NavigationWorld.Install(Runtime);
+        Runtime.AddModule(new AnimatorSystem(Runtime));
+        _audio = AudioSystem.Install(Runtime, audio);
+    }
+
     public LaunchOptions Options { get; }
     public DataDirectories Directories { get; }
     public GameRuntime Runtime { get; }
@@ -63,5 +82,10 @@ public sealed class GameBootstrap : IDisposable
         }
     }
 
-    public void Dispose() => _fileSink?.Dispose();
+    public void Dispose()
+    {
+        _audio?.Dispose();
+        _physics?.Dispose();
+        _fileSink?.Dispose();
+    }
 }

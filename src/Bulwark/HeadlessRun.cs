@@ -8,6 +8,7 @@ public static class HeadlessRun
     public static int Run(GameBootstrap boot)
     {
         var runtime = boot.Runtime;
+        boot.InstallModules(new Engine.Audio.SilentAudioBackend(null, "headless run"));
         runtime.LoadSceneNow(boot.StartScene);
         var host = new HeadlessHost(runtime);
         var options = boot.Options;

@@ -60,8 +60,6 @@ public static class ArenaModels
         b.Box(V(0, -0.16f, 0), V(TileSize, 0.3f, TileSize), p.Grout);
         if (variant == 1)
             b.Box(V(-0.3f, 0.005f, 0.4f), V(0.5f, 0.01f, 0.04f), p.Grout, R(0, 30, 0));
-        if (variant == 2 && theme == ArenaTheme.Forest)
-            b.Sphere(V(0.42f, -0.03f, -0.4f), V(0.3f, 0.045f, 0.22f), p.Accent.Shade(0.85f), 3, 8);
         if (variant == 3 && theme == ArenaTheme.Desert)
             b.Box(V(0, 0.006f, 0), V(0.6f, 0.012f, 0.6f), p.Accent.Shade(0.9f), R(0, 45, 0));
     });
@@ -90,11 +88,6 @@ public static class ArenaModels
         b.Box(V(0, WallHeight + 0.06f, 0), V(l + 0.02f, 0.14f, WallThickness + 0.14f), p.WallCap);
         if (theme == ArenaTheme.Desert)
             b.Box(V(0, WallHeight - 0.06f, 0), V(l + 0.01f, 0.08f, WallThickness + 0.08f), p.Accent);
-        if (theme == ArenaTheme.Forest && variant == 1)
-        {
-            b.Sphere(V(0.4f, WallHeight + 0.1f, 0.12f), V(0.42f, 0.09f, 0.3f), p.Accent, 3, 8);
-            b.Sphere(V(-0.5f, WallHeight + 0.09f, -0.15f), V(0.26f, 0.07f, 0.2f), p.Accent.Shade(0.9f), 3, 8);
-        }
     });
 
     private static Mesh PillarMesh(ArenaTheme theme) => MeshCache.Get($"arena.pillar.{theme}", b =>
@@ -105,11 +98,15 @@ public static class ArenaModels
         if (theme == ArenaTheme.Dungeon)
             b.Box(V(0, PillarHeight / 2, 0), V(0.66f, PillarHeight - 0.6f, 0.66f), p.Pillar);
         else
-            b.Cylinder(V(0, PillarHeight / 2, 0), 0.36f, 0.32f, PillarHeight - 0.6f, p.Pillar, 10, smooth: theme == ArenaTheme.Desert);
-        b.Box(V(0, PillarHeight - 0.22f, 0), V(0.86f, 0.16f, 0.86f), p.Pillar.Shade(0.9f));
-        b.Box(V(0, PillarHeight - 0.07f, 0), V(1.0f, 0.14f, 1.0f), p.WallCap);
+            b.Cylinder(V(0, PillarHeight / 2, 0), 0.4f, 0.36f, PillarHeight - 0.6f, p.Pillar, 10, smooth: theme == ArenaTheme.Desert);
+        b.Box(V(0, PillarHeight - 0.22f, 0), V(0.8f, 0.16f, 0.8f), p.Pillar.Shade(0.9f));
+        b.Box(V(0, PillarHeight - 0.07f, 0), V(0.9f, 0.14f, 0.9f), p.WallCap);
         if (theme == ArenaTheme.Forest)
-            b.Sphere(V(0.22f, PillarHeight - 0.02f, 0.18f), V(0.34f, 0.08f, 0.28f), p.Accent, 3, 8);
+        {
+            // Ivy climbing the shaft on the side facing the camera.
+            b.Box(V(0.1f, 0.9f, -0.37f), V(0.3f, 0.9f, 0.04f), p.Accent);
+            b.Box(V(-0.08f, 1.45f, -0.35f), V(0.22f, 0.5f, 0.04f), p.Accent.Shade(0.85f));
+        }
         if (theme == ArenaTheme.Desert)
             b.Cylinder(V(0, PillarHeight * 0.62f, 0), 0.35f, 0.1f, p.Accent, 10);
     });

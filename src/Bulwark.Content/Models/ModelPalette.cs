@@ -23,7 +23,7 @@ internal static class ModelPalette
     public static readonly Color32 GoblinEye = new(255, 214, 60);
     public static readonly Color32 Leather = new(124, 82, 48);
     public static readonly Color32 LeatherDark = new(80, 54, 34);
-    public static readonly Color32 Hood = new(60, 88, 52);
+    public static readonly Color32 Hood = new(86, 112, 62);
     public static readonly Color32 Bone = new(232, 220, 192);
     public static readonly Color32 Rust = new(150, 90, 60);
     public static readonly Color32 BossPlate = new(84, 76, 90);

@@ -16,7 +16,7 @@ public sealed record ThemePalette(
 {
     public static readonly ThemePalette Forest = new(
         Floor: new(150, 146, 124), FloorAlt: new(136, 134, 112), Grout: new(92, 90, 72),
-        Wall: new(122, 124, 118), WallCap: new(150, 152, 140), Pillar: new(150, 150, 140),
+        Wall: new(118, 120, 114), WallCap: new(138, 140, 128), Pillar: new(150, 150, 140),
         Accent: new(96, 136, 62), Outside: new(66, 104, 50), Background: new(30, 46, 30));
 
     public static readonly ThemePalette Desert = new(

@@ -17,7 +17,7 @@ public static class SandboxScene
 
     private const ArenaTheme Theme = ArenaTheme.Forest;
     private const int HalfTilesX = 4;
-    private const int TilesZ = 7;
+    private const int TilesZ = 6;
     private const float FloorMinZ = -4f;
 
     public static void Build(GameRuntime runtime)
@@ -35,11 +35,11 @@ public static class SandboxScene
         });
 
         var rig = runtime.CreateObject("CameraRig");
-        rig.Transform.LocalPosition = new Vector3(0, 0, 2.4f);
+        rig.Transform.LocalPosition = new Vector3(0, 0, 3.1f);
         var pitch = runtime.CreateObject("Pitch", rig.Transform);
         pitch.Transform.LocalRotation = Rotations.Euler(65, 0, 0);
         var cam = runtime.CreateObject("MainCamera", pitch.Transform);
-        cam.Transform.LocalPosition = new Vector3(0, 0, -15.5f);
+        cam.Transform.LocalPosition = new Vector3(0, 0, -14f);
         cam.AddComponent<Camera>(c =>
         {
             c.fieldOfView = 42f;
@@ -77,9 +77,9 @@ public static class SandboxScene
         i = 0;
         for (float z = FloorMinZ + 1f; z < maxZ; z += ArenaModels.WallLength, i++)
         {
-            if (MathF.Abs(z - 6f) > 1.5f)
+            if (MathF.Abs(z - 5f) > 1.5f)
                 Place(runtime, arena.Transform, "Wall", new Vector3(minX - wallOffset, 0, z), 90, t => ArenaModels.Wall(t, Theme, i));
-            if (MathF.Abs(z - 2f) > 1.5f)
+            if (MathF.Abs(z - 4f) > 1.5f)
                 Place(runtime, arena.Transform, "Wall", new Vector3(maxX + wallOffset, 0, z), 90, t => ArenaModels.Wall(t, Theme, i + 1));
         }
         foreach (var p in new[]
@@ -87,7 +87,7 @@ public static class SandboxScene
             new Vector3(minX - wallOffset, 0, FloorMinZ - wallOffset), new Vector3(maxX + wallOffset, 0, FloorMinZ - wallOffset),
             new Vector3(minX - wallOffset, 0, maxZ + wallOffset), new Vector3(maxX + wallOffset, 0, maxZ + wallOffset),
             new Vector3(-2.5f, 0, maxZ + wallOffset), new Vector3(2.5f, 0, maxZ + wallOffset),
-            new Vector3(-4f, 0, 5.5f), new Vector3(4f, 0, 0.5f),
+            new Vector3(-4f, 0, 5.2f), new Vector3(4.4f, 0, 1.2f),
         })
         {
             Place(runtime, arena.Transform, "Pillar", p, 0, t => ArenaModels.Pillar(t, Theme));
@@ -111,20 +111,20 @@ public static class SandboxScene
 
         var exit = Place(runtime, null, "ExitGate", new Vector3(0, 0, maxZ + wallOffset), 0, t => GateModel.Create(t, Theme, exit: true));
         ParticlePresets.BacklightGlow(exit.Transform, new Vector3(0, 1.2f, 0.6f), new Color32(255, 226, 140));
-        var entry = Place(runtime, null, "EntryGate", new Vector3(minX - wallOffset, 0, 6f), 90, t => GateModel.Create(t, Theme, exit: false));
+        var entry = Place(runtime, null, "EntryGate", new Vector3(minX - wallOffset, 0, 5f), 90, t => GateModel.Create(t, Theme, exit: false));
         entry.Transform.Find("Model/Bars")!.LocalPosition = new Vector3(0, 1.9f, 0);
-        var door = Place(runtime, null, "SpawnerDoor", new Vector3(maxX + wallOffset, 0, 2f), -90, t => SpawnerDoorModel.Create(t, Theme));
+        var door = Place(runtime, null, "SpawnerDoor", new Vector3(maxX + wallOffset, 0, 4f), -90, t => SpawnerDoorModel.Create(t, Theme));
         door.Transform.Find("Model/Door")!.LocalRotation = Rotations.Euler(0, -70, 0);
     }
 
     private static void BuildActors(GameRuntime runtime)
     {
-        var center = new Vector3(0, 0, 2.6f);
-        var knight = Place(runtime, null, "Knight", center + new Vector3(0, 0, 2.6f), 90, t => KnightModel.Create(t, armorId: 1, weaponId: 0));
+        var center = new Vector3(0, 0, 3.2f);
+        var knight = Place(runtime, null, "Knight", center + new Vector3(0, 0, 2.4f), 90, t => KnightModel.Create(t, armorId: 1, weaponId: 0));
         knight.AddComponent<SandboxWalker>(w =>
         {
             w.center = center;
-            w.radius = 2.6f;
+            w.radius = 2.4f;
         });
         var heal = ParticlePresets.HealBurst(knight.Transform, new Vector3(0, 1.0f, 0));
         knight.AddComponent<SandboxBursts>(b =>
@@ -135,12 +135,12 @@ public static class SandboxScene
             b.firstDelay = 1.2f;
         });
 
-        Goblin(runtime, GoblinKind.Melee, new Vector3(-4.4f, 0, 2.6f), center, 0.3f);
-        Goblin(runtime, GoblinKind.Melee, new Vector3(-2.2f, 0, 6.6f), center, 1.1f);
-        Goblin(runtime, GoblinKind.Melee, new Vector3(3.8f, 0, 5.4f), center, 2.0f);
-        Goblin(runtime, GoblinKind.Archer, new Vector3(5.8f, 0, 3.2f), center, 0.7f);
-        Goblin(runtime, GoblinKind.Archer, new Vector3(-5.6f, 0, -0.6f), center, 1.7f);
-        Goblin(runtime, GoblinKind.Boss, new Vector3(1.2f, 0, 7.6f), center, 0.0f);
+        Goblin(runtime, GoblinKind.Melee, new Vector3(-4.2f, 0, 2.4f), center, 0.3f);
+        Goblin(runtime, GoblinKind.Melee, new Vector3(-2.2f, 0, 6.4f), center, 1.1f);
+        Goblin(runtime, GoblinKind.Melee, new Vector3(3.6f, 0, 5.8f), center, 2.0f);
+        Goblin(runtime, GoblinKind.Archer, new Vector3(6.0f, 0, 3.0f), center, 0.7f);
+        Goblin(runtime, GoblinKind.Archer, new Vector3(-5.2f, 0, 0.2f), center, 1.7f);
+        Goblin(runtime, GoblinKind.Boss, new Vector3(1.4f, 0, 6.4f), center, 0.0f);
     }
 
     private static void Goblin(GameRuntime runtime, GoblinKind kind, Vector3 at, Vector3 lookAt, float phase)
@@ -155,18 +155,18 @@ public static class SandboxScene
 
     private static void BuildProps(GameRuntime runtime)
     {
-        Place(runtime, null, "Barrel", new Vector3(-6.9f, 0, 9.0f), 0, t => PropModels.Barrel(t));
-        Place(runtime, null, "Barrel", new Vector3(-6.0f, 0, 9.3f), 30, t => PropModels.Barrel(t));
-        Place(runtime, null, "Barrel", new Vector3(-7.1f, 0, 8.0f), 70, t => PropModels.Barrel(t));
-        Place(runtime, null, "Crate", new Vector3(7.0f, 0, 9.0f), 10, t => PropModels.Crate(t));
-        Place(runtime, null, "Crate", new Vector3(6.0f, 0, 9.2f), -15, t => PropModels.Crate(t));
-        var top = Place(runtime, null, "Crate", new Vector3(6.9f, 0.8f, 9.0f), 35, t => PropModels.Crate(t));
+        Place(runtime, null, "Barrel", new Vector3(-6.9f, 0, 7.2f), 0, t => PropModels.Barrel(t));
+        Place(runtime, null, "Barrel", new Vector3(-6.0f, 0, 7.4f), 30, t => PropModels.Barrel(t));
+        Place(runtime, null, "Barrel", new Vector3(-7.1f, 0, 6.3f), 70, t => PropModels.Barrel(t));
+        Place(runtime, null, "Crate", new Vector3(7.0f, 0, 7.1f), 10, t => PropModels.Crate(t));
+        Place(runtime, null, "Crate", new Vector3(6.0f, 0, 7.3f), -15, t => PropModels.Crate(t));
+        var top = Place(runtime, null, "Crate", new Vector3(6.9f, 0.8f, 7.1f), 35, t => PropModels.Crate(t));
         top.Transform.Find("Shadow")!.GameObject.SetActive(false);
-        Place(runtime, null, "Vase", new Vector3(-7.1f, 0, -2.9f), 0, t => PropModels.Vase(t));
-        Place(runtime, null, "Vase", new Vector3(-6.3f, 0, -3.2f), 40, t => PropModels.Vase(t));
-        Place(runtime, null, "Vase", new Vector3(-7.3f, 0, -2.0f), 80, t => PropModels.Vase(t));
+        Place(runtime, null, "Vase", new Vector3(-7.1f, 0, -0.3f), 0, t => PropModels.Vase(t));
+        Place(runtime, null, "Vase", new Vector3(-6.3f, 0, -0.6f), 40, t => PropModels.Vase(t));
+        Place(runtime, null, "Vase", new Vector3(-7.3f, 0, 0.6f), 80, t => PropModels.Vase(t));
 
-        var crates = Place(runtime, null, "CrateBreak", new Vector3(6.6f, 0, -2.6f), 20, t => PropModels.Crate(t));
+        var crates = Place(runtime, null, "CrateBreak", new Vector3(6.4f, 0, -0.2f), 20, t => PropModels.Crate(t));
         var debris = ParticlePresets.Debris(crates.Transform, new Vector3(0, 0.5f, 0), ModelPalette.Wood);
         crates.AddComponent<SandboxBursts>(b =>
         {
@@ -176,9 +176,9 @@ public static class SandboxScene
             b.firstDelay = 0.8f;
         });
 
-        var chest = Place(runtime, null, "MoneyChest", new Vector3(-2.4f, 0, -1.4f), 20, t => ChestModel.Create(t));
+        var chest = Place(runtime, null, "MoneyChest", new Vector3(-2.2f, 0, 0.4f), 200, t => ChestModel.Create(t));
         chest.Transform.Find("Model/Lid")!.LocalRotation = Rotations.Euler(-65, 0, 0);
-        ParticlePresets.BacklightGlow(chest.Transform, new Vector3(0, 0.6f, 0), new Color32(255, 200, 80));
+        ParticlePresets.BacklightGlow(chest.Transform, new Vector3(0, 0.6f, 0), new Color32(200, 150, 60));
         var coins = ParticlePresets.CoinSpray(chest.Transform, new Vector3(0, 0.6f, 0));
         chest.AddComponent<SandboxBursts>(b =>
         {
@@ -188,12 +188,12 @@ public static class SandboxScene
             b.firstDelay = 0.3f;
         });
 
-        var spikes = Place(runtime, null, "Spikes", new Vector3(2.6f, 0, -1.8f), 0, t => TrapModels.Spikes(t));
+        var spikes = Place(runtime, null, "Spikes", new Vector3(2.4f, 0, 0.0f), 0, t => TrapModels.Spikes(t));
         spikes.Transform.Find("Model/Spikes")!.LocalPosition = new Vector3(0, 0.04f, 0);
-        Place(runtime, null, "Spikes", new Vector3(3.9f, 0, -1.8f), 0, t => TrapModels.Spikes(t));
-        var saw = Place(runtime, null, "Saw", new Vector3(-6.2f, 0, 4.2f), 0, t => TrapModels.Saw(t));
+        Place(runtime, null, "Spikes", new Vector3(3.7f, 0, 0.0f), 0, t => TrapModels.Spikes(t));
+        var saw = Place(runtime, null, "Saw", new Vector3(-6.4f, 0, 3.0f), 0, t => TrapModels.Saw(t));
         saw.Transform.Find("Model/Blade")!.LocalRotation = Rotations.Euler(0, 90, 25);
-        Place(runtime, null, "ArrowLauncher", new Vector3(7.6f, 0, 6.8f), -90, t => TrapModels.ArrowLauncher(t));
+        Place(runtime, null, "ArrowLauncher", new Vector3(7.4f, 0, 5.6f), -90, t => TrapModels.ArrowLauncher(t));
     }
 
     private static GameObject Place(GameRuntime runtime, Transform? parent, string name, Vector3 at, float yaw, Action<Transform> build)

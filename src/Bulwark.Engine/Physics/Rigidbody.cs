@@ -13,10 +13,6 @@ namespace Bulwark.Engine.Physics;
 /// </summary>
 public sealed class Rigidbody : Component
 {
-    // A kinematic body that jumps further than this in one step is teleported instead of swept.
-    private const float TeleportDistance = 2f;
-    private const float TeleportAngle = MathF.PI / 2f;
-
     private static readonly Action<Arbiter> MakeFrictionless = static arbiter => arbiter.Handle.Data.Friction = 0f;
 
     private float _mass = 1f;
@@ -30,9 +26,6 @@ public sealed class Rigidbody : Component
     private bool _continuousCollision;
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
-    private Vector3 _pendingAcceleration;
-    private Vector3 _pendingTorque;
-    private Vector3 _pendingAngularAcceleration;
     private bool _frictionHooked;
 
     internal RigidBody? Body;
@@ -45,10 +38,17 @@ public sealed class Rigidbody : Component
     internal int WrittenVersion = -1;
     internal Vector3 WrittenPosition;
     internal Quaternion WrittenRotation = Quaternion.Identity;
+    /// <summary>Forces and torques wait for the next step: velocity change per second, torque, angular acceleration.</summary>
+    internal Vector3 PendingAcceleration;
+    internal Vector3 PendingTorque;
+    internal Vector3 PendingAngularAcceleration;
     internal bool HasMovePosition;
     internal bool HasMoveRotation;
     internal Vector3 MovePositionTarget;
     internal Quaternion MoveRotationTarget = Quaternion.Identity;
+
+    /// <summary>The Jitter body, unless its world has been disposed.</summary>
+    private RigidBody? Usable => World is { IsDisposed: false } ? Body : null;
 
     /// <summary>Mass in kilograms; the inertia follows from the solid colliders' shapes.</summary>
     public float mass
@@ -74,11 +74,11 @@ public sealed class Rigidbody : Component
             if (_isKinematic == value)
                 return;
             _isKinematic = value;
-            if (Body is not null && Live)
+            if (Usable is { } body && Live)
             {
-                Body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
-                Body.Velocity = JVector.Zero;
-                Body.AngularVelocity = JVector.Zero;
+                body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
+                body.Velocity = JVector.Zero;
+                body.AngularVelocity = JVector.Zero;
                 HasMovePosition = HasMoveRotation = false;
                 SyncWrittenPose();
             }
@@ -91,8 +91,8 @@ public sealed class Rigidbody : Component
         set
         {
             _useGravity = value;
-            if (Body is not null)
-                Body.AffectedByGravity = value;
+            if (Usable is { } body)
+                body.AffectedByGravity = value;
         }
     }
 
@@ -103,8 +103,8 @@ public sealed class Rigidbody : Component
         set
         {
             _constraints = value & RigidbodyConstraints.FreezeAll;
-            if (Body is not null)
-                Body.AllowedMotion = AllowedMotion();
+            if (Usable is { } body)
+                body.AllowedMotion = AllowedMotion();
         }
     }
 
@@ -158,8 +158,8 @@ public sealed class Rigidbody : Component
         set
         {
             _restitution = Math.Clamp(value, 0f, 1f);
-            if (Body is not null)
-                Body.Restitution = _restitution;
+            if (Usable is { } body)
+                body.Restitution = _restitution;
         }
     }
 
@@ -170,38 +170,38 @@ public sealed class Rigidbody : Component
         set
         {
             _continuousCollision = value;
-            if (Body is not null)
-                Body.EnableCcd = value;
+            if (Usable is { } body)
+                body.EnableCcd = value;
         }
     }
 
     /// <summary>Linear velocity in m/s. Setting it on a kinematic body has no effect: it follows its target.</summary>
     public Vector3 velocity
     {
-        get => Body is not null && Live ? Body.Velocity : _velocity;
+        get => Usable is { } body && Live ? body.Velocity : _velocity;
         set
         {
             if (_isKinematic)
                 return;
             _velocity = value;
-            if (Body is not null && Live)
-                Body.Velocity = value;
+            if (Usable is { } body && Live)
+                body.Velocity = value;
         }
     }
 
     /// <summary>Angular velocity in radians per second about world axes.</summary>
     public Vector3 angularVelocity
     {
-        get => Body is not null && Live ? Body.AngularVelocity : _angularVelocity;
+        get => Usable is { } body && Live ? body.AngularVelocity : _angularVelocity;
         set
         {
             if (_isKinematic)
                 return;
             _angularVelocity = value;
-            if (Body is not null && Live)
+            if (Usable is { } body && Live)
             {
-                Body.AngularVelocity = value;
-                Body.SetActivationState(true);
+                body.AngularVelocity = value;
+                body.SetActivationState(true);
             }
         }
     }
@@ -209,11 +209,11 @@ public sealed class Rigidbody : Component
     /// <summary>The body's world position; setting it moves body and transform at once.</summary>
     public Vector3 position
     {
-        get => Body is not null && Live ? Body.Position : Transform.Position;
+        get => Usable is { } body && Live ? body.Position : Transform.Position;
         set
         {
-            if (Body is not null && Live)
-                Body.Position = value;
+            if (Usable is { } body && Live)
+                body.Position = value;
             Transform.Position = value;
             HasMovePosition = false;
             SyncWrittenPose();
@@ -223,30 +223,30 @@ public sealed class Rigidbody : Component
     /// <summary>The body's world rotation; setting it turns body and transform at once.</summary>
     public Quaternion rotation
     {
-        get => Body is not null && Live ? Body.Orientation : Transform.Rotation;
+        get => Usable is { } body && Live ? body.Orientation : Transform.Rotation;
         set
         {
             value = Quaternion.Normalize(value);
-            if (Body is not null && Live)
-                Body.Orientation = value;
+            if (Usable is { } body && Live)
+                body.Orientation = value;
             Transform.Rotation = value;
             HasMoveRotation = false;
             SyncWrittenPose();
         }
     }
 
-    public bool IsSleeping => Body is null || !Live || !Body.IsActive;
+    public bool IsSleeping => Usable is not { } body || !Live || !body.IsActive;
 
     public void WakeUp()
     {
-        if (Body is not null && Live)
-            Body.SetActivationState(true);
+        if (Usable is { } body && Live)
+            body.SetActivationState(true);
     }
 
     public void Sleep()
     {
-        if (Body is not null && Live)
-            Body.SetActivationState(false);
+        if (Usable is { } body && Live)
+            body.SetActivationState(false);
     }
 
     /// <summary>Pushes the body. Force and acceleration act over the next physics step; impulse and velocity change act at once.</summary>
@@ -257,10 +257,10 @@ public sealed class Rigidbody : Component
         switch (mode)
         {
             case ForceMode.Force:
-                _pendingAcceleration += force / _mass;
+                PendingAcceleration += force / _mass;
                 break;
             case ForceMode.Acceleration:
-                _pendingAcceleration += force;
+                PendingAcceleration += force;
                 break;
             case ForceMode.Impulse:
                 velocity += force / _mass;
@@ -279,13 +279,13 @@ public sealed class Rigidbody : Component
         switch (mode)
         {
             case ForceMode.Force:
-                _pendingTorque += torque;
+                PendingTorque += torque;
                 break;
             case ForceMode.Acceleration:
-                _pendingAngularAcceleration += torque;
+                PendingAngularAcceleration += torque;
                 break;
             case ForceMode.Impulse:
-                if (Body is not null && Live)
+                if (Usable is { } body && Live)
                 {
                     World?.Flush();
                     angularVelocity += ToWorldAngular(torque);
@@ -379,128 +379,18 @@ public sealed class Rigidbody : Component
         SyncWrittenPose();
     }
 
-    /// <summary>Before the simulation step: take code's moves of the transform, kinematic targets and pending forces.</summary>
-    internal void BeforeStep(float dt)
-    {
-        var body = Body!;
-        var t = Transform;
-        if (_isKinematic)
-        {
-            SteerKinematic(body, t, dt);
-            return;
-        }
-        if (t.Version != WrittenVersion)
-        {
-            var p = t.Position;
-            var q = t.Rotation;
-            if (Vector3.DistanceSquared(p, WrittenPosition) > 1e-12f)
-                body.Position = p;
-            if (!SameRotation(q, WrittenRotation))
-                body.Orientation = q;
-            WrittenPosition = p;
-            WrittenRotation = q;
-            WrittenVersion = t.Version;
-        }
-        if (_pendingAcceleration != Vector3.Zero)
-        {
-            body.Velocity += (JVector)(_pendingAcceleration * dt);
-            _pendingAcceleration = Vector3.Zero;
-        }
-        if (_pendingTorque != Vector3.Zero || _pendingAngularAcceleration != Vector3.Zero)
-        {
-            var change = ToWorldAngular(_pendingTorque * dt) + _pendingAngularAcceleration * dt;
-            body.AngularVelocity += (JVector)change;
-            body.SetActivationState(true);
-            _pendingTorque = Vector3.Zero;
-            _pendingAngularAcceleration = Vector3.Zero;
-        }
-    }
-
-    /// <summary>After the simulation step: show the simulated pose on the transform.</summary>
-    internal void AfterStep()
-    {
-        var body = Body!;
-        var t = Transform;
-        if (_isKinematic)
-        {
-            if (HasMovePosition || HasMoveRotation)
-            {
-                if (HasMovePosition && Vector3.DistanceSquared(body.Position, MovePositionTarget) > 1e-6f)
-                    body.Position = MovePositionTarget;
-                if (HasMoveRotation && !SameRotation(body.Orientation, MoveRotationTarget))
-                    body.Orientation = MoveRotationTarget;
-                HasMovePosition = HasMoveRotation = false;
-                t.SetPositionAndRotation(body.Position, body.Orientation);
-                SyncWrittenPose();
-            }
-            else
-            {
-                // The transform leads: correct any drift of the integration.
-                var p = t.Position;
-                if (Vector3.DistanceSquared(body.Position, p) > 1e-6f)
-                    body.Position = p;
-            }
-            return;
-        }
-        Vector3 position = body.Position;
-        Quaternion orientation = body.Orientation;
-        if (position == WrittenPosition && orientation == WrittenRotation && t.Version == WrittenVersion)
-            return;
-        t.SetPositionAndRotation(position, orientation);
-        WrittenPosition = position;
-        WrittenRotation = orientation;
-        WrittenVersion = t.Version;
-    }
-
     internal void ClearPending()
     {
-        _pendingAcceleration = Vector3.Zero;
-        _pendingTorque = Vector3.Zero;
-        _pendingAngularAcceleration = Vector3.Zero;
+        PendingAcceleration = Vector3.Zero;
+        PendingTorque = Vector3.Zero;
+        PendingAngularAcceleration = Vector3.Zero;
     }
 
-    private void SteerKinematic(RigidBody body, Transform t, float dt)
+    internal Vector3 ToWorldAngular(Vector3 angularImpulse)
     {
-        var targetPosition = HasMovePosition ? MovePositionTarget : t.Position;
-        var targetRotation = HasMoveRotation ? MoveRotationTarget : t.Rotation;
-        Vector3 current = body.Position;
-        var delta = targetPosition - current;
-        if (delta.LengthSquared() > TeleportDistance * TeleportDistance)
-        {
-            body.Position = targetPosition;
-            body.Velocity = JVector.Zero;
-        }
-        else
-        {
-            body.Velocity = delta / dt;
-        }
-
-        Quaternion orientation = body.Orientation;
-        var turn = Quaternion.Normalize(targetRotation * Quaternion.Conjugate(orientation));
-        if (turn.W < 0f)
-            turn = -turn;
-        float angle = 2f * MathF.Acos(Math.Clamp(turn.W, -1f, 1f));
-        if (angle > TeleportAngle)
-        {
-            body.Orientation = targetRotation;
-            body.AngularVelocity = JVector.Zero;
-        }
-        else if (angle > 1e-6f)
-        {
-            var axis = Vector3.Normalize(new Vector3(turn.X, turn.Y, turn.Z));
-            body.AngularVelocity = axis * (angle / dt);
-        }
-        else
-        {
-            body.AngularVelocity = JVector.Zero;
-        }
-    }
-
-    private Vector3 ToWorldAngular(Vector3 angularImpulse)
-    {
-        if (Body is null)
+        if (Usable is not { } body)
             return Vector3.Zero;
-        return JVector.Transform(angularImpulse, Body.Data.InverseInertiaWorld);
+        return JVector.Transform(angularImpulse, body.Data.InverseInertiaWorld);
     }
 
     private void Stop()
@@ -509,14 +399,14 @@ public sealed class Rigidbody : Component
         _velocity = Vector3.Zero;
         _angularVelocity = Vector3.Zero;
         HasMovePosition = HasMoveRotation = false;
-        if (Body is not null && Live && !_isKinematic)
+        if (Usable is { } body && Live && !_isKinematic)
         {
-            Body.Velocity = JVector.Zero;
-            Body.AngularVelocity = JVector.Zero;
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
         }
     }
 
-    private void SyncWrittenPose()
+    internal void SyncWrittenPose()
     {
         var t = Transform;
         WrittenPosition = t.Position;
@@ -528,28 +418,26 @@ public sealed class Rigidbody : Component
 
     private void ApplyDamping()
     {
-        if (Body is null)
+        if (Usable is not { } body)
             return;
         float step = GameTime.PhysicsStep;
-        Body.Damping = (Math.Clamp(_drag * step, 0f, 1f), Math.Clamp(_angularDrag * step, 0f, 1f));
+        body.Damping = (Math.Clamp(_drag * step, 0f, 1f), Math.Clamp(_angularDrag * step, 0f, 1f));
     }
 
     private void ApplyFriction()
     {
-        if (Body is null)
+        if (Usable is not { } body)
             return;
-        Body.Friction = _friction;
+        body.Friction = _friction;
         bool frictionless = _friction == 0f;
         if (frictionless == _frictionHooked)
             return;
         if (frictionless)
-            Body.BeginCollide += MakeFrictionless;
+            body.BeginCollide += MakeFrictionless;
         else
-            Body.BeginCollide -= MakeFrictionless;
+            body.BeginCollide -= MakeFrictionless;
         _frictionHooked = frictionless;
     }
-
-    private static bool SameRotation(Quaternion a, Quaternion b) => MathF.Abs(Quaternion.Dot(a, b)) > 1f - 1e-7f;
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }

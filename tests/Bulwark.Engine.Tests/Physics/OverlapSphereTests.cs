@@ -39,7 +39,8 @@ public sealed class OverlapSphereTests
                         {
                             var local = Vector3.Transform(p - worldCenter, inverse);
                             return Vector3.Distance(local, Vector3.Clamp(local, -half, half));
-                        }));
+                        }
+                    ));
                     break;
                 default:
                     float cr = R(0.2f, 0.8f);
@@ -52,7 +53,8 @@ public sealed class OverlapSphereTests
                             var ab = axis * 2;
                             float t = Math.Clamp(Vector3.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
                             return Vector3.Distance(p, a + ab * t) - cr;
-                        }));
+                        }
+                    ));
                     break;
             }
         }

@@ -129,4 +129,26 @@ public sealed class PhysicsLifecycleTests
         Assert.Equal(1, s.Physics.OverlapSphere(part.Transform.Position, 0.3f, buffer));
         Assert.Equal(0, s.Physics.BodyCount);
     }
+
+    [Fact]
+    public void AfterTheWorldIsDisposedComponentsKeepWorkingWithoutPhysics()
+    {
+        using var s = new PhysicsScene();
+        s.Floor();
+        var knight = s.Character("Knight", Vector3.Zero);
+        var body = knight.GetComponent<Rigidbody>()!;
+        s.Steps(5);
+        s.Physics.Dispose();
+
+        body.velocity = new Vector3(1, 0, 0);
+        body.useGravity = false;
+        body.AddTorque(Vector3.UnitY, ForceMode.Impulse);
+        Assert.True(body.IsSleeping);
+        Assert.Equal(0, s.Physics.OverlapSphere(Vector3.Zero, 5f, new Collider[4]));
+        knight.SetActive(false);
+        knight.SetActive(true);
+        s.Runtime.Destroy(knight);
+        s.Steps(5);
+        Assert.Equal(0, s.World.Log.ErrorCount);
+    }
 }

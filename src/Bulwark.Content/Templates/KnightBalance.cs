@@ -1,0 +1,26 @@
+using Bulwark.Game.Core;
+
+namespace Bulwark.Content.Templates;
+
+/// <summary>The knight's authored numbers in one place: base stats, skin bonus tables and ability timings.</summary>
+public static class KnightBalance
+{
+    public const int TeamId = 1;
+    public const float BaseHealth = 120f;
+    public const float BaseDamage = 14f;
+    public const float BaseSpeed = 1f;
+    public const float BaseCritical = 5f;
+    public const float AttackRadius = 1.15f;
+
+    public const float DodgeCooldown = 3f;
+    public const float GuardCooldown = 8f;
+    public const float GuardDuration = 3f;
+
+    /// <summary>Percentages per armor id 0..5: health and damage resistance.</summary>
+    public static FloatListData ArmorStamina() => new(0f, 8f, 15f, 22f, 30f, 40f);
+    public static FloatListData ArmorResist() => new(0f, 3f, 6f, 9f, 12f, 16f);
+
+    /// <summary>Percentages per weapon id 0..5: damage and swing speed.</summary>
+    public static FloatListData WeaponPower() => new(0f, 8f, 15f, 22f, 30f, 40f);
+    public static FloatListData WeaponAgility() => new(0f, 2f, 4f, 6f, 8f, 10f);
+}
