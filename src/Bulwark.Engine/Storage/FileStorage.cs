@@ -18,4 +18,6 @@ public sealed class FileStorage : IFileStorage
     public string ReadAllText(string path) => File.ReadAllText(path, Encoding.UTF8);
 
     public void WriteAllText(string path, string text) => AtomicFile.WriteAllText(path, text);
+
+    public void Move(string sourcePath, string destinationPath) => File.Move(sourcePath, destinationPath, overwrite: false);
 }

@@ -12,4 +12,7 @@ public interface IFileStorage
 
     /// <summary>Replaces the whole file; a failure part-way leaves the previous content in place.</summary>
     void WriteAllText(string path, string text);
+
+    /// <summary>Renames a file; fails if <paramref name="destinationPath"/> exists.</summary>
+    void Move(string sourcePath, string destinationPath);
 }

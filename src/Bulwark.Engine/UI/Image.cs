@@ -79,21 +79,30 @@ public sealed class Image : Graphic
             case ImageFillMethod.Horizontal:
             {
                 float w = rect.Width * _fillAmount;
-                var clip = FillFromEnd ? new UIRect(rect.XMax - w, rect.Y, w, rect.Height) : rect with { Width = w };
-                Fill(painter, rect, radius, color, clip);
+                var part = FillFromEnd ? new UIRect(rect.XMax - w, rect.Y, w, rect.Height) : rect with { Width = w };
+                FillPart(painter, rect, part, radius, color);
                 break;
             }
             case ImageFillMethod.Vertical:
             {
                 float h = rect.Height * _fillAmount;
-                var clip = FillFromEnd ? rect with { Height = h } : new UIRect(rect.X, rect.YMax - h, rect.Width, h);
-                Fill(painter, rect, radius, color, clip);
+                var part = FillFromEnd ? rect with { Height = h } : new UIRect(rect.X, rect.YMax - h, rect.Width, h);
+                FillPart(painter, rect, part, radius, color);
                 break;
             }
             case ImageFillMethod.Radial360:
                 painter.FillRadial(rect, radius, color, _fillAmount, FillClockwise, Texture);
                 break;
         }
+    }
+
+    // A plain bar keeps its rounded ends while it is long enough for them; otherwise it is cut.
+    private void FillPart(IUIPainter painter, UIRect rect, UIRect part, float radius, UIColor color)
+    {
+        if (Texture is null && MathF.Min(part.Width, part.Height) >= 2f * radius)
+            painter.FillRect(part, radius, color, part);
+        else
+            Fill(painter, rect, radius, color, part);
     }
 
     private void Fill(IUIPainter painter, UIRect rect, float radius, UIColor color, UIRect clip)

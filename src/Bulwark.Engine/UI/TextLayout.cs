@@ -36,6 +36,9 @@ public sealed class TextLayout
     /// <summary>Distance between line tops, in pixels.</summary>
     public float LineHeight { get; private set; }
 
+    /// <summary>The font's own line height at this size (before line spacing), in pixels.</summary>
+    public float FontLineHeight { get; private set; }
+
     /// <summary>The widest line, in pixels.</summary>
     public float Width { get; private set; }
 
@@ -111,7 +114,8 @@ public sealed class TextLayout
 
     private void Build(IFontMetrics fonts)
     {
-        LineHeight = fonts.LineHeight(_pixelSize) * _lineSpacing;
+        FontLineHeight = fonts.LineHeight(_pixelSize);
+        LineHeight = FontLineHeight * _lineSpacing;
         _lineCount = 0;
         Width = 0f;
         int line = 0;

@@ -3,7 +3,7 @@ using Bulwark.Engine.Audio;
 
 namespace Bulwark.Game.Level;
 
-/// <summary>The level's one-shot sounds, played for the level flow and the rewards; each plays its source from the start.</summary>
+/// <summary>The level's one-shot sounds: battle start, victory, defeat, the bonus and ability panels, money and healing.</summary>
 public sealed class GameSoundSystem : Behaviour
 {
     public static GameSoundSystem Instance { get; private set; } = null!;

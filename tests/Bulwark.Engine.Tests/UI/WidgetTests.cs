@@ -28,7 +28,7 @@ public sealed class WidgetTests
 
         var painter = new RecordingPainter();
         w.Ui.Draw(painter);
-        var fill = painter.Calls.SingleOrDefault(c => c.Kind == "fill" && c.Rect.Width == 400);
+        var fill = painter.Calls.SingleOrDefault(c => c.Kind == "fill" && c.Rect.Y == 100);
         var radial = painter.Calls.SingleOrDefault(c => c.Kind == "radial");
         if (expected == 0f)
         {
@@ -36,9 +36,8 @@ public sealed class WidgetTests
             Assert.Null(radial);
             return;
         }
-        Assert.Equal(new UIRect(100, 100, 400, 40), fill!.Rect);
-        Assert.Equal(400 * expected, fill.Clip.Width, 3);
-        Assert.Equal(100, fill.Clip.X);
+        var shown = fill!.Rect.Intersect(fill.Clip);
+        Assert.Equal(new UIRect(100, 100, 400 * expected, 40), shown);
         if (expected < 1f)
             Assert.Equal(expected, radial!.Amount);
         else

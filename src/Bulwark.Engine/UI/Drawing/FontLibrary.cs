@@ -4,21 +4,24 @@ namespace Bulwark.Engine.UI.Drawing;
 
 /// <summary>
 /// The UI's fonts: a sans face with Latin and Cyrillic, its bold, and a Japanese face when one is
-/// installed. Each is loaded with exactly the code points in use (ASCII, Latin-1, Cyrillic, some
-/// punctuation, plus whatever texts register or show) at the pixel sizes drawn; sizes come from a
-/// short ladder so animated text does not load a font per frame. A code point met for the first
-/// time is added and the fonts are rebuilt at the next frame. Needs a window (textures).
+/// installed. Each is rasterized with exactly the code points in use (ASCII, Latin-1, Cyrillic,
+/// some punctuation, plus whatever texts register or show) at the pixel sizes drawn, into the UI
+/// atlas; sizes come from a short ladder so animated text does not rasterize a font per frame. A
+/// code point met for the first time is added and the fonts are rebuilt at the next frame. Needs a
+/// window (textures).
 /// </summary>
-internal sealed class FontLibrary : IFontMetrics
+internal sealed unsafe class FontLibrary : IFontMetrics
 {
-    private const int MaxAtlases = 40;
+    private const int MaxFaces = 40;
     private const int FirstJapanese = 0x2E80;
     private static readonly int[] Ladder = BuildLadder();
 
     private readonly Log _log;
+    private readonly UIAtlas _atlas;
     private readonly HashSet<int> _codepoints = [];
     private readonly HashSet<int> _missing = [];
-    private readonly Dictionary<int, FontAtlas> _atlases = [];
+    private readonly Dictionary<int, FontFace> _faces = [];
+    private readonly Dictionary<string, byte[]> _files = [];
     private int[] _primarySet = [];
     private int[] _japaneseSet = [];
     private bool _changed = true;
@@ -28,9 +31,10 @@ internal sealed class FontLibrary : IFontMetrics
     private string? _japanesePath;
     private bool _warnedJapanese;
 
-    public FontLibrary(Log log)
+    public FontLibrary(Log log, UIAtlas atlas)
     {
         _log = log;
+        _atlas = atlas;
         for (int c = 0x20; c < 0x7F; c++)
             _codepoints.Add(c);
         for (int c = 0xA0; c <= 0xFF; c++)
@@ -53,13 +57,16 @@ internal sealed class FontLibrary : IFontMetrics
         }
     }
 
-    /// <summary>Rebuilds the fonts when code points were added; call before the frame's first draw.</summary>
-    public void BeginFrame()
+    /// <summary>
+    /// Rebuilds the fonts when code points were added or the atlas was emptied; call before the
+    /// frame's first draw.
+    /// </summary>
+    public void BeginFrame(bool atlasReset)
     {
         Locate();
-        if (!_changed && _atlases.Count <= MaxAtlases)
+        if (!_changed && !atlasReset && _faces.Count <= MaxFaces)
             return;
-        UnloadAll();
+        _faces.Clear();
         if (_changed)
             BuildSets();
         _changed = false;
@@ -69,24 +76,24 @@ internal sealed class FontLibrary : IFontMetrics
     public float LineHeight(float pixelSize) => MathF.Round(pixelSize * 1.2f);
 
     public float Advance(int codepoint, float pixelSize, bool bold)
-        => TryGlyph(codepoint, pixelSize, bold, out var atlas, out int index, out float scale) ? atlas.Advances[index] * scale : 0f;
+        => TryGlyph(codepoint, pixelSize, bold, out var face, out int index, out float scale) ? face.Advances[index] * scale : 0f;
 
-    /// <summary>The atlas, glyph and scale that draw <paramref name="codepoint"/> at <paramref name="pixelSize"/>.</summary>
-    public bool TryGlyph(int codepoint, float pixelSize, bool bold, out FontAtlas atlas, out int index, out float scale)
+    /// <summary>The face, glyph and scale that draw <paramref name="codepoint"/> at <paramref name="pixelSize"/>.</summary>
+    public bool TryGlyph(int codepoint, float pixelSize, bool bold, out FontFace face, out int index, out float scale)
     {
         int size = LadderSize(pixelSize);
-        atlas = Atlas(bold ? Face.Bold : Face.Regular, size);
-        if (atlas.TryGlyph(codepoint, out index))
+        face = Face(bold ? Style.Bold : Style.Regular, size);
+        if (face.TryGlyph(codepoint, out index))
         {
-            scale = pixelSize / atlas.BaseSize;
+            scale = pixelSize / face.BaseSize;
             return true;
         }
         if (codepoint >= FirstJapanese && _japanesePath is not null && _japaneseSet.Length > 0)
         {
-            atlas = Atlas(Face.Japanese, size);
-            if (atlas.TryGlyph(codepoint, out index))
+            face = Face(Style.Japanese, size);
+            if (face.TryGlyph(codepoint, out index))
             {
-                scale = pixelSize / atlas.BaseSize;
+                scale = pixelSize / face.BaseSize;
                 return true;
             }
         }
@@ -142,45 +149,88 @@ internal sealed class FontLibrary : IFontMetrics
         _japaneseSet = [.. japanese];
     }
 
-    private FontAtlas Atlas(Face face, int size)
+    private FontFace Face(Style style, int size)
     {
-        int key = size * 4 + (int)face;
-        if (_atlases.TryGetValue(key, out var atlas))
-            return atlas;
-        atlas = Load(face, size);
-        _atlases[key] = atlas;
-        return atlas;
+        int key = size * 4 + (int)style;
+        if (_faces.TryGetValue(key, out var face))
+            return face;
+        face = Load(style, size);
+        _faces[key] = face;
+        return face;
     }
 
-    private FontAtlas Load(Face face, int size)
+    private FontFace Load(Style style, int size)
     {
-        string? path = face switch
+        string? path = style switch
         {
-            Face.Bold => _boldPath,
-            Face.Japanese => _japanesePath,
+            Style.Bold => _boldPath,
+            Style.Japanese => _japanesePath,
             _ => _regularPath,
         };
         if (path is null)
-            return new FontAtlas(Raylib.GetFontDefault(), owned: false);
-        var set = face == Face.Japanese ? _japaneseSet : _primarySet;
-        var font = Raylib.LoadFontEx(path, size, set, set.Length);
-        if (font.GlyphCount == 0 || font.Texture.Id == 0)
+            return FontFace.FromDefault();
+        var set = style == Style.Japanese ? _japaneseSet : _primarySet;
+        if (!_files.TryGetValue(path, out var file))
         {
-            _log.Warning($"UI: could not load font {path} at {size} px; using raylib's built-in font.");
-            return new FontAtlas(Raylib.GetFontDefault(), owned: false);
+            file = File.ReadAllBytes(path);
+            _files[path] = file;
         }
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        return new FontAtlas(font, owned: true);
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* codepoints = set)
+            glyphs = Raylib.LoadFontData(data, file.Length, size, codepoints, set.Length, FontType.Default);
+        if (glyphs is null)
+        {
+            _log.Warning($"UI: could not read font {path} at {size} px; using raylib's built-in font.");
+            return FontFace.FromDefault();
+        }
+        var face = new FontFace(size, set.Length);
+        var pixels = new List<UIColor>();
+        for (int i = 0; i < set.Length; i++)
+        {
+            var glyph = glyphs[i];
+            var image = glyph.Image;
+            bool present = glyph.AdvanceX != 0 || image.Width > 0 && HasInk(image);
+            // One transparent pixel around each glyph keeps its smooth edge when drawn scaled.
+            int w = Math.Max(0, image.Width) + 2, h = Math.Max(0, image.Height) + 2;
+            pixels.Clear();
+            for (int y = 0; y < h; y++)
+            {
+                for (int x = 0; x < w; x++)
+                    pixels.Add(new UIColor(255, 255, 255, Coverage(image, x - 1, y - 1)));
+            }
+            var region = _atlas.Add(w, h, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(pixels));
+            face.Set(i, set[i], region, glyph.OffsetX - 1, glyph.OffsetY - 1, glyph.AdvanceX, present);
+        }
+        Raylib.UnloadFontData(glyphs, set.Length);
+        return face;
     }
 
-    private void UnloadAll()
+    private static byte Coverage(Raylib_cs.Image image, int x, int y)
     {
-        foreach (var atlas in _atlases.Values)
+        if (x < 0 || y < 0 || x >= image.Width || y >= image.Height || image.Data is null)
+            return 0;
+        var data = (byte*)image.Data;
+        return image.Format switch
         {
-            if (atlas.Owned)
-                Raylib.UnloadFont(atlas.Font);
+            PixelFormat.UncompressedGrayscale => data[y * image.Width + x],
+            PixelFormat.UncompressedGrayAlpha => data[(y * image.Width + x) * 2 + 1],
+            PixelFormat.UncompressedR8G8B8A8 => data[(y * image.Width + x) * 4 + 3],
+            _ => 0,
+        };
+    }
+
+    private static bool HasInk(Raylib_cs.Image image)
+    {
+        for (int y = 0; y < image.Height; y++)
+        {
+            for (int x = 0; x < image.Width; x++)
+            {
+                if (Coverage(image, x, y) != 0)
+                    return true;
+            }
         }
-        _atlases.Clear();
+        return false;
     }
 
     private static int LadderSize(float pixelSize)
@@ -207,7 +257,7 @@ internal sealed class FontLibrary : IFontMetrics
         return [.. sizes];
     }
 
-    private enum Face
+    private enum Style
     {
         Regular,
         Bold,

@@ -4,32 +4,52 @@ using Raylib_cs;
 namespace Bulwark.Engine.UI.Drawing;
 
 /// <summary>
-/// Draws the UI with Raylib at full window resolution. Rounded shapes, outlines, shadows and icons
-/// are rendered once per size into small textures with smooth edges and drawn as nine-slices, so
-/// corners stay crisp at any size; text draws glyph by glyph from the font atlases. Nothing is
-/// allocated per frame once the textures for the sizes in use exist.
+/// Draws the UI with Raylib at full window resolution. Rounded shapes, outlines, shadows, icons
+/// and glyphs are rendered once per size with smooth edges into one shared atlas and drawn from
+/// it (shapes as nine-slices, so corners stay crisp at any size), which lets raylib batch a whole
+/// screen into a few draw calls. Nothing is allocated per frame once the sizes in use are cached.
 /// </summary>
 internal sealed unsafe class RaylibUIPainter : IUIPainter
 {
-    private const int MaxFullShapes = 64;
     private static readonly int[] IconSizes = [16, 20, 24, 28, 32, 40, 48, 56, 64, 72, 80, 96, 112, 128, 160, 192, 256];
 
+    private readonly UIAtlas _atlas = new();
     private readonly FontLibrary _fonts;
     private readonly Dictionary<int, Slice> _fills = [];
     private readonly Dictionary<(int Radius, int Width), Slice> _strokes = [];
     private readonly Dictionary<(int Radius, int Softness), Slice> _shadows = [];
-    private readonly Dictionary<(int W, int H, int Radius), Texture2D> _fullShapes = [];
-    private readonly Dictionary<(IconKind Kind, int Size), Texture2D> _icons = [];
-    private readonly Dictionary<UITexture, (Texture2D Texture, int Version)> _textures = new(ReferenceEqualityComparer.Instance);
-    private readonly Vector2[] _fan = new Vector2[8];
+    private readonly Dictionary<(int W, int H, int Radius), AtlasRegion> _fullShapes = [];
+    private readonly Dictionary<(IconKind Kind, int Size), AtlasRegion> _icons = [];
+    private readonly Dictionary<UITexture, (AtlasRegion Region, int Version)> _textures = new(ReferenceEqualityComparer.Instance);
 
-    public RaylibUIPainter(Log log) => _fonts = new FontLibrary(log);
+    public RaylibUIPainter(Log log) => _fonts = new FontLibrary(log, _atlas);
 
     public IFontMetrics Fonts => _fonts;
 
     public void Register(ReadOnlySpan<char> text) => _fonts.Register(text);
 
-    public void BeginFrame() => _fonts.BeginFrame();
+    public void BeginFrame()
+    {
+        bool reset = _atlas.BeginFrame();
+        if (reset)
+        {
+            _fills.Clear();
+            _strokes.Clear();
+            _shadows.Clear();
+            _fullShapes.Clear();
+            _icons.Clear();
+            var pinned = new List<KeyValuePair<UITexture, (AtlasRegion, int)>>();
+            foreach (var entry in _textures)
+            {
+                if (entry.Value.Region.Pinned)
+                    pinned.Add(entry);
+            }
+            _textures.Clear();
+            foreach (var entry in pinned)
+                _textures.Add(entry.Key, entry.Value);
+        }
+        _fonts.BeginFrame(reset);
+    }
 
     public void EndFrame()
     {
@@ -50,10 +70,10 @@ internal sealed unsafe class RaylibUIPainter : IUIPainter
         {
             float r = key * 0.5f;
             var pixels = ShapeRaster.Fill(r, out int side);
-            slice = new Slice(Upload(pixels, side, side, smooth: true), side, ShapeRaster.SliceBorder(r));
+            slice = new Slice(_atlas.Add(side, side, pixels), ShapeRaster.SliceBorder(r));
             _fills[key] = slice;
         }
-        DrawSlice(slice.Texture, slice.Side, slice.Side, slice.Border, slice.Border, slice.Border, slice.Border, rect, clip, color);
+        DrawSlice(slice.Region, slice.Border, slice.Border, slice.Border, slice.Border, rect, clip, color);
     }
 
     public void StrokeRect(UIRect rect, float radius, float width, UIColor color)
@@ -64,10 +84,10 @@ internal sealed unsafe class RaylibUIPainter : IUIPainter
         {
             float r = key.Item1 * 0.5f, w = key.Item2 * 0.5f;
             var pixels = ShapeRaster.Stroke(r, w, out int side);
-            slice = new Slice(Upload(pixels, side, side, smooth: true), side, ShapeRaster.SliceBorder(r, w));
+            slice = new Slice(_atlas.Add(side, side, pixels), ShapeRaster.SliceBorder(r, w));
             _strokes[key] = slice;
         }
-        DrawSlice(slice.Texture, slice.Side, slice.Side, slice.Border, slice.Border, slice.Border, slice.Border, rect, rect, color);
+        DrawSlice(slice.Region, slice.Border, slice.Border, slice.Border, slice.Border, rect, rect, color);
     }
 
     public void DrawShadow(UIRect rect, float radius, float softness, UIColor color)
@@ -77,12 +97,12 @@ internal sealed unsafe class RaylibUIPainter : IUIPainter
         {
             float r = key.Item1 * 0.5f;
             var pixels = ShapeRaster.Shadow(r, key.Item2, out int side);
-            slice = new Slice(Upload(pixels, side, side, smooth: true), side, ShapeRaster.ShadowBorder(r, key.Item2));
+            slice = new Slice(_atlas.Add(side, side, pixels), ShapeRaster.ShadowBorder(r, key.Item2));
             _shadows[key] = slice;
         }
         float s = key.Item2;
         var dest = Snap(new UIRect(rect.X - s, rect.Y - s, rect.Width + 2f * s, rect.Height + 2f * s));
-        DrawSlice(slice.Texture, slice.Side, slice.Side, slice.Border, slice.Border, slice.Border, slice.Border, dest, dest, color);
+        DrawSlice(slice.Region, slice.Border, slice.Border, slice.Border, slice.Border, dest, dest, color);
     }
 
     public void FillRadial(UIRect rect, float radius, UIColor color, float amount, bool clockwise, UITexture? texture)
@@ -90,31 +110,29 @@ internal sealed unsafe class RaylibUIPainter : IUIPainter
         rect = Snap(rect);
         if (amount <= 0f || rect.Width < 1f || rect.Height < 1f)
             return;
-        Texture2D tex;
+        AtlasRegion region;
         if (texture is not null)
         {
-            tex = TextureOf(texture);
+            region = RegionOf(texture);
         }
         else
         {
             var key = ((int)rect.Width, (int)rect.Height, (int)MathF.Round(radius * 2f));
-            if (!_fullShapes.TryGetValue(key, out tex))
+            if (!_fullShapes.TryGetValue(key, out region))
             {
-                if (_fullShapes.Count >= MaxFullShapes)
-                    ClearFullShapes();
                 var pixels = ShapeRaster.FullFill(key.Item1, key.Item2, key.Item3 * 0.5f);
-                tex = Upload(pixels, key.Item1, key.Item2, smooth: true);
-                _fullShapes[key] = tex;
+                region = _atlas.Add(key.Item1, key.Item2, pixels);
+                _fullShapes[key] = region;
             }
         }
-        DrawFan(tex, rect, color, MathF.Min(1f, amount), clockwise);
+        DrawFan(region, rect, color, MathF.Min(1f, amount), clockwise);
     }
 
     public void DrawTexture(UITexture texture, UIRect rect, UIColor tint, UIRect clip)
     {
-        var tex = TextureOf(texture);
+        var region = RegionOf(texture);
         var (left, top, right, bottom) = texture.Border;
-        DrawSlice(tex, texture.Width, texture.Height, left, top, right, bottom, Snap(rect), clip, tint);
+        DrawSlice(region, left, top, right, bottom, Snap(rect), clip, tint);
     }
 
     public void DrawIcon(IconKind icon, UIRect rect, UIColor color)
@@ -128,13 +146,13 @@ internal sealed unsafe class RaylibUIPainter : IUIPainter
                 break;
             }
         }
-        if (!_icons.TryGetValue((icon, size), out var tex))
+        if (!_icons.TryGetValue((icon, size), out var region))
         {
-            tex = Upload(IconShapes.Render(icon, size), size, size, smooth: true);
-            _icons[(icon, size)] = tex;
+            region = _atlas.Add(size, size, IconShapes.Render(icon, size));
+            _icons[(icon, size)] = region;
         }
         var dest = Math.Abs(size - rect.Width) < 0.5f ? Snap(rect) : rect;
-        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, size, size), new Rectangle(dest.X, dest.Y, dest.Width, dest.Height), Vector2.Zero, 0f, ToRaylib(color));
+        Raylib.DrawTexturePro(region.Texture, region.Rect, new Rectangle(dest.X, dest.Y, dest.Width, dest.Height), Vector2.Zero, 0f, ToRaylib(color));
     }
 
     public void DrawText(TextLayout layout, UIRect rect, TextAlignment alignment, UIColor color, bool plainColor)
@@ -144,37 +162,38 @@ internal sealed unsafe class RaylibUIPainter : IUIPainter
         var styles = layout.Styles;
         float pixels = layout.PixelSize;
         var baseColor = ToRaylib(color);
+        // Glyph boxes are one pixel size tall; the rest of the line is shared above and below.
+        float leading = (layout.FontLineHeight - pixels) * 0.5f;
         for (int li = 0; li < lines.Length; li++)
         {
             var line = lines[li];
             var origin = layout.LineOrigin(li, rect, alignment);
-            origin = new Vector2(MathF.Round(origin.X), MathF.Round(origin.Y));
+            origin = new Vector2(MathF.Round(origin.X), MathF.Round(origin.Y + leading));
             for (int i = line.Start; i < line.Start + line.Count; i++)
             {
                 var g = glyphs[i];
                 if (g.Codepoint == ' ' || g.Codepoint == '\n')
                     continue;
                 var style = styles[g.Style];
-                if (!_fonts.TryGlyph(g.Codepoint, pixels, layout.Bold || style.Bold, out var atlas, out int index, out float scale))
+                if (!_fonts.TryGlyph(g.Codepoint, pixels, layout.Bold || style.Bold, out var face, out int index, out float scale))
                     continue;
                 var tint = !plainColor && style.HasColor ? ToRaylib(style.Color.Fade(color.Alpha)) : baseColor;
-                var rec = atlas.Recs[index];
-                float pad = atlas.Padding;
-                var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2f * pad, rec.Height + 2f * pad);
-                float x = origin.X + g.X + (atlas.OffsetX[index] - pad) * scale;
-                float y = origin.Y + (atlas.OffsetY[index] - pad) * scale;
+                var region = face.Regions[index];
+                var src = region.Rect;
+                float x = origin.X + g.X + face.OffsetX[index] * scale;
+                float y = origin.Y + face.OffsetY[index] * scale;
                 if (MathF.Abs(scale - 1f) < 0.001f)
                 {
                     x = MathF.Round(x);
                     y = MathF.Round(y);
                 }
                 var dst = new Rectangle(x, y, src.Width * scale, src.Height * scale);
-                Raylib.DrawTexturePro(atlas.Font.Texture, src, dst, Vector2.Zero, 0f, tint);
+                Raylib.DrawTexturePro(region.Texture, src, dst, Vector2.Zero, 0f, tint);
             }
         }
     }
 
-    private void DrawFan(Texture2D tex, UIRect rect, UIColor color, float amount, bool clockwise)
+    private static void DrawFan(AtlasRegion region, UIRect rect, UIColor color, float amount, bool clockwise)
     {
         // Angles in degrees, 0 = 3 o'clock, growing clockwise on screen; the sweep starts at 12 o'clock.
         var center = rect.Center;
@@ -205,10 +224,11 @@ internal sealed unsafe class RaylibUIPainter : IUIPainter
         angles[..n].Sort();
 
         var tint = ToRaylib(color);
-        Rlgl.CheckRenderBatchLimit(3 * n);
-        // Begin first: a change of draw mode resets the batch's texture, so the texture comes after it.
-        Rlgl.Begin(DrawMode.Triangles);
+        var tex = region.Texture;
+        Rlgl.CheckRenderBatchLimit(4 * n);
+        // Quads with a doubled corner make the fan's triangles, so the batch (quads, same texture) goes on.
         Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         for (int i = 0; i + 1 < n; i++)
         {
@@ -216,17 +236,20 @@ internal sealed unsafe class RaylibUIPainter : IUIPainter
             var b = Boundary(rect, center, angles[i + 1]);
             // Counter-clockwise on screen: the point with the larger angle first.
             bool bFirst = angles[i + 1] > angles[i];
-            Vertex(rect, center);
-            Vertex(rect, bFirst ? b : a);
-            Vertex(rect, bFirst ? a : b);
+            Vertex(region, rect, center);
+            Vertex(region, rect, bFirst ? b : a);
+            Vertex(region, rect, bFirst ? a : b);
+            Vertex(region, rect, bFirst ? a : b);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
 
-    private static void Vertex(UIRect rect, Vector2 p)
+    private static void Vertex(AtlasRegion region, UIRect rect, Vector2 p)
     {
-        Rlgl.TexCoord2f((p.X - rect.X) / rect.Width, (p.Y - rect.Y) / rect.Height);
+        float u = region.Rect.X + (p.X - rect.X) / rect.Width * region.Rect.Width;
+        float v = region.Rect.Y + (p.Y - rect.Y) / rect.Height * region.Rect.Height;
+        Rlgl.TexCoord2f(u / region.Texture.Width, v / region.Texture.Height);
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
@@ -240,8 +263,11 @@ internal sealed unsafe class RaylibUIPainter : IUIPainter
     }
 
     /// <summary>Draws a texture as nine patches into <paramref name="dest"/>, cut to <paramref name="clip"/>.</summary>
-    private static void DrawSlice(Texture2D tex, int texW, int texH, int left, int top, int right, int bottom, UIRect dest, UIRect clip, UIColor color)
+    private static void DrawSlice(AtlasRegion region, int left, int top, int right, int bottom, UIRect dest, UIRect clip, UIColor color)
     {
+        var tex = region.Texture;
+        float ox = region.Rect.X, oy = region.Rect.Y;
+        int texW = (int)region.Rect.Width, texH = (int)region.Rect.Height;
         float l = left, r = right, t = top, b = bottom;
         if (l + r > dest.Width && l + r > 0f)
         {
@@ -275,45 +301,25 @@ internal sealed unsafe class RaylibUIPainter : IUIPainter
                 float u1 = sx[i] + (cx1 - x0) / (x1 - x0) * (sx[i + 1] - sx[i]);
                 float v0 = sy[j] + (cy0 - y0) / (y1 - y0) * (sy[j + 1] - sy[j]);
                 float v1 = sy[j] + (cy1 - y0) / (y1 - y0) * (sy[j + 1] - sy[j]);
-                Raylib.DrawTexturePro(tex, new Rectangle(u0, v0, u1 - u0, v1 - v0), new Rectangle(cx0, cy0, cx1 - cx0, cy1 - cy0), Vector2.Zero, 0f, tint);
+                Raylib.DrawTexturePro(tex, new Rectangle(ox + u0, oy + v0, u1 - u0, v1 - v0), new Rectangle(cx0, cy0, cx1 - cx0, cy1 - cy0), Vector2.Zero, 0f, tint);
             }
         }
     }
 
-    private Texture2D TextureOf(UITexture texture)
+    private AtlasRegion RegionOf(UITexture texture)
     {
         if (_textures.TryGetValue(texture, out var entry))
         {
             if (entry.Version != texture.Version)
             {
-                Raylib.UpdateTexture(entry.Texture, (ReadOnlySpan<UIColor>)texture.Pixels);
-                _textures[texture] = (entry.Texture, texture.Version);
+                _atlas.Update(entry.Region, texture.Pixels);
+                _textures[texture] = (entry.Region, texture.Version);
             }
-            return entry.Texture;
+            return entry.Region;
         }
-        var tex = Upload(texture.Pixels, texture.Width, texture.Height, texture.Smooth);
-        _textures[texture] = (tex, texture.Version);
-        return tex;
-    }
-
-    private void ClearFullShapes()
-    {
-        foreach (var tex in _fullShapes.Values)
-            Raylib.UnloadTexture(tex);
-        _fullShapes.Clear();
-    }
-
-    private static Texture2D Upload(ReadOnlySpan<UIColor> pixels, int width, int height, bool smooth)
-    {
-        Texture2D tex;
-        fixed (UIColor* p = pixels)
-        {
-            var image = new Raylib_cs.Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            tex = Raylib.LoadTextureFromImage(image);
-        }
-        Raylib.SetTextureFilter(tex, smooth ? TextureFilter.Bilinear : TextureFilter.Point);
-        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-        return tex;
+        var region = _atlas.Add(texture.Width, texture.Height, texture.Pixels, texture.Smooth);
+        _textures[texture] = (region, texture.Version);
+        return region;
     }
 
     private static UIRect Snap(UIRect r)
@@ -324,5 +330,5 @@ internal sealed unsafe class RaylibUIPainter : IUIPainter
 
     private static Color ToRaylib(UIColor c) => new(c.R, c.G, c.B, c.A);
 
-    private readonly record struct Slice(Texture2D Texture, int Side, int Border);
+    private readonly record struct Slice(AtlasRegion Region, int Border);
 }

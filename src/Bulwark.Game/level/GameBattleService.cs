@@ -1,0 +1,105 @@
+using Bulwark.Engine;
+using Bulwark.Game.Core;
+using Bulwark.Game.Persistence;
+using Bulwark.Game.UI;
+
+namespace Bulwark.Game.Level;
+
+/// <summary>
+/// Runs one battle level: counts the AI characters that spawn and die, closes the exit gate on each
+/// AI spawn and opens it at victory, starts the battle once the ability announcement is over, shows
+/// the defeat layer when the knight dies, and moves on once the bonus choice is over.
+/// </summary>
+public sealed class GameBattleService : Behaviour
+{
+    public int CurrentLevel { get; private set; }
+
+    /// <summary>The level after this one, or 0 past the last level scene of the build.</summary>
+    public int NextLevel { get; private set; }
+
+    /// <summary>The entry gate; it acts on its own.</summary>
+    public LevelGates? enterLevelGates;
+
+    public LevelGates exitLevelGates = null!;
+
+    private bool _battleIsStarted;
+    private bool _battleIsFinished;
+    private int _enemiesCount;
+
+    /// <summary>The AI characters spawned so far, minus those that died before the battle finished.</summary>
+    public int EnemiesCount => _enemiesCount;
+
+    public bool BattleIsStarted => _battleIsStarted;
+
+    public bool BattleIsFinished => _battleIsFinished;
+
+    protected override void OnStart()
+    {
+        var hub = GameEventsService.Instance;
+        hub.eventPlayerEnterLevel += OnPlayerEnterLevel;
+        hub.eventPlayerExitLevel += OnPlayerExitLevel;
+        hub.eventPlayerAbilitiesHide += OnPlayerAbilitiesHide;
+        hub.eventPlayerStatsHide += OnPlayerStatsHide;
+        hub.eventGameEntitySpawn += OnGameEntitySpawn;
+        hub.eventGameEntityDie += OnGameEntityDie;
+        exitLevelGates.Open();
+    }
+
+    private void OnPlayerEnterLevel() => GamePlayerAbilitiesSystem.Instance.ShowAbilities();
+
+    private void OnPlayerAbilitiesHide() => StartBattle();
+
+    private void OnPlayerExitLevel() => GamePlayerStatsSystem.Instance.ShowStats();
+
+    private void OnPlayerStatsHide() => GameSystem.Instance.LoadNextLevel();
+
+    private void OnGameEntitySpawn(GameEntity gameEntity)
+    {
+        if (gameEntity is not Character { IsAiCharacter: true })
+            return;
+        _enemiesCount++;
+        if (exitLevelGates.IsOpened)
+            exitLevelGates.Close();
+    }
+
+    private void OnGameEntityDie(GameEntity gameEntity)
+    {
+        if (gameEntity is not Character character)
+            return;
+        if (character.IsAiCharacter && !_battleIsFinished)
+        {
+            int before = _enemiesCount;
+            _enemiesCount--;
+            if (before == 1)
+                FinishBattleVictory();
+        }
+        if (character.IsPlayerCharacter)
+            FinishBattleDefeat();
+    }
+
+    private void StartBattle()
+    {
+        _battleIsStarted = true;
+        CurrentLevel = PlayerProgressService.Data.level;
+        NextLevel = CurrentLevel > Runtime.Scenes.BuildCount - 2 ? 0 : CurrentLevel + 1;
+        GameSoundSystem.Instance.PlayBattleStartSound();
+        GameEventsService.Instance.eventStartBattle?.Invoke();
+    }
+
+    private void FinishBattleVictory()
+    {
+        _battleIsFinished = true;
+        GameSoundSystem.Instance.PlayBattleVictorySound();
+        GameEventsService.Instance.eventFinishBattleVictory?.Invoke();
+        exitLevelGates.Open();
+    }
+
+    private void FinishBattleDefeat()
+    {
+        _battleIsFinished = true;
+        GameSoundSystem.Instance.PlayBattleDefeatSound();
+        GameEventsService.Instance.eventFinishBattleDefeat?.Invoke();
+        GameUILayersController.Instance.HideCharacterLayer();
+        GameUILayersController.Instance.ShowDefeatLayer();
+    }
+}
