@@ -126,8 +126,9 @@ public static class UISandboxScene
     private static float Row(Transform panel, string caption, int index)
     {
         float middle = 160f + index * 98f;
-        UIFactory.Label(panel, caption, caption, new Vector2(300f, 50f), 32f, TextAlignment.MiddleLeft, UITheme.TextMuted)
-            .Rect.Place(TopLeft, new Vector2(300f, 50f), new Vector2(44f, middle), MiddleLeft);
+        var label = UIFactory.Label(panel, caption, caption, new Vector2(320f, 50f), 32f, TextAlignment.MiddleLeft, UITheme.TextMuted);
+        label.ShrinkToFit = true;
+        label.Rect.Place(TopLeft, new Vector2(320f, 50f), new Vector2(44f, middle), MiddleLeft);
         if (index > 0)
         {
             var divider = UIFactory.Image(panel, "Divider", new Vector2(572f, 2f), new UIColor(255, 255, 255, 16));

@@ -34,6 +34,7 @@ public class Text : Graphic
 
     public bool Bold { get; set; }
 
+    /// <summary>Centred in the box unless set otherwise.</summary>
     public TextAlignment Alignment { get; set; } = TextAlignment.MiddleCenter;
 
     /// <summary>Breaks lines at spaces to fit the width; without it lines run past the box.</summary>

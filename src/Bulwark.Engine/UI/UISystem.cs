@@ -36,6 +36,7 @@ public sealed class UISystem : IRuntimeModule, IScreenOverlay
     private int _registrations;
     private GameObject? _hovered;
 
+    /// <summary>A UI system laid out for a window of the given size until a window draws (headless runs keep it).</summary>
     public UISystem(GameRuntime runtime, int screenWidth = 1280, int screenHeight = 720)
     {
         _runtime = runtime;
