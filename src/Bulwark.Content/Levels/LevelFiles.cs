@@ -1,0 +1,40 @@
+using System.Reflection;
+
+namespace Bulwark.Content.Levels;
+
+/// <summary>The level files shipped inside the content assembly ("Level1.level" …), read by file name.</summary>
+public static class LevelFiles
+{
+    private const string Prefix = "Levels/";
+    private static readonly Assembly Assembly = typeof(LevelFiles).Assembly;
+
+    public static string FileName(int level) => $"Level{level}{LevelFormat.FileExtension}";
+
+    /// <summary>Every shipped level file name, sorted.</summary>
+    public static IReadOnlyList<string> All
+    {
+        get
+        {
+            var names = new List<string>();
+            foreach (var resource in Assembly.GetManifestResourceNames())
+            {
+                if (resource.StartsWith(Prefix, StringComparison.Ordinal) && resource.EndsWith(LevelFormat.FileExtension, StringComparison.Ordinal))
+                    names.Add(resource[Prefix.Length..]);
+            }
+            names.Sort(StringComparer.Ordinal);
+            return names;
+        }
+    }
+
+    public static bool Exists(string fileName) => Assembly.GetManifestResourceInfo(Prefix + fileName) is not null;
+
+    public static string Read(string fileName)
+    {
+        using var stream = Assembly.GetManifestResourceStream(Prefix + fileName)
+            ?? throw new FileNotFoundException($"No level file named '{fileName}' is shipped.", fileName);
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
+
+    public static LevelData Load(string fileName) => LevelParser.Parse(fileName, Read(fileName));
+}
