@@ -19,6 +19,7 @@ public sealed class FloatingMoneyPanel : Behaviour
     public Vector3 moveSpeed = new(0f, -60f, 0f);
 
     private Vector3 _startPosition;
+    private RectTransform? _rect;
 
     public bool IsVisible { get; private set; }
 
@@ -28,7 +29,7 @@ public sealed class FloatingMoneyPanel : Behaviour
         SetGraphics(true);
         if (moneyText is not null)
             moneyText.Content = NumberStrings.Plus.Get(money);
-        Transform.LocalPosition = _startPosition;
+        Position = _startPosition;
         Invoke(nameof(HideMoney), showTime);
     }
 
@@ -38,13 +39,29 @@ public sealed class FloatingMoneyPanel : Behaviour
         SetGraphics(false);
     }
 
-    // The authored spot, in the parent's canvas units, so it holds when the window is resized.
-    protected override void OnCreate() => _startPosition = Transform.LocalPosition;
+    // On a UI element the spot is its anchored position, so it holds when the window changes shape.
+    private Vector3 Position
+    {
+        get => _rect is null ? Transform.LocalPosition : new Vector3(_rect.AnchoredPosition, 0f);
+        set
+        {
+            if (_rect is null)
+                Transform.LocalPosition = value;
+            else
+                _rect.AnchoredPosition = new Vector2(value.X, value.Y);
+        }
+    }
+
+    protected override void OnCreate()
+    {
+        _rect = GetComponent<RectTransform>();
+        _startPosition = Position;
+    }
 
     protected override void OnFrame()
     {
         if (IsVisible)
-            Transform.LocalPosition += moveSpeed * Time.DeltaTime;
+            Position += moveSpeed * Time.DeltaTime;
     }
 
     private void SetGraphics(bool on)
