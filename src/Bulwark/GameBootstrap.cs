@@ -48,6 +48,7 @@ public sealed class GameBootstrap : IDisposable
         };
         Runtime.AddModule(new UISystem(Runtime));
         SceneCatalog.RegisterAll(Runtime.Scenes);
+        Content.Templates.ControlScheme.Touch = options.Touch;
         GamePlatform.Use(Runtime);
         log.Info($"Bulwark starting; data in {Directories.DataPath}, seed {seed}");
     }

@@ -15,6 +15,8 @@ public static class WindowRun
         int? frames = options.Frames ?? (options.Screenshot is not null ? DefaultScreenshotFrames : null);
         // Renderers find the render world when they are enabled, so it must exist before the scene is built.
         runtime.AddModule(new RenderWorld());
+        // A script given with --input-script wins over the keyboard.
+        runtime.InputSource ??= new RaylibInputSource(touchFromMouse: options.Touch);
         using var host = new WindowHost(runtime, new WindowHostOptions
         {
             Fullscreen = options.Fullscreen,

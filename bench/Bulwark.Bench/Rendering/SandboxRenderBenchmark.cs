@@ -54,7 +54,13 @@ public sealed class SandboxRenderBenchmark : IQuickBenchmark
         foreach (var b in world.OpaqueBatches)
         {
             if (b.Count > 0)
-                batches.Add((backend.GpuMesh(b.Mesh), b.Instances[..b.Count], b.Count));
+            {
+                // DrawMeshInstanced wants raylib-order matrices: the transpose of what the engine uploads.
+                var instances = new Matrix4x4[b.Count];
+                for (int i = 0; i < b.Count; i++)
+                    instances[i] = Matrix4x4.Transpose(b.Instances[i]);
+                batches.Add((backend.GpuMesh(b.Mesh), instances, b.Count));
+            }
         }
         long verts = 0;
         foreach (var b in world.OpaqueBatches)
@@ -83,13 +89,15 @@ public sealed class SandboxRenderBenchmark : IQuickBenchmark
         for (int i = 0; i < Goblins - existing; i++)
         {
             var go = runtime.CreateObject("Goblin");
-            go.Transform.LocalPosition = new Vector3(-6.5f + (i % 9) * 1.6f, 0, -2.5f + (i / 9) * 2.2f);
+            go.Transform.LocalPosition = new Vector3(-6.5f + (i % 9) * 1.6f, 0, -0.6f + (i / 9) * 2.0f);
             go.Transform.LocalRotation = Rotations.Yaw(i * 40);
             GoblinModel.Create(go.Transform, i % 3 == 0 ? GoblinKind.Archer : GoblinKind.Melee);
         }
     }
 
     /// <summary>
+    /// Runs after the engine's frames: DrawMeshInstanced rebinds the meshes' instance attributes to its own
+    /// short-lived buffers, so the engine must not draw these meshes again afterwards.
     /// The same opaque instances drawn with no engine frame and no collection: straight to the window,
     /// or through a render texture as the engine does; per part is one draw call per instance.
     /// </summary>

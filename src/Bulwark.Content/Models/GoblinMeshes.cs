@@ -18,8 +18,6 @@ internal static class GoblinMeshes
         var eye = kind == GoblinKind.Boss ? new Color32(255, 80, 40) : ModelPalette.GoblinEye;
         b.Box(V(-0.09f, 0.21f, 0.225f), V(0.08f, 0.05f, 0.03f), eye);
         b.Box(V(0.09f, 0.21f, 0.225f), V(0.08f, 0.05f, 0.03f), eye);
-        b.Box(V(-0.09f, 0.255f, 0.225f), V(0.1f, 0.03f, 0.03f), dark, R(0, 0, -12));
-        b.Box(V(0.09f, 0.255f, 0.225f), V(0.1f, 0.03f, 0.03f), dark, R(0, 0, 12));
         b.Box(V(0, 0.05f, 0.225f), V(0.18f, 0.03f, 0.02f), ModelPalette.Dark);
         b.Cone(V(-0.06f, 0.075f, 0.23f), 0.018f, 0.05f, ModelPalette.Bone, 4);
         b.Cone(V(0.06f, 0.075f, 0.23f), 0.018f, 0.05f, ModelPalette.Bone, 4);
@@ -81,7 +79,7 @@ internal static class GoblinMeshes
             b.Transform = MirrorX;
         var skin = Skin(kind);
         b.Sphere(V(0.01f, 0, 0), 0.08f, skin, 4, 6);
-        b.Cylinder(V(0, -0.15f, 0), 0.055f, 0.065f, 0.28f, skin, 6);
+        b.Cylinder(V(0, -0.15f, 0), 0.055f, 0.065f, 0.28f, skin, 6, caps: false);
         b.Cylinder(V(0, -0.26f, 0), 0.07f, 0.07f, 0.08f, kind == GoblinKind.Boss ? ModelPalette.BossPlate : ModelPalette.Leather, 6);
     });
 
@@ -93,8 +91,8 @@ internal static class GoblinMeshes
         if (left)
             b.Transform = MirrorX;
         var skin = Skin(kind);
-        b.Cylinder(V(0, -0.12f, 0), 0.085f, 0.08f, 0.24f, ModelPalette.Leather, 6);
-        b.Cylinder(V(0, -0.33f, 0.01f), 0.06f, 0.07f, 0.22f, skin, 6);
+        b.Cylinder(V(0, -0.12f, 0), 0.085f, 0.08f, 0.24f, ModelPalette.Leather, 6, caps: false);
+        b.Cylinder(V(0, -0.33f, 0.01f), 0.06f, 0.07f, 0.22f, skin, 6, caps: false);
         b.Box(V(0, -0.455f, 0.05f), V(0.13f, 0.09f, 0.24f), ModelPalette.GoblinSkinDark);
     });
 

@@ -3,9 +3,9 @@ using System.Numerics;
 namespace Bulwark.Engine.Rendering;
 
 /// <summary>
-/// One drawn instance as the backend wants it: the world matrix transposed to column-vector order,
-/// with the tint stored in the bottom row (unused by an affine matrix). The vertex shader reads the
-/// tint from there and restores the row to (0, 0, 0, 1).
+/// One drawn instance as the backend uploads it: the row-vector world matrix with the tint stored in
+/// its last column (unused by an affine matrix). Uploaded as is, each matrix row becomes one column of
+/// the shader's instance matrix; the vertex shader reads the tint from there and restores (0, 0, 0, 1).
 /// </summary>
 public static class InstancePacking
 {
@@ -14,10 +14,10 @@ public static class InstancePacking
 
     public static Matrix4x4 Pack(in Matrix4x4 world, float r, float g, float b, float a)
     {
-        var t = Matrix4x4.Transpose(world);
-        t.M41 = r;
-        t.M42 = g;
-        t.M43 = b;
+        var t = world;
+        t.M14 = r;
+        t.M24 = g;
+        t.M34 = b;
         t.M44 = a;
         return t;
     }
@@ -25,12 +25,12 @@ public static class InstancePacking
     /// <summary>The world matrix and tint back out of a packed instance (tests, tools).</summary>
     public static Matrix4x4 Unpack(in Matrix4x4 packed, out Vector4 tint)
     {
-        tint = new Vector4(packed.M41, packed.M42, packed.M43, packed.M44);
+        tint = new Vector4(packed.M14, packed.M24, packed.M34, packed.M44);
         var t = packed;
-        t.M41 = 0f;
-        t.M42 = 0f;
-        t.M43 = 0f;
+        t.M14 = 0f;
+        t.M24 = 0f;
+        t.M34 = 0f;
         t.M44 = 1f;
-        return Matrix4x4.Transpose(t);
+        return t;
     }
 }

@@ -68,8 +68,9 @@ public sealed class MeshBuilder(string name)
     }
 
     /// <summary>A cylinder or a truncated cone along local y; a top radius of 0 makes a cone.</summary>
+    /// <param name="caps">False leaves the ends open, for limbs whose ends are hidden inside other parts.</param>
     public MeshBuilder Cylinder(Vector3 center, float radiusBottom, float radiusTop, float height, Color32 color,
-        int segments = 12, Quaternion? rotation = null, bool smooth = true)
+        int segments = 12, Quaternion? rotation = null, bool smooth = true, bool caps = true)
     {
         segments = Math.Max(3, segments);
         var m = Placement(center, rotation);
@@ -96,9 +97,9 @@ public sealed class MeshBuilder(string name)
             Vertex(m, t0, n0, color);
             Quad(v);
         }
-        if (radiusTop > 0f)
+        if (caps && radiusTop > 0f)
             Cap(m, color, hy, radiusTop, segments, up: true);
-        if (radiusBottom > 0f)
+        if (caps && radiusBottom > 0f)
             Cap(m, color, -hy, radiusBottom, segments, up: false);
         return this;
     }

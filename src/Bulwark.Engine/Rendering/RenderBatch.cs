@@ -23,6 +23,14 @@ public sealed class RenderBatch
 
     internal void Clear() => Count = 0;
 
+    /// <summary>Grows once to hold <paramref name="extra"/> more instances, so a burst later in play allocates nothing.</summary>
+    internal void Reserve(int extra)
+    {
+        int needed = Count + extra;
+        if (needed > _instances.Length)
+            Array.Resize(ref _instances, Math.Max(needed, _instances.Length * 2));
+    }
+
     internal void Add(in Matrix4x4 packed)
     {
         if (Count == _instances.Length)

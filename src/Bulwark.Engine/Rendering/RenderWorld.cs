@@ -77,7 +77,9 @@ public sealed class RenderWorld : IRuntimeModule
             var p = _particles[i];
             if (p.mesh is null || p.AliveCount == 0)
                 continue;
-            particles += p.AppendInstances(BatchFor(p.mesh, p.blend), cameraRotation);
+            var batch = BatchFor(p.mesh, p.blend);
+            batch.Reserve(p.maxParticles);
+            particles += p.AppendInstances(batch, cameraRotation);
         }
         Stats = new RenderStats(CountFilled(), instances, culled, particles);
         return true;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using RlMesh = Raylib_cs.Mesh;
@@ -14,13 +15,12 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
 {
     private static int _instanceCounter;
 
-    private readonly List<RlMesh> _gpuMeshes = [];
+    private readonly List<GpuMesh> _gpuMeshes = [];
     private readonly int _id = Interlocked.Increment(ref _instanceCounter);
     private readonly Log _log;
     private Shader _litShader;
     private Shader _unlitShader;
     private Material _litMaterial;
-    private Material _unlitMaterial;
     private RenderTexture2D _target;
     private bool _hasTarget;
     private readonly int[] _lit = new int[6];
@@ -47,8 +47,6 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         _lit[5] = GetShaderLocation(_litShader, "viewPos");
         _litMaterial = LoadMaterialDefault();
         _litMaterial.Shader = _litShader;
-        _unlitMaterial = LoadMaterialDefault();
-        _unlitMaterial.Shader = _unlitShader;
     }
 
     /// <summary>False when the shaders failed to build; the scene is then cleared but not drawn.</summary>
@@ -80,23 +78,29 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             SetFrameUniforms(world.Light, camera.Transform.Position);
             Rlgl.EnableBackfaceCulling();
             // Index loops: a foreach over the read-only list interface would box its enumerator every frame.
+            var viewProjection = Matrix4x4.Transpose(camera.ViewProjectionMatrix);
             var opaque = world.OpaqueBatches;
+            Begin(_litShader, viewProjection);
             for (int i = 0; i < opaque.Count; i++)
-                Draw(opaque[i], _litMaterial);
+                Draw(opaque[i]);
             Rlgl.DisableDepthMask();
             var blended = world.BlendedBatches;
             BeginBlendMode(BlendMode.Alpha);
+            Begin(_unlitShader, viewProjection);
             for (int i = 0; i < blended.Count; i++)
             {
                 if (blended[i].Blend == RenderBlend.AlphaBlend)
-                    Draw(blended[i], _unlitMaterial);
+                    Draw(blended[i]);
             }
             BeginBlendMode(BlendMode.Additive);
+            Begin(_unlitShader, viewProjection);
             for (int i = 0; i < blended.Count; i++)
             {
                 if (blended[i].Blend == RenderBlend.Additive)
-                    Draw(blended[i], _unlitMaterial);
+                    Draw(blended[i]);
             }
+            Rlgl.DisableVertexArray();
+            Rlgl.DisableShader();
             EndBlendMode();
             Rlgl.EnableDepthMask();
             EndMode3D();
@@ -114,18 +118,20 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             return;
         _disposed = true;
         foreach (var m in _gpuMeshes)
-            UnloadMesh(m);
+        {
+            Rlgl.UnloadVertexBuffer(m.InstanceBuffer);
+            UnloadMesh(m.Mesh);
+        }
         _gpuMeshes.Clear();
         if (_hasTarget)
             UnloadRenderTexture(_target);
         _hasTarget = false;
         if (IsReady)
         {
-            // The materials share our shaders; unloading them here and then the bare material maps.
+            // The material shares the lit shader: unload the shaders here, then free its bare map array.
             UnloadShader(_litShader);
             UnloadShader(_unlitShader);
             MemFree(_litMaterial.Maps);
-            MemFree(_unlitMaterial.Maps);
         }
     }
 
@@ -153,21 +159,59 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
 
     private static Vector3 Rgb(Color32 c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
 
-    private void Draw(RenderBatch batch, Material material)
+    private static void Begin(Shader shader, Matrix4x4 viewProjection)
+    {
+        Rlgl.EnableShader(shader.Id);
+        Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixMvp], viewProjection);
+    }
+
+    /// <summary>
+    /// One instanced draw straight through rlgl: the instances go into the mesh's own buffer, which
+    /// stays bound to its vertex array. DrawMeshInstanced would create and free a buffer and upload
+    /// six matrices on every call.
+    /// </summary>
+    private void Draw(RenderBatch batch)
     {
         if (batch.Count == 0 || batch.Mesh.TriangleCount == 0)
             return;
-        var mesh = GpuMesh(batch.Mesh);
+        ref var gpu = ref GpuSlot(batch.Mesh);
+        Rlgl.EnableVertexArray(gpu.Mesh.VaoId);
+        int bytes = batch.Count * sizeof(Matrix4x4);
         fixed (Matrix4x4* instances = batch.Instances)
-            DrawMeshInstanced(mesh, material, instances, batch.Count);
+        {
+            if (batch.Count > gpu.InstanceCapacity)
+                GrowInstances(ref gpu, batch.Count, instances);
+            else
+                Rlgl.UpdateVertexBuffer(gpu.InstanceBuffer, instances, bytes, 0);
+        }
+        Rlgl.DrawVertexArrayElementsInstanced(0, batch.Mesh.TriangleCount * 3, null, batch.Count);
         LastDrawCalls++;
     }
 
+    private static void GrowInstances(ref GpuMesh gpu, int needed, Matrix4x4* data)
+    {
+        if (gpu.InstanceBuffer != 0)
+            Rlgl.UnloadVertexBuffer(gpu.InstanceBuffer);
+        int capacity = Math.Max(needed, gpu.InstanceCapacity * 2);
+        gpu.InstanceBuffer = Rlgl.LoadVertexBuffer(null, capacity * sizeof(Matrix4x4), true);
+        gpu.InstanceCapacity = capacity;
+        Rlgl.UpdateVertexBuffer(gpu.InstanceBuffer, data, needed * sizeof(Matrix4x4), 0);
+        for (uint i = 0; i < 4; i++)
+        {
+            uint location = SceneShaders.InstanceLocation + i;
+            Rlgl.EnableVertexAttribute(location);
+            Rlgl.SetVertexAttribute(location, 4, 0x1406, false, sizeof(Matrix4x4), (int)(i * sizeof(Vector4)));
+            Rlgl.SetVertexAttributeDivisor(location, 1);
+        }
+    }
+
     /// <summary>The uploaded copy of a mesh (benchmarks compare against bare raylib with it).</summary>
-    internal RlMesh GpuMesh(Mesh mesh)
+    internal RlMesh GpuMesh(Mesh mesh) => GpuSlot(mesh).Mesh;
+
+    private ref GpuMesh GpuSlot(Mesh mesh)
     {
         if (mesh.GpuOwner == _id && mesh.GpuSlot >= 0)
-            return _gpuMeshes[mesh.GpuSlot];
+            return ref CollectionsMarshal.AsSpan(_gpuMeshes)[mesh.GpuSlot];
         var m = new RlMesh(mesh.VertexCount, mesh.TriangleCount);
         m.AllocVertices();
         m.AllocNormals();
@@ -185,8 +229,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         UploadMesh(ref m, false);
         mesh.GpuOwner = _id;
         mesh.GpuSlot = _gpuMeshes.Count;
-        _gpuMeshes.Add(m);
-        return m;
+        _gpuMeshes.Add(new GpuMesh { Mesh = m });
+        return ref CollectionsMarshal.AsSpan(_gpuMeshes)[mesh.GpuSlot];
     }
 
     private void EnsureTarget(int w, int h)

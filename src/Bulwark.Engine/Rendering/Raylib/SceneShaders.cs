@@ -1,18 +1,21 @@
 namespace Bulwark.Engine.Rendering.Raylib;
 
 /// <summary>
-/// GLSL 330 sources. Every draw is instanced: the instance matrix carries the tint in its bottom row,
+/// GLSL 330 sources. Every draw is instanced: the instance matrix carries the tint in its spare row,
 /// so nothing changes per draw in the fragment stage (a per-draw fragment uniform triples the cost
 /// under llvmpipe).
 /// </summary>
 internal static class SceneShaders
 {
+    /// <summary>First of the four attribute slots of the instance matrix; raylib's own attributes use 0 to 7.</summary>
+    public const int InstanceLocation = 8;
+
     private const string InstanceHeader = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        in mat4 instanceTransform;
+        layout(location = 8) in mat4 instanceTransform;
         uniform mat4 mvp;
         out vec3 fragPosition;
         out vec3 fragNormal;

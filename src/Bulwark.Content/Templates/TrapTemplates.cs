@@ -1,0 +1,90 @@
+using System.Numerics;
+using Bulwark.Content.Animation;
+using Bulwark.Content.Models;
+using Bulwark.Content.Sounds;
+using Bulwark.Engine;
+using Bulwark.Engine.Animation;
+using Bulwark.Engine.Physics;
+using Bulwark.Game.Core;
+
+namespace Bulwark.Content.Templates;
+
+/// <summary>
+/// Level hazards: spikes and saws that take a share of whoever enters them, an arrow launcher that
+/// fires at a fixed rhythm, its arrow, and spikes that start only after a delay.
+/// </summary>
+public static class TrapTemplates
+{
+    public static readonly Template Spikes = new("Spikes", rt => BuildSpikes(rt, delayed: false));
+    public static readonly Template DelayedSpikes = new("DelayedSpikes", rt => BuildSpikes(rt, delayed: true));
+    public static readonly Template Saw = new("Saw", BuildSaw);
+    public static readonly Template ArrowLauncher = new("ArrowLauncher", BuildLauncher);
+
+    /// <summary>A launcher's arrow: it hurts whoever it reaches first, knight or goblin.</summary>
+    public static readonly Template Arrow = new("TrapArrow", rt => ArrowTemplate.Build(rt, damagePlayer: true, damageEnemy: true, TrapBalance.ArrowDamage, TrapBalance.ArrowForce));
+
+    private static GameObject BuildSpikes(GameRuntime rt, bool delayed)
+    {
+        var go = Trigger(rt, "Spikes", new Vector3(1.1f, 0.5f, 1.1f));
+        TrapModels.Spikes(go.Transform);
+        var sound = ContentSounds.Source(rt, go.Transform, SoundNames.Spikes, 0.6f);
+        go.AddComponent<Animator>(a =>
+        {
+            a.Controller = TrapPicksAnimation.Controller;
+            a.Enabled = !delayed;
+        });
+        go.AddComponent<TrapPicks>(t =>
+        {
+            t.pickSound = sound;
+            t.damage = TrapBalance.SpikesShare;
+        });
+        if (delayed)
+            go.AddComponent<TrapActivation>(t => { t.activationDelay = 3f; t.animationSpeed = 1.4f; });
+        return go;
+    }
+
+    private static GameObject BuildSaw(GameRuntime rt)
+    {
+        var go = Trigger(rt, "Saw", new Vector3(1.2f, 0.7f, 0.35f));
+        TrapModels.Saw(go.Transform);
+        var sound = ContentSounds.Source(rt, go.Transform, SoundNames.Saw, 0.35f, loop: true, playOnStart: true);
+        go.AddComponent<Animator>(a => a.Controller = TrapSawAnimation.Controller);
+        go.AddComponent<TrapSaw>(t =>
+        {
+            t.sawSound = sound;
+            t.damage = TrapBalance.SawShare;
+        });
+        return go;
+    }
+
+    private static GameObject BuildLauncher(GameRuntime rt)
+    {
+        var go = rt.CreateObject("ArrowLauncher");
+        go.Layer = PhysicsLayers.Ground;
+        TrapModels.ArrowLauncher(go.Transform);
+        go.AddComponent<BoxCollider>(b => { b.size = new Vector3(0.8f, 0.9f, 0.6f); b.center = new Vector3(0, 0.45f, -0.1f); });
+        var sound = ContentSounds.Source(rt, go.Transform, SoundNames.ArrowLaunch, 0.6f);
+        go.AddComponent<TrapArrow>(t =>
+        {
+            t.arrow = Arrow;
+            t.launchSound = sound;
+            t.startDelay = TrapBalance.LauncherStartDelay;
+            t.shootingDelay = TrapBalance.LauncherShootingDelay;
+        });
+        return go;
+    }
+
+    // The danger zone is the trap's plate or blade housing: entering it is what hurts.
+    private static GameObject Trigger(GameRuntime rt, string name, Vector3 size)
+    {
+        var go = rt.CreateObject(name);
+        go.Layer = PhysicsLayers.Trigger;
+        go.AddComponent<BoxCollider>(b =>
+        {
+            b.size = size;
+            b.center = new Vector3(0, size.Y / 2, 0);
+            b.isTrigger = true;
+        });
+        return go;
+    }
+}

@@ -1,0 +1,131 @@
+using System.Numerics;
+using Bulwark.Engine.Rendering;
+
+namespace Bulwark.Engine.Tests.Rendering;
+
+public sealed class RenderWorldTests
+{
+    private static readonly Mesh Cube = new MeshBuilder("cube").Box(Vector3.Zero, Vector3.One, Color32.White).Build();
+    private static readonly Mesh Ball = new MeshBuilder("ball").Sphere(Vector3.Zero, 0.5f, Color32.White).Build();
+
+    [Fact]
+    public void Renderers_join_while_live_share_a_batch_per_mesh_and_hidden_or_culled_ones_are_left_out()
+    {
+        var (world, render, _) = Scene();
+        var a = Solid(world, "a", new Vector3(0, 0, 5), Cube);
+        var b = Solid(world, "b", new Vector3(1, 0, 5), Cube);
+        var c = Solid(world, "c", new Vector3(-1, 0, 5), Ball);
+        var behind = Solid(world, "behind", new Vector3(0, 0, -5), Cube);
+
+        Assert.True(render.Collect(800, 600));
+        Assert.Equal(4, render.Renderers.Count);
+        Assert.Equal(2, InstancesOf(render, Cube));
+        Assert.Equal(1, InstancesOf(render, Ball));
+        Assert.Equal(1, render.Stats.Culled);
+
+        a.GetComponent<MeshRenderer>()!.Visible = false;
+        b.SetActive(false);
+        c.GetComponent<MeshRenderer>()!.Enabled = false;
+        render.Collect(800, 600);
+        Assert.Equal(0, InstancesOf(render, Cube));
+        Assert.Equal(0, InstancesOf(render, Ball));
+        Assert.Single(render.Renderers, r => r.GameObject == a);
+
+        b.SetActive(true);
+        world.Runtime.Destroy(behind);
+        world.Frames(1);
+        render.Collect(800, 600);
+        Assert.Equal(1, InstancesOf(render, Cube));
+        Assert.Equal(2, render.Renderers.Count);
+    }
+
+    [Fact]
+    public void The_packed_matrix_follows_parent_moves_tint_changes_and_a_bone()
+    {
+        var (world, render, _) = Scene();
+        var parent = world.Runtime.CreateObject("parent");
+        parent.Transform.LocalPosition = new Vector3(0, 0, 6);
+        var child = Solid(world, "child", Vector3.Zero, Cube, parent.Transform);
+        render.Collect(800, 600);
+        Assert.Equal(new Vector3(0, 0, 6), Instance(render, Cube, out _).Translation);
+
+        parent.Transform.LocalPosition = new Vector3(2, 0, 6);
+        child.GetComponent<MeshRenderer>()!.Tint = new Color32(255, 0, 0);
+        render.Collect(800, 600);
+        var moved = Instance(render, Cube, out var tint);
+        Assert.Equal(new Vector3(2, 0, 6), moved.Translation);
+        Assert.Equal(new Vector4(1, 0, 0, 1), tint);
+
+        var bone = world.Runtime.CreateObject("bone");
+        bone.Transform.LocalPosition = new Vector3(-1, 1, 7);
+        child.GetComponent<MeshRenderer>()!.Bone = bone.Transform;
+        render.Collect(800, 600);
+        Assert.Equal(new Vector3(-1, 1, 7), Instance(render, Cube, out _).Translation);
+        bone.Transform.LocalPosition = new Vector3(-1, 2, 7);
+        render.Collect(800, 600);
+        Assert.Equal(new Vector3(-1, 2, 7), Instance(render, Cube, out _).Translation);
+    }
+
+    [Fact]
+    public void Camera_projects_headless_with_plus_x_right_and_plus_y_up()
+    {
+        var (_, _, camera) = Scene();
+        camera.PixelWidth = 1000;
+        camera.PixelHeight = 500;
+        var centre = camera.WorldToScreenPoint(new Vector3(0, 0, 10));
+        Assert.Equal(500f, centre.X, 2);
+        Assert.Equal(250f, centre.Y, 2);
+        Assert.True(camera.WorldToScreenPoint(new Vector3(1, 0, 10)).X > 510f);
+        Assert.True(camera.WorldToScreenPoint(new Vector3(0, 1, 10)).Y < 240f);
+        // The top edge of the view at distance d is d·tan(fov/2) above the axis.
+        float top = 10f * MathF.Tan(camera.fieldOfView * 0.5f * Rotations.Deg2Rad);
+        Assert.Equal(0f, camera.WorldToScreenPoint(new Vector3(0, top, 10)).Y, 1);
+        camera.WorldToScreenPoint(new Vector3(0, 0, -3), out float depth);
+        Assert.True(depth < 0f);
+    }
+
+    [Fact]
+    public void Without_a_camera_nothing_is_collected()
+    {
+        var world = new TestWorld();
+        var render = new RenderWorld();
+        world.Runtime.AddModule(render);
+        Solid(world, "a", Vector3.Zero, Cube);
+        Assert.False(render.Collect(800, 600));
+        Assert.Equal(default, render.Stats);
+    }
+
+    private static (TestWorld World, RenderWorld Render, Camera Camera) Scene()
+    {
+        var world = new TestWorld();
+        var render = new RenderWorld();
+        world.Runtime.AddModule(render);
+        var camera = world.Runtime.CreateObject("camera").AddComponent<Camera>();
+        return (world, render, camera);
+    }
+
+    private static GameObject Solid(TestWorld world, string name, Vector3 at, Mesh mesh, Transform? parent = null)
+    {
+        var go = world.Runtime.CreateObject(name, parent);
+        go.Transform.LocalPosition = at;
+        go.AddComponent<MeshRenderer>(r => r.Mesh = mesh);
+        return go;
+    }
+
+    private static int InstancesOf(RenderWorld render, Mesh mesh)
+    {
+        foreach (var b in render.OpaqueBatches)
+        {
+            if (b.Mesh == mesh)
+                return b.Count;
+        }
+        return 0;
+    }
+
+    private static Matrix4x4 Instance(RenderWorld render, Mesh mesh, out Vector4 tint)
+    {
+        var batch = render.OpaqueBatches.Single(b => b.Mesh == mesh);
+        Assert.Equal(1, batch.Count);
+        return InstancePacking.Unpack(batch.Instances[0], out tint);
+    }
+}
