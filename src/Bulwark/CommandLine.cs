@@ -55,6 +55,8 @@ public static class CommandLine
         }
         if (o.Level is not null && o.Scene is not null)
             throw new CommandLineException("--level and --scene cannot be used together");
+        if (o.Autoplay && o.InputScript is not null)
+            throw new CommandLineException("--autoplay and --input-script cannot be used together");
         if (o.Screenshot is not null && o.Headless)
             throw new CommandLineException("--screenshot needs a window; drop --headless");
         return o;

@@ -1,4 +1,6 @@
+using Bulwark.Autoplay;
 using Bulwark.Engine;
+using Bulwark.Reporting;
 
 namespace Bulwark;
 
@@ -31,13 +33,6 @@ public static class GameApp
         if (options.ExportSounds is not null)
             return ExportSounds(options.ExportSounds);
 
-        var unavailable = NotYetAvailable(options);
-        if (unavailable is not null)
-        {
-            Console.Error.WriteLine($"bulwark: {unavailable} is not available yet");
-            return ExitUsage;
-        }
-
         using var boot = new GameBootstrap(options);
         if (!boot.Runtime.Scenes.Contains(boot.StartScene))
         {
@@ -53,9 +48,30 @@ public static class GameApp
             boot.Runtime.InputSource = script;
         }
 
-        if (options.Headless)
-            return HeadlessRun.Run(boot);
-        return WindowRun.Run(boot);
+        if (options.Autoplay)
+            boot.Runtime.InputSource = new AutoplayBot(boot.Runtime);
+        RunReport? report = null;
+        if (options.Report is not null || options.Levels is not null)
+            report = RunReport.Install(boot.Runtime, boot.StartScene, options.Autoplay, options.Levels);
+
+        int code = options.Headless ? HeadlessRun.Run(boot) : WindowRun.Run(boot);
+        if (report is not null && options.Report is not null && !WriteReport(report, options.Report))
+            return ExitFailure;
+        return code;
+    }
+
+    private static bool WriteReport(RunReport report, string path)
+    {
+        try
+        {
+            RunReport.Write(report.Finish(), path);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"bulwark: cannot write the report to '{path}': {ex.Message}");
+            return false;
+        }
     }
 
     private static int ExportSounds(string directory)
@@ -87,17 +103,6 @@ public static class GameApp
         {
             Console.Error.WriteLine($"bulwark: cannot read the input script '{path}': {ex.Message}");
         }
-        return null;
-    }
-
-    private static string? NotYetAvailable(LaunchOptions o)
-    {
-        if (o.Autoplay)
-            return "--autoplay";
-        if (o.Report is not null)
-            return "--report";
-        if (o.Levels is not null)
-            return "--levels";
         return null;
     }
 }

@@ -5,6 +5,7 @@ using Bulwark.Engine.Audio;
 using Bulwark.Engine.Navigation;
 using Bulwark.Engine.Physics;
 using Bulwark.Engine.UI;
+using Bulwark.Game.Persistence;
 using Bulwark.Game.Platform;
 
 namespace Bulwark;
@@ -51,6 +52,8 @@ public sealed class GameBootstrap : IDisposable
         Content.Templates.ControlScheme.Touch = options.Touch;
         GamePlatform.Use(Runtime);
         log.Info($"Bulwark starting; data in {Directories.DataPath}, seed {seed}");
+        if (options.Level is int level)
+            EnterLevelDirectly(level);
     }
 
     /// <summary>
@@ -81,6 +84,22 @@ public sealed class GameBootstrap : IDisposable
                 return "Level" + Math.Min(level, SceneCatalog.LevelSceneCount);
             return SceneCatalog.Menu;
         }
+    }
+
+    // Opening a level directly skips the menu, which is where the progress is loaded; the level
+    // scenes read the record, so it must hold the saved progress and the level being opened.
+    private void EnterLevelDirectly(int level)
+    {
+        try
+        {
+            PlayerProgressService.LoadingProgressDataJson();
+        }
+        catch (Exception ex) when (ex is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            Runtime.Log.Warning($"Progress not loaded, playing from a fresh record: {ex.Message}");
+            PlayerProgressService.ResetToDefaults();
+        }
+        PlayerProgressService.Data.level = level;
     }
 
     public void Dispose()

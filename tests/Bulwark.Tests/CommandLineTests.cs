@@ -6,14 +6,15 @@ public sealed class CommandLineTests
     public void EveryFlagIsRead()
     {
         var o = CommandLine.Parse(["--level", "7", "--data-dir", "d", "--headless", "--seconds", "2.5", "--frames", "30",
-            "--seed", "-4", "--input-script", "s.txt", "--autoplay", "--levels", "3", "--report", "r.json", "--touch",
+            "--seed", "-4", "--autoplay", "--levels", "3", "--report", "r.json", "--touch",
             "--fullscreen", "--export-sounds", "w"]);
         Assert.Equal(7, o.Level);
         Assert.Equal("d", o.DataDir);
         Assert.True(o.Headless && o.Autoplay && o.Touch && o.Fullscreen);
         Assert.Equal(2.5, o.Seconds);
         Assert.Equal((30, -4, 3), (o.Frames, o.Seed, o.Levels));
-        Assert.Equal(("s.txt", "r.json", "w"), (o.InputScript, o.Report, o.ExportSounds));
+        Assert.Equal(("r.json", "w"), (o.Report, o.ExportSounds));
+        Assert.Equal("s.txt", CommandLine.Parse(["--input-script", "s.txt"]).InputScript);
     }
 
     [Theory]
@@ -25,6 +26,7 @@ public sealed class CommandLineTests
     [InlineData("--seconds", "NaN")]
     [InlineData("--data-dir", "--headless")]
     [InlineData("--level", "3", "--scene", "Sandbox")]
+    [InlineData("--autoplay", "--input-script", "s.txt")]
     public void BadFlagsGiveAOneLineErrorAndExitCodeTwo(params string[] args)
     {
         var ex = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));

@@ -17,6 +17,9 @@ public sealed class LevelData
 
     public LevelMap Map { get; }
 
+    /// <summary>The look of the arena pieces: one of <see cref="LevelFormat.Themes"/>.</summary>
+    public string Theme { get; internal init; } = LevelFormat.Themes[0];
+
     /// <summary>Catalogue service names (hubs, systems, UI), built first, in this order.</summary>
     public IReadOnlyList<string> Services { get; }
 

@@ -12,6 +12,9 @@ public static class LevelFormat
     public const string CameraTemplate = "camera";
     public const float DefaultCellSize = 1f;
 
+    /// <summary>The arena looks, the first being the default.</summary>
+    public static readonly string[] Themes = ["forest", "desert", "dungeon"];
+
     public const char FloorSymbol = '.';
     public const char WallSymbol = '#';
     public const char PitSymbol = '~';

@@ -38,6 +38,8 @@ public static class LevelParser
         private float _cellSize = LevelFormat.DefaultCellSize;
         private Vector2 _origin = LevelFormat.DefaultOrigin;
         private LevelPlacement? _camera;
+        private string _theme = LevelFormat.Themes[0];
+        private int _themeLine;
 
         public List<LevelError> Errors { get; } = [];
 
@@ -90,6 +92,9 @@ public static class LevelParser
                     case "origin":
                         ReadOrigin(words, line);
                         break;
+                    case "theme":
+                        ReadTheme(words, line);
+                        break;
                     case "camera":
                         if (_camera is not null)
                             Error(line, $"a second camera (the first is on line {_camera.Line})");
@@ -102,7 +107,7 @@ public static class LevelParser
                         if (LevelFormat.MapKind(words[0]) is not null)
                             Error(line, $"'{words[0]}' is drawn on the map: bind a symbol to it, as in 'g = {content}'");
                         else
-                            Error(line, $"unknown line '{words[0]}' (expected services, camera, cell, origin, map, death or 'symbol = kind ...')");
+                            Error(line, $"unknown line '{words[0]}' (expected services, theme, camera, cell, origin, map, death or 'symbol = kind ...')");
                         break;
                 }
             }
@@ -143,7 +148,7 @@ public static class LevelParser
             CheckGate(map, placements, LevelObjectKind.ExitGate, LevelFormat.ExitSymbol);
             CheckSingle(placements, LevelObjectKind.Knight, LevelFormat.KnightSymbol, "knight");
             new LevelWiring(Errors, file).Resolve(placements);
-            return new LevelData(file, map, _services, _servicesLine, placements);
+            return new LevelData(file, map, _services, _servicesLine, placements) { Theme = _theme };
         }
 
         private LevelMap BuildMap(out List<LevelPlacement> builtIns)
@@ -326,6 +331,17 @@ public static class LevelParser
                 Error(line, "'origin' expects the world x and z of the map's near-left corner, as in 'origin -21 -11'");
             else
                 _origin = new Vector2(x, z);
+        }
+
+        private void ReadTheme(string[] words, int line)
+        {
+            if (_themeLine != 0)
+                Error(line, $"a second 'theme' line (the first is on line {_themeLine})");
+            _themeLine = line;
+            if (words.Length != 2 || Array.IndexOf(LevelFormat.Themes, words[1]) < 0)
+                Error(line, $"'theme' expects one of {string.Join(", ", LevelFormat.Themes)}");
+            else
+                _theme = words[1];
         }
 
         private static bool TryNumber(string text, out float value)

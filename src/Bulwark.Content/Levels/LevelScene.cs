@@ -17,9 +17,6 @@ public sealed class LevelScene
     public GameObject? ExitGate => First(Level.ExitGate);
     public GameObject? Camera => Level.Camera is { } c ? First(c) : null;
 
-    /// <summary>The ground's navigation sources, when the terrain builder made them.</summary>
-    public object? Navigation { get; set; }
-
     /// <summary>The objects built for a placement, one per cell it is drawn on (one for zones and free lines).</summary>
     public IReadOnlyList<GameObject> ObjectsOf(LevelPlacement placement)
         => _byPlacement.TryGetValue(placement, out var list) ? list : [];

@@ -1,5 +1,6 @@
+using Bulwark.Content.Flow;
+using Bulwark.Content.Menu;
 using Bulwark.Engine;
-using Bulwark.Game.Core;
 
 namespace Bulwark.Content.Scenes;
 
@@ -16,21 +17,16 @@ public static class SceneCatalog
     {
         scenes.Register(Menu, BuildMenu);
         for (int level = 1; level <= LevelSceneCount; level++)
-            scenes.Register("Level" + level, BuildLevel);
+        {
+            int number = level;
+            scenes.Register("Level" + level, rt => LevelStage.Build(rt, number));
+        }
         scenes.Register(SandboxScene.Name, SandboxScene.Build, inBuild: false);
-        scenes.Register(UISandboxScene.Name, UISandboxScene.Build, inBuild: false);
         scenes.Register(ModelGalleryScene.Name, ModelGalleryScene.Build, inBuild: false);
+        scenes.Register(UISandboxScene.Name, UISandboxScene.Build, inBuild: false);
         scenes.Register(PlayerSandboxScene.Name, PlayerSandboxScene.Build, inBuild: false);
         scenes.Register(RewardsSandboxScene.Name, RewardsSandboxScene.Build, inBuild: false);
     }
 
-    private static void BuildMenu(GameRuntime runtime)
-    {
-        runtime.CreateObject("MenuServices").AddComponent<MenuEventsService>();
-    }
-
-    private static void BuildLevel(GameRuntime runtime)
-    {
-        runtime.CreateObject("GameServices").AddComponent<GameEventsService>();
-    }
+    private static void BuildMenu(GameRuntime runtime) => MenuScene.Build(runtime);
 }

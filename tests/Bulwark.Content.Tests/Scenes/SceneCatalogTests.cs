@@ -22,12 +22,10 @@ public sealed class SceneCatalogTests
     [InlineData("Level46")]
     public void EverySceneLoadsWithoutAnError(string name)
     {
-        var log = new Log();
-        var runtime = new GameRuntime(log);
-        SceneCatalog.RegisterAll(runtime.Scenes);
-        runtime.LoadSceneNow(name);
-        new HeadlessHost(runtime).RunFrames(30);
-        Assert.Equal(0, log.ErrorCount);
-        Assert.Equal(name, runtime.ActiveSceneName);
+        using var world = new Flow.GameWorld();
+        world.Open(name);
+        world.Frames(30);
+        Assert.Equal(0, world.Log.ErrorCount);
+        Assert.Equal(name, world.Runtime.ActiveSceneName);
     }
 }

@@ -1,0 +1,28 @@
+using System.Numerics;
+using Bulwark.Engine;
+using Bulwark.Engine.UI;
+using Bulwark.Game.Level;
+using Bulwark.Game.UI;
+
+namespace Bulwark.Content.Flow;
+
+/// <summary>Shown when the knight falls: play the level again or go back to the menu.</summary>
+internal static class DefeatLayer
+{
+    public const string ReplayButtonName = LevelScreenNames.ReplayButton;
+    public const string MenuButtonName = LevelScreenNames.DefeatMenuButton;
+
+    public static UILayer Build(Transform canvas, GameSystem system)
+    {
+        var layer = LayerKit.Layer(canvas, "DefeatLayer", shown: false);
+        LayerKit.Backdrop(layer.Transform, new UIColor(40, 4, 6, 170));
+        var dialog = LayerKit.Dialog(layer.Transform, "DefeatDialog", new Vector2(820f, 470f)).Transform;
+        UIFactory.Icon(dialog, "Emblem", IconKind.Sword, new Vector2(84f), UITheme.Danger)
+            .Rect.Place(LayerKit.Top, new Vector2(84f), new Vector2(0f, 40f), LayerKit.Top);
+        LayerKit.Title(dialog, "Defeat", 130f, 76f, UITheme.Danger, 760f);
+        LayerKit.Line(dialog, "Subtitle", "The goblins hold the field. Gather yourself and try again.", 236f, 32f, width: 700f);
+        LayerKit.RowButton(dialog, ReplayButtonName, "Replay", IconKind.Retry, -180f, ButtonStyle.Primary, system.ReloadLevel);
+        LayerKit.RowButton(dialog, MenuButtonName, "Menu", IconKind.Home, 180f, ButtonStyle.Secondary, system.ExitDemo);
+        return layer;
+    }
+}

@@ -1,0 +1,86 @@
+using Bulwark.Content.Sounds;
+using Bulwark.Content.Templates;
+using Bulwark.Engine;
+using Bulwark.Engine.UI;
+using Bulwark.Game.Core;
+using Bulwark.Game.Level;
+using Bulwark.Game.UI;
+
+namespace Bulwark.Content.Flow;
+
+/// <summary>
+/// Builds what every level scene carries for its flow: the game hub, the game and sound systems, the
+/// bonus and ability systems, analytics, the pause keys, the battle UI with its six layers, and the
+/// battle service wired to the level's gates. Call it while the scene is being built; gates built
+/// later are given to the battle service with <see cref="ConnectGates"/> before the creation steps run.
+/// </summary>
+public static class LevelFlowServices
+{
+    public const string ServicesName = "LevelServices";
+    public const string CanvasName = "LevelCanvas";
+
+    /// <summary>Above the HUD canvases the player parts may add.</summary>
+    public const int CanvasSortingOrder = 20;
+
+    public static LevelFlow Build(GameRuntime rt, LevelGates? entryGate, LevelGates? exitGate, int levelId = 0)
+    {
+        var services = rt.CreateObject(ServicesName);
+        // The hub first: the analytics controller subscribes in its creation step.
+        var hub = services.AddComponent<GameEventsService>();
+        services.AddComponent<GameAnalyticsController>();
+        services.AddComponent<GameLevelData>(d => d.id = levelId);
+        var system = services.AddComponent<GameSystem>();
+        var sounds = BuildSounds(rt, services);
+
+        GamePlayerStatsSystem? stats = null;
+        var canvas = UIFactory.Canvas(rt, CanvasName, CanvasSortingOrder);
+        var root = canvas.Transform;
+        var characterLayer = HudLayer.Build(root, system);
+        var defeatLayer = DefeatLayer.Build(root, system);
+        var bonusLayer = BonusLayer.Build(root, () => stats!, out var lockers);
+        var abilitiesLayer = AbilitiesLayer.Build(root, out var panels);
+        var pauseLayer = PauseLayer.Build(root, system);
+        var loadingLayer = LoadingLayer.Build(root);
+        var layers = services.AddComponent<GameUILayersController>(c =>
+        {
+            c.canvas = canvas.GameObject;
+            c.characterLayer = characterLayer;
+            c.defeatLayer = defeatLayer;
+            c.bonusLayer = bonusLayer;
+            c.abilitiesLayer = abilitiesLayer;
+            c.pauseLayer = pauseLayer;
+            c.loadingLayer = loadingLayer;
+        });
+        var abilities = services.AddComponent<GamePlayerAbilitiesSystem>(a => a.abilitiesPanels = panels);
+        stats = services.AddComponent<GamePlayerStatsSystem>(s => s.bonusesLockers = lockers);
+        services.AddComponent<GamePauseController>();
+        var battle = services.AddComponent<GameBattleService>(b =>
+        {
+            b.enterLevelGates = entryGate;
+            b.exitLevelGates = exitGate!;
+        });
+        return new LevelFlow(hub, system, sounds, abilities, stats, layers, battle, canvas.GameObject);
+    }
+
+    public static void ConnectGates(LevelFlow flow, LevelGates? entryGate, LevelGates exitGate)
+    {
+        flow.Battle.enterLevelGates = entryGate;
+        flow.Battle.exitLevelGates = exitGate;
+    }
+
+    private static GameSoundSystem BuildSounds(GameRuntime rt, GameObject services)
+    {
+        var parent = rt.CreateObject("Sounds", services.Transform).Transform;
+        return services.AddComponent<GameSoundSystem>(s =>
+        {
+            s.battleStartSound = ContentSounds.Source(rt, parent, SoundNames.BattleStart, 0.8f);
+            s.battleVictorySound = ContentSounds.Source(rt, parent, SoundNames.Victory, 0.9f);
+            s.battleDefeatSound = ContentSounds.Source(rt, parent, SoundNames.Defeat, 0.9f);
+            s.bonusesShowSound = ContentSounds.Source(rt, parent, SoundNames.BonusShow, 0.8f);
+            s.bonusesHideSound = ContentSounds.Source(rt, parent, SoundNames.BonusHide, 0.8f);
+            s.abilitiesShowSound = ContentSounds.Source(rt, parent, SoundNames.AbilityUnlock, 0.9f);
+            s.playerMoneySound = ContentSounds.Source(rt, parent, SoundNames.Coins1, 0.6f);
+            s.playerHealSound = ContentSounds.Source(rt, parent, SoundNames.Heal, 0.7f);
+        });
+    }
+}

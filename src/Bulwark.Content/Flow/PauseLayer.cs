@@ -1,0 +1,28 @@
+using System.Numerics;
+using Bulwark.Engine;
+using Bulwark.Engine.UI;
+using Bulwark.Game.Level;
+using Bulwark.Game.UI;
+
+namespace Bulwark.Content.Flow;
+
+/// <summary>The pause screen: resume the battle or leave to the menu.</summary>
+internal static class PauseLayer
+{
+    public const string ResumeButtonName = LevelScreenNames.ResumeButton;
+    public const string MenuButtonName = LevelScreenNames.PauseMenuButton;
+
+    public static UILayer Build(Transform canvas, GameSystem system)
+    {
+        var layer = LayerKit.Layer(canvas, "PauseLayer", shown: false);
+        LayerKit.Backdrop(layer.Transform, LayerKit.Dim);
+        var dialog = LayerKit.Dialog(layer.Transform, "PauseDialog", new Vector2(760f, 420f)).Transform;
+        UIFactory.Icon(dialog, "PauseIcon", IconKind.Pause, new Vector2(72f), UITheme.Accent)
+            .Rect.Place(LayerKit.Top, new Vector2(72f), new Vector2(0f, 40f), LayerKit.Top);
+        LayerKit.Title(dialog, "Paused", 120f, 70f, width: 700f);
+        LayerKit.Line(dialog, "Hint", "Escape resumes too.", 214f, 30f, width: 640f);
+        LayerKit.RowButton(dialog, ResumeButtonName, "Resume", IconKind.Play, -170f, ButtonStyle.Primary, system.ExitPause, 310f);
+        LayerKit.RowButton(dialog, MenuButtonName, "Exit", IconKind.Home, 170f, ButtonStyle.Danger, system.ExitDemo, 310f);
+        return layer;
+    }
+}

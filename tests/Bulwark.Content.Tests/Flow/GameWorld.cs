@@ -1,0 +1,103 @@
+using System.Numerics;
+using Bulwark.Content.Scenes;
+using Bulwark.Engine;
+using Bulwark.Engine.Animation;
+using Bulwark.Engine.Audio;
+using Bulwark.Engine.Navigation;
+using Bulwark.Engine.Physics;
+using Bulwark.Engine.UI;
+using Bulwark.Game.Persistence;
+using Bulwark.Game.Platform;
+
+namespace Bulwark.Content.Tests.Flow;
+
+/// <summary>
+/// The game's runtime as the executable wires it (UI, physics, navigation, animation, recording audio,
+/// a data directory, every scene), headless, with a pointer that clicks UI elements by name.
+/// </summary>
+internal sealed class GameWorld : IDisposable
+{
+    public const int Width = 1280;
+    public const int Height = 720;
+
+    private readonly PhysicsWorld _physics;
+
+    public GameWorld(int level = 1)
+    {
+        PlayerProgressService.ResetToDefaults();
+        PlayerProgressService.Data.level = level;
+        Log.AddSink(Sink);
+        DataDir = Directory.CreateTempSubdirectory("bulwark-content-").FullName;
+        Runtime = new GameRuntime(Log, seed: 7)
+        {
+            Storage = new FileStorage(DataDir),
+            Analytics = new JsonLinesAnalytics(Path.Combine(DataDir, "analytics.jsonl"), Log),
+            InputSource = Pointer,
+        };
+        Ui = new UISystem(Runtime, Width, Height);
+        Runtime.AddModule(Ui);
+        _physics = new PhysicsWorld(deterministic: true);
+        Runtime.AddModule(_physics);
+        NavigationWorld.Install(Runtime);
+        Runtime.AddModule(new AnimatorSystem(Runtime));
+        AudioSystem.Install(Runtime, Audio);
+        SceneCatalog.RegisterAll(Runtime.Scenes);
+        GamePlatform.Use(Runtime);
+        Host = new HeadlessHost(Runtime);
+    }
+
+    public Log Log { get; } = new();
+    public MemoryLogSink Sink { get; } = new();
+    public string DataDir { get; }
+    public GameRuntime Runtime { get; }
+    public UISystem Ui { get; }
+    public HeadlessHost Host { get; }
+    public RecordingAudioBackend Audio { get; } = new();
+    public PointerInput Pointer { get; } = new();
+
+    public void Open(string scene) => Runtime.LoadSceneNow(scene);
+
+    public void Frames(int n) => Host.RunFrames(n);
+
+    public GameObject Find(string name) => Runtime.Find(name) ?? throw new InvalidOperationException($"No object named {name}");
+
+    /// <summary>Presses and releases the mouse over the middle of the named element, one frame each.</summary>
+    public void Click(string name)
+    {
+        Ui.LayOut();
+        var rect = RectTransform.Of(Find(name)).ScreenRect;
+        Pointer.Click(new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2));
+        Frames(2);
+    }
+
+    public void Dispose()
+    {
+        _physics.Dispose();
+        try
+        {
+            Directory.Delete(DataDir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    internal sealed class PointerInput : IInputSource
+    {
+        private readonly Queue<Action<InputState>> _frames = new();
+
+        public void Click(Vector2 at)
+        {
+            _frames.Enqueue(s => { s.SetMousePosition(at); s.SetMouseButton(true); });
+            _frames.Enqueue(s => s.SetMouseButton(false));
+        }
+
+        public void Key(Key key) => _frames.Enqueue(s => s.TapKey(key));
+
+        public void Poll(InputState state, GameTime time)
+        {
+            if (_frames.Count > 0)
+                _frames.Dequeue()(state);
+        }
+    }
+}

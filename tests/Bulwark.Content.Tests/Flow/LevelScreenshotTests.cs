@@ -1,0 +1,101 @@
+using Bulwark.Engine;
+using Bulwark.Engine.Rendering;
+using Bulwark.Game.Core;
+using Bulwark.Game.Level;
+using Bulwark.Game.UI;
+using Raylib_cs;
+
+namespace Bulwark.Content.Tests.Flow;
+
+/// <summary>The level screens in a real window (Xvfb in CI): pause, bonus, defeat and the level-4 announcement.</summary>
+public sealed class LevelScreenshotTests
+{
+    [Fact]
+    public void TheLevelScreensAreDrawnOverTheLevel()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Assert.Skip("Needs a display: run under xvfb-run -a.");
+        string dir = Environment.GetEnvironmentVariable("BULWARK_SCREENSHOT_DIR") ?? Path.Combine(AppContext.BaseDirectory, "screenshots");
+        Directory.CreateDirectory(dir);
+        using var w = new GameWorld(level: 4);
+        w.Runtime.AddModule(new RenderWorld());
+        using var host = new WindowHost(w.Runtime, new WindowHostOptions { Width = GameWorld.Width, Height = GameWorld.Height, Title = "level screens" });
+        Assert.True(host.Open(), host.FailureReason);
+
+        w.Open("Level4");
+        var announcement = Shot(host, Path.Combine(dir, "level4-announcement.png"), 40);
+        Run(host, 180);
+        GameSystem.Instance.EnterPause();
+        var pause = Shot(host, Path.Combine(dir, "pause.png"), 20);
+        GameSystem.Instance.ExitPause();
+        Run(host, 200);
+        GameEventsService.Instance.eventPlayerExitLevel!.Invoke();
+        var bonus = Shot(host, Path.Combine(dir, "bonus.png"), 20);
+        GameSystem.Instance.ReloadLevel();
+        Run(host, 200);
+        Character.PlayerCharacter!.DamageHard(null, 1e6f);
+        var defeat = Shot(host, Path.Combine(dir, "defeat.png"), 30);
+
+        Assert.Equal(0, w.Log.ErrorCount);
+        // The gold ability badge, the gold pause icon, the gold "Victory!" title, the red "Defeat" title.
+        Assert.True(announcement.Count(640, 296, 60, IsGold) > 2000, "ability badge");
+        Assert.True(pause.Count(640, 270, 30, IsGold) > 300, "pause icon");
+        Assert.True(bonus.Count(640, 113, 60, IsGold) > 800, "victory title");
+        Assert.True(defeat.Count(640, 325, 60, IsRed) > 600, "defeat title");
+        Assert.True(GameUILayersController.Instance.defeatLayer.GameObject.ActiveSelf);
+    }
+
+    private static bool IsGold(Color c) => c.R > 190 && c.G > 130 && c.G < 215 && c.B < 110;
+
+    private static bool IsRed(Color c) => c.R > 170 && c.G < 110 && c.B < 100;
+
+    private static void Run(WindowHost host, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+            Assert.True(host.RunFrame());
+    }
+
+    private static Shot Shot(WindowHost host, string path, int frames)
+    {
+        Run(host, frames - 1);
+        Assert.True(host.RunFrame(path));
+        var image = Raylib.LoadImage(path);
+        try
+        {
+            return Flow.Shot.From(image);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}
+
+internal sealed class Shot(int width, int height, Color[] pixels)
+{
+    public static Shot From(Image image)
+    {
+        var pixels = new Color[image.Width * image.Height];
+        for (int y = 0; y < image.Height; y++)
+        {
+            for (int x = 0; x < image.Width; x++)
+                pixels[y * image.Width + x] = Raylib.GetImageColor(image, x, y);
+        }
+        return new Shot(image.Width, image.Height, pixels);
+    }
+
+    /// <summary>Pixels matching <paramref name="match"/> in the square of half-side <paramref name="r"/> around (x, y).</summary>
+    public int Count(int x, int y, int r, Func<Color, bool> match)
+    {
+        int n = 0;
+        for (int py = Math.Max(0, y - r); py < Math.Min(height, y + r); py++)
+        {
+            for (int px = Math.Max(0, x - r); px < Math.Min(width, x + r); px++)
+            {
+                if (match(pixels[py * width + px]))
+                    n++;
+            }
+        }
+        return n;
+    }
+}
