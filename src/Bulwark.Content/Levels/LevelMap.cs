@@ -33,6 +33,16 @@ public sealed class LevelMap
 
     public LevelCell this[MapCell c] => Contains(c) ? _cells[(c.Row * Width) + c.Column] : LevelCell.Pit;
 
+    /// <summary>Every cell, row by row from the far side.</summary>
+    public IEnumerable<MapCell> Cells()
+    {
+        for (int row = 0; row < Height; row++)
+        {
+            for (int column = 0; column < Width; column++)
+                yield return new MapCell(column, row);
+        }
+    }
+
     /// <summary>The character drawn at the cell.</summary>
     public char SymbolAt(MapCell c) => _symbols[(c.Row * Width) + c.Column];
 

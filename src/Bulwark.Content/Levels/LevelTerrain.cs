@@ -1,57 +1,117 @@
 using System.Numerics;
+using Bulwark.Content.Models;
 using Bulwark.Engine;
 using Bulwark.Engine.Navigation;
+using Bulwark.Engine.Physics;
+using Bulwark.Engine.Rendering;
 
 namespace Bulwark.Content.Levels;
 
 /// <summary>
-/// The ground of a level from its map: one floor piece per rectangle of walkable cells and one wall
-/// block per rectangle of wall cells, under an "Arena" object. Pits are simply left without floor.
-/// The pieces carry the navigation floor and obstacles; the look and the colliders come from the
-/// piece factories, so themes can differ.
+/// The ground of a level from its map, under an "Arena" object: a floor body and navigation floor per
+/// rectangle of walkable cells, a wall body and navigation obstacle per rectangle of wall cells, the
+/// theme's tiles and wall blocks on every cell, and the outside ground in a frame round the map. Pits get
+/// nothing at all, so whoever steps in falls. The look is merged into a few static meshes.
 /// </summary>
 public static class LevelTerrain
 {
     public const float WallHeight = 2f;
     public const float FloorThickness = 0.5f;
+    private const float OutsideReach = 40f;
 
-    public static void Build(LevelBuildContext context) => Build(context, null, null);
+    public static ArenaTheme ThemeOf(LevelData level) => Enum.Parse<ArenaTheme>(level.Theme, ignoreCase: true);
 
-    /// <summary>Builds the ground; <paramref name="dressFloor"/> and <paramref name="dressWall"/> add looks and colliders to each piece (size in world units).</summary>
-    public static void Build(LevelBuildContext context, Action<GameObject, Vector3>? dressFloor, Action<GameObject, Vector3>? dressWall)
+    public static void Build(LevelBuildContext context)
     {
-        var map = context.Level.Map;
-        var arena = context.Runtime.CreateObject("Arena");
+        var level = context.Level;
+        var map = level.Map;
+        var theme = ThemeOf(level);
+        var rt = context.Runtime;
+        var arena = rt.CreateObject("Arena");
         int n = 0;
         foreach (var (from, to) in LevelGeometry.Rectangles(map, static c => c is LevelCell.Floor or LevelCell.EntryGate or LevelCell.ExitGate))
         {
             var (min, max) = map.Bounds(from, to);
             var size = new Vector3(max.X - min.X, FloorThickness, max.Y - min.Y);
-            var piece = Piece(context.Runtime, arena, "Floor" + ++n, min, max, 0f);
+            var piece = Piece(rt, arena, "Floor" + ++n, min, max);
             piece.AddComponent<NavMeshFloor>(f => f.size = size);
-            dressFloor?.Invoke(piece, size);
+            piece.AddComponent<BoxCollider>(b =>
+            {
+                b.size = size;
+                b.center = new Vector3(0, -FloorThickness / 2, 0);
+            });
         }
         n = 0;
         foreach (var (from, to) in LevelGeometry.Rectangles(map, static c => c == LevelCell.Wall))
         {
             var (min, max) = map.Bounds(from, to);
             var size = new Vector3(max.X - min.X, WallHeight, max.Y - min.Y);
-            var piece = Piece(context.Runtime, arena, "Wall" + ++n, min, max, 0f);
-            piece.AddComponent<NavMeshObstacle>(o =>
+            var piece = Piece(rt, arena, "Wall" + ++n, min, max);
+            piece.AddComponent<NavMeshObstacle>(o => o.size = size);
+            piece.AddComponent<BoxCollider>(b =>
             {
-                o.shape = NavMeshObstacleShape.Box;
-                o.size = size;
+                b.size = size;
+                b.center = new Vector3(0, WallHeight / 2, 0);
             });
-            dressWall?.Invoke(piece, size);
         }
+        Dress(rt, arena, map, theme);
+        StaticBatcher.Combine(arena);
+    }
+
+    private static void Dress(GameRuntime rt, GameObject arena, LevelMap map, ArenaTheme theme)
+    {
+        var looks = rt.CreateObject("Look", arena.Transform);
+        float cell = map.CellSize;
+        var tileScale = new Vector3(cell / ArenaModels.TileSize, 1f, cell / ArenaModels.TileSize);
+        var wallScale = new Vector3(cell / ArenaModels.WallLength, 1f, cell / ArenaModels.WallThickness);
+        for (int row = 0; row < map.Height; row++)
+        {
+            for (int column = 0; column < map.Width; column++)
+            {
+                var at = new MapCell(column, row);
+                var kind = map[at];
+                if (kind == LevelCell.Pit)
+                    continue;
+                var spot = rt.CreateObject(kind == LevelCell.Wall ? "WallBlock" : "Tile", looks.Transform);
+                spot.Transform.LocalPosition = map.CellCenter(at);
+                int variant = ((column * 7) + (row * 3) + (column * row)) % 4;
+                if (kind == LevelCell.Wall)
+                {
+                    spot.Transform.LocalScale = wallScale;
+                    ArenaModels.Wall(spot.Transform, theme, variant);
+                }
+                else
+                {
+                    spot.Transform.LocalScale = tileScale;
+                    ArenaModels.FloorTile(spot.Transform, theme, variant);
+                }
+            }
+        }
+        // The ground beyond the map is a frame of four squares, so nothing is drawn under a pit.
+        var (min, max) = map.Bounds(new MapCell(0, 0), new MapCell(map.Width - 1, map.Height - 1));
+        var mid = (min + max) / 2;
+        float r = OutsideReach;
+        Outside(rt, looks, theme, new Vector3(mid.X, 0, max.Y + (r / 2)), new Vector3(max.X - min.X + (2 * r), 1, r));
+        Outside(rt, looks, theme, new Vector3(mid.X, 0, min.Y - (r / 2)), new Vector3(max.X - min.X + (2 * r), 1, r));
+        Outside(rt, looks, theme, new Vector3(min.X - (r / 2), 0, mid.Y), new Vector3(r, 1, max.Y - min.Y));
+        Outside(rt, looks, theme, new Vector3(max.X + (r / 2), 0, mid.Y), new Vector3(r, 1, max.Y - min.Y));
+    }
+
+    private static void Outside(GameRuntime rt, GameObject looks, ArenaTheme theme, Vector3 at, Vector3 size)
+    {
+        var go = rt.CreateObject("Outside", looks.Transform);
+        go.Transform.LocalPosition = at;
+        ArenaModels.Ground(go.Transform, theme, 1f);
+        go.Transform.LocalScale = size;
     }
 
     // A piece's origin is the centre of its rectangle on the floor plane.
-    private static GameObject Piece(GameRuntime runtime, GameObject arena, string name, Vector2 min, Vector2 max, float y)
+    private static GameObject Piece(GameRuntime rt, GameObject arena, string name, Vector2 min, Vector2 max)
     {
-        var piece = runtime.CreateObject(name, arena.Transform);
+        var piece = rt.CreateObject(name, arena.Transform);
+        piece.Layer = PhysicsLayers.Ground;
         var center = (min + max) * 0.5f;
-        piece.Transform.LocalPosition = new Vector3(center.X, y, center.Y);
+        piece.Transform.LocalPosition = new Vector3(center.X, 0f, center.Y);
         return piece;
     }
 }

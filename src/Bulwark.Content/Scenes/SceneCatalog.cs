@@ -1,5 +1,6 @@
 using Bulwark.Content.Flow;
 using Bulwark.Content.Menu;
+using Bulwark.Content.Levels;
 using Bulwark.Engine;
 
 namespace Bulwark.Content.Scenes;
@@ -13,14 +14,22 @@ public static class SceneCatalog
     public const string Menu = "Menu";
     public const int LevelSceneCount = 46;
 
+    /// <summary>The developer level that places one of everything a level file can.</summary>
+    public const string TestLevel = "TestLevel";
+
     public static void RegisterAll(SceneRegistry scenes)
     {
         scenes.Register(Menu, BuildMenu);
         for (int level = 1; level <= LevelSceneCount; level++)
         {
             int number = level;
-            scenes.Register("Level" + level, rt => LevelStage.Build(rt, number));
+            var file = LevelFiles.FileName(level);
+            if (LevelFiles.Exists(file))
+                scenes.Register("Level" + level, rt => LevelLoader.Load(rt, file, GameLevelCatalog.Instance));
+            else
+                scenes.Register("Level" + level, rt => LevelStage.Build(rt, number));
         }
+        scenes.Register(TestLevel, rt => LevelLoader.Load(rt, TestLevel + LevelFormat.FileExtension, GameLevelCatalog.Instance), inBuild: false);
         scenes.Register(SandboxScene.Name, SandboxScene.Build, inBuild: false);
         scenes.Register(ModelGalleryScene.Name, ModelGalleryScene.Build, inBuild: false);
         scenes.Register(UISandboxScene.Name, UISandboxScene.Build, inBuild: false);

@@ -4,8 +4,8 @@ namespace Bulwark.Content.Templates;
 public static class GoblinBalance
 {
     public const int TeamId = 2;
-    public const float BaseHealth = 42f;
-    public const float BaseDamage = 7f;
+    public const float BaseHealth = 36f;
+    public const float BaseDamage = 4f;
     public const float BaseSpeed = 1f;
     public const float BaseCritical = 0f;
 
@@ -27,7 +27,7 @@ public static class GoblinBalance
     public const float ImpactEscapeChance = 0.2f;
 
     public const float AbilityCooldown = 7f;
-    public const float AbilityDamage = 12f;
+    public const float AbilityDamage = 10f;
     public const float AbilityRadius = 2.2f;
     public const float AbilityReach = 1f;
 }

@@ -1,5 +1,11 @@
 using Bulwark.Content.Scenes;
 using Bulwark.Engine;
+using Bulwark.Engine.Animation;
+using Bulwark.Engine.Audio;
+using Bulwark.Engine.Navigation;
+using Bulwark.Engine.Physics;
+using Bulwark.Game.Persistence;
+using Bulwark.Game.Platform;
 
 namespace Bulwark.Content.Tests.Scenes;
 
@@ -20,6 +26,7 @@ public sealed class SceneCatalogTests
     [InlineData("Menu")]
     [InlineData("Level1")]
     [InlineData("Level46")]
+    [InlineData("TestLevel")]
     public void EverySceneLoadsWithoutAnError(string name)
     {
         using var world = new Flow.GameWorld();

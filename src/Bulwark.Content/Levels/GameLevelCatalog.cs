@@ -1,0 +1,89 @@
+using System.Numerics;
+using Bulwark.Content.Flow;
+using Bulwark.Content.Levels.StandIns;
+using Bulwark.Content.Templates;
+using Bulwark.Engine;
+using Bulwark.Engine.Rendering;
+using Bulwark.Game.Core;
+using Bulwark.Game.Level;
+using Bulwark.Game.Player;
+
+namespace Bulwark.Content.Levels;
+
+/// <summary>The game's own catalogue: every template and service the shipped level files may name.</summary>
+public static class GameLevelCatalog
+{
+    private static readonly Lazy<LevelCatalog> Shared = new(Create);
+
+    public static LevelCatalog Instance => Shared.Value;
+
+    public static LevelCatalog Create()
+    {
+        var c = new LevelCatalog { Terrain = LevelTerrain.Build };
+        c.Add(LevelObjectKind.Knight, LevelFormat.KnightTemplate, KnightTemplate.Knight);
+        c.Add(LevelObjectKind.Enemy, "goblin", GoblinTemplate.Goblin);
+        c.Add(LevelObjectKind.Spawner, LevelFormat.DefaultDoor, (ctx, _, position, rotation) => Placed(SpawnerDoorTemplate.Build(ctx.Runtime, LevelTerrain.ThemeOf(ctx.Level)), position, rotation));
+        c.Add(LevelObjectKind.Camera, LevelFormat.CameraTemplate, CameraRig);
+        c.Add(LevelObjectKind.Trap, "spikes", TrapTemplates.Spikes);
+        c.Add(LevelObjectKind.Trap, "spikes-late", TrapTemplates.DelayedSpikes);
+        c.Add(LevelObjectKind.Trap, "saw", TrapTemplates.Saw);
+        c.Add(LevelObjectKind.Trap, "arrows", TrapTemplates.ArrowLauncher);
+        c.Add(LevelObjectKind.SpawnPoint, "spawnpoint", SpawnPointTemplate.SpawnPoint);
+        c.Add(LevelObjectKind.Decoration, "barrel", StandInTemplates.Barrel);
+        c.Add(LevelObjectKind.Decoration, "crate", StandInTemplates.Crate);
+        c.Add(LevelObjectKind.Decoration, "vase", StandInTemplates.Vase);
+        c.Add(LevelObjectKind.Chest, "chest", StandInTemplates.Chest);
+        c.Add(LevelObjectKind.EntryGate, LevelFormat.GateTemplate, (ctx, _, p, r) => LevelGatesTemplate.Create(ctx.Runtime, LevelGates.GatesType.Enter, LevelTerrain.ThemeOf(ctx.Level), p, r).GameObject);
+        c.Add(LevelObjectKind.ExitGate, LevelFormat.GateTemplate, (ctx, _, p, r) => LevelGatesTemplate.Create(ctx.Runtime, LevelGates.GatesType.Exit, LevelTerrain.ThemeOf(ctx.Level), p, r).GameObject);
+        c.AddService("battle", Battle);
+        c.AddService("hubs", Hubs);
+        return c;
+    }
+
+    /// <summary>A battle level's services: the level flow (hub, systems, screens, battle service), the sun, and the knight's controls.</summary>
+    private static void Battle(LevelBuildContext context)
+    {
+        var rt = context.Runtime;
+        var flow = LevelFlowServices.Build(rt, null, null, LevelNumber(context.Level.File));
+        context.AfterBuild(() => LevelFlowServices.ConnectGates(flow,
+            context.Scene.EntryGate?.GetComponent<LevelGates>(), context.Scene.ExitGate!.GetComponent<LevelGates>()!));
+        var sun = rt.CreateObject("Sun");
+        sun.Transform.LocalRotation = Rotations.Euler(58, -35, 0);
+        sun.AddComponent<DirectionalLight>(l =>
+        {
+            l.color = new Color32(255, 240, 214);
+            l.intensity = 0.95f;
+            l.ambientColor = new Color32(118, 130, 150);
+            l.groundAmbientColor = new Color32(70, 64, 54);
+            l.rimColor = new Color32(60, 64, 72);
+        });
+        rt.Instantiate(PlayerControlsTemplate.Controls, Vector3.Zero, Quaternion.Identity);
+    }
+
+    // "Level12.level" is level 12; developer levels count as 0.
+    private static int LevelNumber(string file)
+    {
+        var name = Path.GetFileNameWithoutExtension(file);
+        return name.StartsWith("Level", StringComparison.Ordinal) && int.TryParse(name.AsSpan(5), out int n) ? n : 0;
+    }
+
+    private static void Hubs(LevelBuildContext context)
+        => context.Runtime.CreateObject("GameServices").AddComponent<GameEventsService>();
+
+    private static GameObject CameraRig(LevelBuildContext context, LevelPlacement placement, Vector3 position, Quaternion rotation)
+    {
+        // The rig never turns; it starts over the knight so the first frame already shows him.
+        var rig = context.Runtime.Instantiate(CameraRigTemplate.Rig, position, Quaternion.Identity);
+        var camera = rig.GetComponent<GameCamera>()!;
+        if (placement.Lerp is float lerp)
+            camera.lerp = lerp;
+        camera.mainCamera!.backgroundColor = Models.ThemePalette.For(LevelTerrain.ThemeOf(context.Level)).Background;
+        return rig;
+    }
+
+    private static GameObject Placed(GameObject go, Vector3 position, Quaternion rotation)
+    {
+        go.Transform.SetPositionAndRotation(position, rotation);
+        return go;
+    }
+}
