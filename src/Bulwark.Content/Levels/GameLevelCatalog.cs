@@ -2,6 +2,7 @@ using System.Numerics;
 using Bulwark.Content.Flow;
 using Bulwark.Content.Levels.StandIns;
 using Bulwark.Content.Templates;
+using Bulwark.Content.UI;
 using Bulwark.Engine;
 using Bulwark.Engine.Rendering;
 using Bulwark.Game.Core;
@@ -17,6 +18,9 @@ public static class GameLevelCatalog
 
     public static LevelCatalog Instance => Shared.Value;
 
+    /// <summary>The enemy name of the goblin chief; a level that places one shows his bar in the HUD.</summary>
+    public const string BossEnemy = "boss";
+
     public static LevelCatalog Create()
     {
         var c = new LevelCatalog { Terrain = LevelTerrain.Build };
@@ -29,10 +33,11 @@ public static class GameLevelCatalog
         c.Add(LevelObjectKind.Trap, "saw", TrapTemplates.Saw);
         c.Add(LevelObjectKind.Trap, "arrows", TrapTemplates.ArrowLauncher);
         c.Add(LevelObjectKind.SpawnPoint, "spawnpoint", SpawnPointTemplate.SpawnPoint);
-        c.Add(LevelObjectKind.Decoration, "barrel", StandInTemplates.Barrel);
-        c.Add(LevelObjectKind.Decoration, "crate", StandInTemplates.Crate);
-        c.Add(LevelObjectKind.Decoration, "vase", StandInTemplates.Vase);
-        c.Add(LevelObjectKind.Chest, "chest", StandInTemplates.Chest);
+        c.Add(LevelObjectKind.Enemy, BossEnemy, BossTemplate.Boss);
+        foreach (var (name, template) in DecorationTemplates.All)
+            c.Add(LevelObjectKind.Decoration, name, template);
+        foreach (var (name, template) in MoneyChestTemplates.All)
+            c.Add(LevelObjectKind.Chest, name, template);
         c.Add(LevelObjectKind.EntryGate, LevelFormat.GateTemplate, (ctx, _, p, r) => LevelGatesTemplate.Create(ctx.Runtime, LevelGates.GatesType.Enter, LevelTerrain.ThemeOf(ctx.Level), p, r).GameObject);
         c.Add(LevelObjectKind.ExitGate, LevelFormat.GateTemplate, (ctx, _, p, r) => LevelGatesTemplate.Create(ctx.Runtime, LevelGates.GatesType.Exit, LevelTerrain.ThemeOf(ctx.Level), p, r).GameObject);
         c.AddService("battle", Battle);
@@ -47,6 +52,7 @@ public static class GameLevelCatalog
         var flow = LevelFlowServices.Build(rt, null, null, LevelNumber(context.Level.File));
         context.AfterBuild(() => LevelFlowServices.ConnectGates(flow,
             context.Scene.EntryGate?.GetComponent<LevelGates>(), context.Scene.ExitGate!.GetComponent<LevelGates>()!));
+        context.AfterBuild(() => ShowBossBar(context, flow));
         var sun = rt.CreateObject("Sun");
         sun.Transform.LocalRotation = Rotations.Euler(58, -35, 0);
         sun.AddComponent<DirectionalLight>(l =>
@@ -58,6 +64,19 @@ public static class GameLevelCatalog
             l.rimColor = new Color32(60, 64, 72);
         });
         rt.Instantiate(PlayerControlsTemplate.Controls, Vector3.Zero, Quaternion.Identity);
+    }
+
+    // The first boss the file places gets the HUD's boss bar; bosses let out by spawners later get none.
+    private static void ShowBossBar(LevelBuildContext context, LevelFlow flow)
+    {
+        foreach (var p in context.Level.Placements)
+        {
+            if (p.Kind != LevelObjectKind.Enemy || p.Template != BossEnemy)
+                continue;
+            var boss = context.Scene.ObjectsOf(p)[0].GetComponent<Character>()!;
+            BattleHud.AddBoss(flow.Layers.characterLayer.GameObject, boss, BossTemplate.DisplayName);
+            return;
+        }
     }
 
     // "Level12.level" is level 12; developer levels count as 0.

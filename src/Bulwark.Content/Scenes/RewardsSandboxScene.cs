@@ -47,8 +47,8 @@ public static class RewardsSandboxScene
             Goblin(runtime, new Vector3(4.6f, 0, 0.4f)),
         };
         var boss = runtime.Instantiate(BossTemplate.Boss, new Vector3(0.6f, 0, 4.6f), Rotations.Yaw(180)).GetComponent<Character>()!;
-        // Nothing walks him here, so he stands his ground when the knight rolls into him.
-        boss.GetComponent<Rigidbody>()!.isKinematic = true;
+        // The fight is staged: his brain stays off, so he stands where he is put.
+        boss.GetComponent<Game.Ai.AIAgent>()!.Enabled = false;
         enemies.Add(boss);
 
         var breakables = new List<GameEntity>

@@ -18,6 +18,10 @@ public static class RewardBalance
     public const float ChestHealth = 30f;
     public const float LargeChestHealth = 45f;
 
+    /// <summary>What a goblin pays, from the minimum up to but excluding the maximum.</summary>
+    public const int GoblinMoneyMin = 2;
+    public const int GoblinMoneyMax = 6;
+
     /// <summary>What the boss pays, from the minimum up to but excluding the maximum.</summary>
     public const int BossMoneyMin = 40;
     public const int BossMoneyMax = 61;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Bulwark.Engine;
 using Bulwark.Engine.UI;
 using Bulwark.Game.Level;
+using Bulwark.Game.Player;
 using Bulwark.Game.UI;
 using static Bulwark.Content.UI.HudStyle;
 
@@ -16,7 +17,10 @@ namespace Bulwark.Content.UI;
 public static class BattleHud
 {
     public const float AbilitySize = 136f;
+    /// <summary>The touch ability buttons sit exactly over the touch controls' own (150 wide, corners at these offsets).</summary>
     public const float TouchAbilitySize = 150f;
+
+    private static readonly Vector2[] TouchSpots = [new(-430f, -140f), new(-380f, -370f), new(-170f, -440f)];
 
     private static readonly (IconKind Icon, string Key, int Level)[] Abilities =
     [
@@ -27,16 +31,22 @@ public static class BattleHud
 
     /// <summary>
     /// Fills <paramref name="layer"/> (a full-screen element) with the HUD. With <paramref name="touch"/>
-    /// the ability buttons are larger, leave room for the attack button, and show no key hints.
+    /// the ability buttons are larger, sit around the attack button's corner, show no key hints and use
+    /// the abilities through the input service when tapped. <paramref name="withPause"/> adds the pause
+    /// button, for layers that have none of their own.
     /// </summary>
-    public static BattleHudParts Build(GameRuntime rt, Transform layer, bool touch = false)
+    public static BattleHudParts Build(GameRuntime rt, Transform layer, bool touch = false, bool withPause = true)
     {
         var root = UIFactory.Stretched(layer, "BattleHud").GameObject;
         var health = HealthBar(root.Transform);
         var (battle, bossBar, bossName) = BattleCaption(rt, root.Transform);
-        var pause = UIFactory.Button(root.Transform, "Pause", null, IconKind.Pause, new Vector2(88f), ButtonStyle.Round);
-        RectTransform.Of(pause.GameObject).Place(TopRight, new Vector2(88f), new Vector2(-40f, 34f), TopRight);
-        pause.Clicked += () => GameSystem.Instance?.EnterPause();
+        Button? pause = null;
+        if (withPause)
+        {
+            pause = UIFactory.Button(root.Transform, "Pause", null, IconKind.Pause, new Vector2(88f), ButtonStyle.Round);
+            RectTransform.Of(pause.GameObject).Place(TopRight, new Vector2(88f), new Vector2(-40f, 34f), TopRight);
+            pause.Clicked += () => GameSystem.Instance?.EnterPause();
+        }
 
         var usable = new GameObject[3];
         var locked = new GameObject[3];
@@ -58,10 +68,23 @@ public static class BattleHud
             (c.btnAbility1Locked, c.btnAbility2Locked, c.btnAbility3Locked) = (locked[0], locked[1], locked[2]);
             (c.ability1Cooldown, c.ability2Cooldown, c.ability3Cooldown) = (cooldowns[0], cooldowns[1], cooldowns[2]);
         });
-        return new BattleHudParts(root, character, battle, bossBar, bossName, pause, buttons);
+        if (touch)
+        {
+            // Taps go through the input service, as the touch controls' own buttons would.
+            buttons[0].Clicked += () => rt.FindObjectOfType<GameInputService>()?.UseAbility1();
+            buttons[1].Clicked += () => rt.FindObjectOfType<GameInputService>()?.UseAbility2();
+            buttons[2].Clicked += () => rt.FindObjectOfType<GameInputService>()?.UseAbility3();
+        }
+        var parts = new BattleHudParts(root, character, battle, bossBar, bossName, pause, buttons);
+        layer.GameObject.AddComponent<BattleHudLinks>(l => l.parts = parts);
+        return parts;
     }
 
     /// <summary>Shows <paramref name="boss"/>'s health in the boss bar. Call while the level is built, before its creation steps.</summary>
+    public static BossHealthController? AddBoss(GameObject hudLayer, Game.Core.GameEntity boss, string name)
+        => hudLayer.GetComponent<BattleHudLinks>()?.parts is { } parts ? AddBoss(parts, boss, name) : null;
+
+    /// <inheritdoc cref="AddBoss(GameObject, Game.Core.GameEntity, string)"/>
     public static BossHealthController AddBoss(BattleHudParts hud, Game.Core.GameEntity boss, string name)
     {
         hud.BossName.Content = name;
@@ -134,12 +157,8 @@ public static class BattleHud
     // Bottom right, right to left: E nearest the corner. Touch leaves the corner to the attack button.
     private static Vector2 AbilitySpot(int index, float size, bool touch)
     {
-        float gap = 26f;
-        if (!touch)
-            return new Vector2(-60f - (2 - index) * (size + gap), -56f);
-        // An arc above and left of the attack button's corner.
-        (float X, float Y)[] arc = [(-330f, -60f), (-300f, -230f), (-140f, -330f)];
-        return new Vector2(arc[index].X, arc[index].Y);
+        const float gap = 26f;
+        return touch ? TouchSpots[index] : new Vector2(-60f - (2 - index) * (size + gap), -56f);
     }
 
     private static (Button Button, Image Cooldown) AbilityButton(Transform root, int index, float size, Vector2 at, bool keyHint)

@@ -11,5 +11,5 @@ public sealed record BattleHudParts(
     GameUIBattleController Battle,
     ProgressBar BossBar,
     Text BossName,
-    Button Pause,
+    Button? Pause,
     IReadOnlyList<Button> AbilityButtons);

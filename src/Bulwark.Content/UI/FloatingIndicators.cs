@@ -21,8 +21,12 @@ public static class FloatingIndicators
     /// <summary>Sideways drift of successive numbers (window pixels per second), so a flurry of hits fans out.</summary>
     private static readonly float[] NumberDrift = [-30f, 45f, -60f, 20f, 60f, -15f, 35f, -45f];
 
+    /// <summary>
+    /// Builds the canvas. Without <paramref name="camera"/> the indicators take the level camera rig's
+    /// camera when the level starts (the rig may be built after the screens).
+    /// </summary>
     public static (GameUIFloatingDataController Numbers, GameUIFloatingHealthController Bars, GameUIFloatingMoneyController Money) Build(
-        GameRuntime rt, Camera camera, int sortingOrder = -10)
+        GameRuntime rt, Camera? camera = null, int sortingOrder = -10)
     {
         var canvas = UIFactory.Canvas(rt, "FloatingCanvas", sortingOrder);
         var root = canvas.Transform;
@@ -38,6 +42,9 @@ public static class FloatingIndicators
             money[i] = MoneyPanel(root, i);
 
         var go = canvas.GameObject;
+        // Before the controllers, so the camera is in place when they start.
+        if (camera is null)
+            go.AddComponent<BattleCameraLink>();
         var numberController = go.AddComponent<GameUIFloatingDataController>(c =>
         {
             c.gameCamera = camera;
