@@ -5,6 +5,7 @@ using Bulwark.Engine.Audio;
 using Bulwark.Engine.Navigation;
 using Bulwark.Engine.Physics;
 using Bulwark.Engine.UI;
+using Bulwark.Game.Menu;
 using Bulwark.Game.Persistence;
 using Bulwark.Game.Platform;
 
@@ -90,15 +91,7 @@ public sealed class GameBootstrap : IDisposable
     // scenes read the record, so it must hold the saved progress and the level being opened.
     private void EnterLevelDirectly(int level)
     {
-        try
-        {
-            PlayerProgressService.LoadingProgressDataJson();
-        }
-        catch (Exception ex) when (ex is InvalidDataException or IOException or UnauthorizedAccessException)
-        {
-            Runtime.Log.Warning($"Progress not loaded, playing from a fresh record: {ex.Message}");
-            PlayerProgressService.ResetToDefaults();
-        }
+        ProgressFileRecovery.LoadOrStartFresh(Runtime.Log);
         PlayerProgressService.Data.level = level;
     }
 

@@ -18,6 +18,16 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
+    public void OpeningALevelDirectlyKeepsAnUnreadableSaveAsideAndPlaysThatLevel()
+    {
+        File.WriteAllText(Path.Combine(_dir, "data.save"), "garbage");
+        Assert.Equal(GameApp.ExitOk, GameApp.Run(["--headless", "--frames", "5", "--level", "7", "--data-dir", _dir]));
+        var kept = Assert.Single(Directory.GetFiles(_dir, "data.save.unreadable-*"));
+        Assert.Equal("garbage", File.ReadAllText(kept));
+        Assert.Equal(7, Game.Persistence.PlayerProgressService.Data.level);
+    }
+
+    [Fact]
     public void AnUnknownSceneIsAUsageError()
         => Assert.Equal(GameApp.ExitUsage, GameApp.Run(["--headless", "--scene", "Nowhere", "--data-dir", _dir]));
 

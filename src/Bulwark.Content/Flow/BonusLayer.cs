@@ -82,14 +82,16 @@ internal static class BonusLayer
     private static GameObject BuildLocker(Transform row, int index, Vector2 at)
     {
         var size = new Vector2(CardWidth, CardHeight);
-        var locker = UIFactory.Image(row, LockerName(index), size, new UIColor(8, 10, 16, 215), 28f);
+        var locker = UIFactory.Image(row, LockerName(index), size, new UIColor(16, 19, 28), 28f);
         locker.Rect.Place(Vector2.Zero, size, at, Vector2.Zero);
         locker.OutlineWidth = 2f;
         locker.OutlineColor = new UIColor(255, 255, 255, 30);
         var t = locker.Transform;
         UIFactory.Icon(t, "Lock", IconKind.Lock, new Vector2(110f), UITheme.TextMuted).Rect.Place(LayerKit.Middle, new Vector2(110f), new Vector2(0f, -40f));
-        UIFactory.Label(t, "Caption", "Mastered", new Vector2(300f, 60f), 40f, TextAlignment.MiddleCenter, UITheme.TextMuted, bold: true)
-            .Rect.Place(LayerKit.Middle, new Vector2(300f, 60f), new Vector2(0f, 60f));
+        var caption = UIFactory.Label(t, "Caption", BonusCardInfo.All[index].Name + " mastered", new Vector2(300f, 60f), 36f,
+            TextAlignment.MiddleCenter, UITheme.TextMuted, bold: true);
+        caption.ShrinkToFit = true;
+        caption.Rect.Place(LayerKit.Middle, new Vector2(300f, 60f), new Vector2(0f, 60f));
         locker.GameObject.SetActive(false);
         return locker.GameObject;
     }

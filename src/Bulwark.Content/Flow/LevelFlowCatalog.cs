@@ -1,6 +1,6 @@
 using System.Globalization;
+using System.Numerics;
 using Bulwark.Content.Levels;
-using Bulwark.Content.Models;
 using Bulwark.Content.Templates;
 using Bulwark.Engine;
 using Bulwark.Game.Level;
@@ -8,31 +8,13 @@ using Bulwark.Game.Level;
 namespace Bulwark.Content.Flow;
 
 /// <summary>
-/// What the level files need of the level flow: the "battle" service (hub, systems, screens and the
-/// battle service, wired to the level's gates once they are placed) and the "gate" template of the
-/// entry and exit gates.
+/// What the level files need of the level flow: the battle's services (hub, systems, screens and the
+/// battle service, wired to the level's gates once they are placed) and the entry and exit gates.
 /// </summary>
 public static class LevelFlowCatalog
 {
-    public const string BattleService = "battle";
-
-    public static void Register(LevelCatalog catalog)
-    {
-        catalog.AddService(BattleService, BuildBattle);
-        catalog.Add(LevelObjectKind.EntryGate, LevelFormat.GateTemplate,
-            (context, _, position, rotation) => Gate(context, LevelGates.GatesType.Enter, position, rotation));
-        catalog.Add(LevelObjectKind.ExitGate, LevelFormat.GateTemplate,
-            (context, _, position, rotation) => Gate(context, LevelGates.GatesType.Exit, position, rotation));
-    }
-
-    public static ArenaTheme ThemeOf(LevelData level) => level.Theme switch
-    {
-        "desert" => ArenaTheme.Desert,
-        "dungeon" => ArenaTheme.Dungeon,
-        _ => ArenaTheme.Forest,
-    };
-
-    private static void BuildBattle(LevelBuildContext context)
+    /// <summary>Builds the level-flow services; the gates are connected after everything is placed.</summary>
+    public static LevelFlow BuildServices(LevelBuildContext context)
     {
         var flow = LevelFlowServices.Build(context.Runtime, null, null, LevelNumber(context.Level.File));
         context.AfterBuild(() =>
@@ -42,12 +24,16 @@ public static class LevelFlowCatalog
                 ?? throw new InvalidOperationException("the exit gate has no LevelGates component");
             LevelFlowServices.ConnectGates(flow, scene.EntryGate?.GetComponent<LevelGates>(), exit);
         });
+        return flow;
     }
 
-    private static GameObject Gate(LevelBuildContext context, LevelGates.GatesType type, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation)
-        => LevelGatesTemplate.Create(context.Runtime, type, ThemeOf(context.Level), position, rotation).GameObject;
+    public static GameObject EntryGate(LevelBuildContext context, LevelPlacement placement, Vector3 position, Quaternion rotation)
+        => LevelGatesTemplate.Create(context.Runtime, LevelGates.GatesType.Enter, LevelTerrain.ThemeOf(context.Level), position, rotation).GameObject;
 
-    // "Level12.level" is level 12; other files (a test level) have no number.
+    public static GameObject ExitGate(LevelBuildContext context, LevelPlacement placement, Vector3 position, Quaternion rotation)
+        => LevelGatesTemplate.Create(context.Runtime, LevelGates.GatesType.Exit, LevelTerrain.ThemeOf(context.Level), position, rotation).GameObject;
+
+    // "Level12.level" is level 12; other files (the test level) have no number.
     private static int LevelNumber(string file)
     {
         var name = Path.GetFileNameWithoutExtension(file);

@@ -6,7 +6,6 @@ using Bulwark.Content.UI;
 using Bulwark.Engine;
 using Bulwark.Engine.Rendering;
 using Bulwark.Game.Core;
-using Bulwark.Game.Level;
 using Bulwark.Game.Player;
 
 namespace Bulwark.Content.Levels;
@@ -38,21 +37,19 @@ public static class GameLevelCatalog
             c.Add(LevelObjectKind.Decoration, name, template);
         foreach (var (name, template) in MoneyChestTemplates.All)
             c.Add(LevelObjectKind.Chest, name, template);
-        c.Add(LevelObjectKind.EntryGate, LevelFormat.GateTemplate, (ctx, _, p, r) => LevelGatesTemplate.Create(ctx.Runtime, LevelGates.GatesType.Enter, LevelTerrain.ThemeOf(ctx.Level), p, r).GameObject);
-        c.Add(LevelObjectKind.ExitGate, LevelFormat.GateTemplate, (ctx, _, p, r) => LevelGatesTemplate.Create(ctx.Runtime, LevelGates.GatesType.Exit, LevelTerrain.ThemeOf(ctx.Level), p, r).GameObject);
+        c.Add(LevelObjectKind.EntryGate, LevelFormat.GateTemplate, LevelFlowCatalog.EntryGate);
+        c.Add(LevelObjectKind.ExitGate, LevelFormat.GateTemplate, LevelFlowCatalog.ExitGate);
         c.AddService("battle", Battle);
         c.AddService("hubs", Hubs);
         return c;
     }
 
-    /// <summary>A battle level's services: the level flow (hub, systems, screens, battle service), the sun, and the knight's controls.</summary>
+    /// <summary>A battle level's services: the level flow with its hub and screens, the sun, and the knight's controls.</summary>
     private static void Battle(LevelBuildContext context)
     {
-        var rt = context.Runtime;
-        var flow = LevelFlowServices.Build(rt, null, null, LevelNumber(context.Level.File));
-        context.AfterBuild(() => LevelFlowServices.ConnectGates(flow,
-            context.Scene.EntryGate?.GetComponent<LevelGates>(), context.Scene.ExitGate!.GetComponent<LevelGates>()!));
+        var flow = LevelFlowCatalog.BuildServices(context);
         context.AfterBuild(() => ShowBossBar(context, flow));
+        var rt = context.Runtime;
         var sun = rt.CreateObject("Sun");
         sun.Transform.LocalRotation = Rotations.Euler(58, -35, 0);
         sun.AddComponent<DirectionalLight>(l =>
@@ -77,13 +74,6 @@ public static class GameLevelCatalog
             BattleHud.AddBoss(flow.Layers.characterLayer.GameObject, boss, BossTemplate.DisplayName);
             return;
         }
-    }
-
-    // "Level12.level" is level 12; developer levels count as 0.
-    private static int LevelNumber(string file)
-    {
-        var name = Path.GetFileNameWithoutExtension(file);
-        return name.StartsWith("Level", StringComparison.Ordinal) && int.TryParse(name.AsSpan(5), out int n) ? n : 0;
     }
 
     private static void Hubs(LevelBuildContext context)

@@ -42,7 +42,7 @@ internal static class LevelStaging
     public static GameObject BuildZone(LevelBuildContext context, LevelPlacement p, string name)
     {
         var map = context.Level.Map;
-        var (min, max) = map.Bounds(p.Cells[0], p.Cells[^1]);
+        var (min, max) = map.Bounds(p.Cells[0], p.Cells[0]);
         foreach (var cell in p.Cells)
         {
             var (a, b) = map.Bounds(cell, cell);
@@ -51,6 +51,7 @@ internal static class LevelStaging
         }
         var center = (min + max) * 0.5f;
         var go = context.Runtime.CreateObject(name);
+        go.Layer = PhysicsLayers.Trigger;
         go.Transform.Position = new Vector3(center.X, ZoneHeight * 0.5f, center.Y);
         go.AddComponent<BoxCollider>(box =>
         {

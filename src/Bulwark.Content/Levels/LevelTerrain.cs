@@ -75,7 +75,12 @@ public static class LevelTerrain
                 var spot = rt.CreateObject(kind == LevelCell.Wall ? "WallBlock" : "Tile", looks.Transform);
                 spot.Transform.LocalPosition = map.CellCenter(at);
                 int variant = ((column * 7) + (row * 3) + (column * row)) % 4;
-                if (kind == LevelCell.Wall)
+                if (kind == LevelCell.Wall && IsInside(map, at))
+                {
+                    // Walls standing in the arena read as a cluster of pillars, not a slab.
+                    ArenaModels.Pillar(spot.Transform, theme);
+                }
+                else if (kind == LevelCell.Wall)
                 {
                     spot.Transform.LocalScale = wallScale;
                     ArenaModels.Wall(spot.Transform, theme, variant);
@@ -96,6 +101,9 @@ public static class LevelTerrain
         Outside(rt, looks, theme, new Vector3(min.X - (r / 2), 0, mid.Y), new Vector3(r, 1, max.Y - min.Y));
         Outside(rt, looks, theme, new Vector3(max.X + (r / 2), 0, mid.Y), new Vector3(r, 1, max.Y - min.Y));
     }
+
+    private static bool IsInside(LevelMap map, MapCell c)
+        => c.Column > 0 && c.Row > 0 && c.Column < map.Width - 1 && c.Row < map.Height - 1;
 
     private static void Outside(GameRuntime rt, GameObject looks, ArenaTheme theme, Vector3 at, Vector3 size)
     {

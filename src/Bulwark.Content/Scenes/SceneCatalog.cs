@@ -1,6 +1,6 @@
 using Bulwark.Content.Flow;
-using Bulwark.Content.Menu;
 using Bulwark.Content.Levels;
+using Bulwark.Content.Menu;
 using Bulwark.Engine;
 
 namespace Bulwark.Content.Scenes;
@@ -25,12 +25,11 @@ public static class SceneCatalog
         scenes.Register(Menu, BuildMenu);
         for (int level = 1; level <= LevelSceneCount; level++)
         {
-            int number = level;
             var file = LevelFiles.FileName(level);
-            if (LevelFiles.Exists(file))
-                scenes.Register("Level" + level, rt => LevelLoader.Load(rt, file, GameLevelCatalog.Instance));
-            else
-                scenes.Register("Level" + level, rt => LevelStage.Build(rt, number));
+            int number = level;
+            scenes.Register("Level" + level, LevelFiles.Exists(file)
+                ? rt => LevelLoader.Load(rt, file, GameLevelCatalog.Instance)
+                : rt => BuildMissingLevel(rt, file, number));
         }
         scenes.Register(TestLevel, rt => LevelLoader.Load(rt, TestLevel + LevelFormat.FileExtension, GameLevelCatalog.Instance), inBuild: false);
         scenes.Register(BossLevel, rt => LevelLoader.Load(rt, BossLevel + LevelFormat.FileExtension, GameLevelCatalog.Instance), inBuild: false);
@@ -42,4 +41,10 @@ public static class SceneCatalog
     }
 
     private static void BuildMenu(GameRuntime runtime) => MenuScene.Build(runtime);
+
+    private static void BuildMissingLevel(GameRuntime runtime, string file, int level)
+    {
+        runtime.Log.Warning($"No level file {file} is shipped yet; the level opens as a bare stage.");
+        LevelStage.Build(runtime, level);
+    }
 }

@@ -29,6 +29,7 @@ public sealed class LevelScreenshotTests
         var pause = Shot(host, Path.Combine(dir, "pause.png"), 20);
         GameSystem.Instance.ExitPause();
         Run(host, 200);
+        Game.Persistence.PlayerProgressService.Data.knightAgility = 21;
         GameEventsService.Instance.eventPlayerExitLevel!.Invoke();
         var bonus = Shot(host, Path.Combine(dir, "bonus.png"), 20);
         GameSystem.Instance.ReloadLevel();
@@ -41,6 +42,9 @@ public sealed class LevelScreenshotTests
         Assert.True(announcement.Count(640, 296, 60, IsGold) > 2000, "ability badge");
         Assert.True(pause.Count(640, 270, 30, IsGold) > 300, "pause icon");
         Assert.True(bonus.Count(640, 113, 60, IsGold) > 800, "victory title");
+        // The agility card (second of four) lies under its dark locker; the power card beside it does not.
+        Assert.True(bonus.Count(513, 330, 40, c => c.R < 130 && c.G > 150 && c.B > 200) < 20, "agility card is barred");
+        Assert.True(bonus.Count(260, 330, 40, c => c.R > 180 && c.G < 120) > 200, "power card shows");
         Assert.True(defeat.Count(640, 325, 60, IsRed) > 600, "defeat title");
         Assert.True(GameUILayersController.Instance.defeatLayer.GameObject.ActiveSelf);
     }

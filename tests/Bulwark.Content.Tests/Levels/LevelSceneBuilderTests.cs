@@ -89,6 +89,23 @@ public sealed class LevelSceneBuilderTests
     }
 
     [Fact]
+    public void TheKnightWalkingIntoTheZoneWakesItsGroupWhoComeForHim()
+    {
+        var w = new LevelWorld();
+        var scene = w.Build(Parse());
+        var late = scene.ObjectsOf(scene.Level.Placements.Single(p => p.Group == "late"))[0];
+        w.Frames(60);
+        Assert.False(late.GetComponent<AIAgent>()!.Enabled);
+        scene.Knight!.Transform.Position = scene.Level.Map.CellCenter(new MapCell(2, 4));
+        w.Frames(10);
+        Assert.True(late.GetComponent<AIAgent>()!.Enabled);
+        var start = late.Transform.Position;
+        w.Frames(60);
+        Assert.True(Vector3.Distance(start, late.Transform.Position) > 1f, "the woken goblin walks");
+        Assert.Equal("", w.Errors);
+    }
+
+    [Fact]
     public void UnknownTemplatesAndServicesAreReportedAtTheirLinesBeforeAnythingIsBuilt()
     {
         var w = new LevelWorld();

@@ -1,0 +1,72 @@
+using System.Diagnostics;
+using Bulwark.Content.Scenes;
+using Bulwark.Engine;
+using Bulwark.Engine.Animation;
+using Bulwark.Engine.Audio;
+using Bulwark.Engine.Navigation;
+using Bulwark.Engine.Physics;
+using Bulwark.Game.Persistence;
+using Bulwark.Game.Platform;
+
+namespace Bulwark.Bench.Levels;
+
+/// <summary>
+/// Level scenes as the game runs them: the load (file, templates, ground and navigation mesh), cold and
+/// warm, and a frame of a battle in progress (goblins chasing and fighting): its time and its managed bytes.
+/// </summary>
+public sealed class LevelBenchmark : IQuickBenchmark
+{
+    public void Run(BenchReport report)
+    {
+        var (runtime, navigation) = World();
+        var clock = Stopwatch.StartNew();
+        runtime.LoadSceneNow("Level1");
+        report.Figure("level.load.cold", clock.Elapsed.TotalMilliseconds, "ms");
+
+        const int Loads = 20;
+        var times = new double[Loads];
+        for (int i = 0; i < Loads + 10; i++)
+        {
+            clock.Restart();
+            runtime.LoadSceneNow(i % 2 == 0 ? "TestLevel" : "Level1");
+            if (i >= 10)
+                times[i - 10] = clock.Elapsed.TotalMilliseconds;
+        }
+        Array.Sort(times);
+        report.Figure("level.load.warm.mean", times.Average(), "ms");
+        report.Figure("level.load.warm.max", times[^1], "ms");
+        report.Figure("level.navmesh.build", navigation.LastBuildMilliseconds, "ms");
+
+        Battle(report, runtime, "Level1", "level1");
+        Battle(report, runtime, "TestLevel", "testlevel");
+    }
+
+    // Goblins close in on the knight, who stands his ground; measured once they are at him.
+    private static void Battle(BenchReport report, GameRuntime runtime, string scene, string name)
+    {
+        runtime.LoadSceneNow(scene);
+        var host = new HeadlessHost(runtime);
+        host.RunFrames(60 * 6);
+        const int Frames = 300;
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        var clock = Stopwatch.StartNew();
+        host.RunFrames(Frames);
+        double perFrame = clock.Elapsed.TotalMilliseconds / Frames;
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        report.Figure($"{name}.battle.frame", perFrame, "ms");
+        report.Figure($"{name}.battle.bytes-per-frame", (double)bytes / Frames, "B");
+    }
+
+    private static (GameRuntime, NavigationWorld) World()
+    {
+        PlayerProgressService.ResetToDefaults();
+        var runtime = new GameRuntime(new Log(), seed: 7);
+        GamePlatform.Use(runtime);
+        runtime.AddModule(new PhysicsWorld(deterministic: true));
+        var navigation = NavigationWorld.Install(runtime);
+        runtime.AddModule(new AnimatorSystem(runtime));
+        AudioSystem.Install(runtime, new SilentAudioBackend(null, "bench"));
+        SceneCatalog.RegisterAll(runtime.Scenes);
+        return (runtime, navigation);
+    }
+}

@@ -1,0 +1,68 @@
+using System.Globalization;
+using Bulwark.Engine;
+using Bulwark.Game.Persistence;
+using Bulwark.Game.Platform;
+
+namespace Bulwark.Game.Menu;
+
+/// <summary>
+/// Loads the progress file so that a bad one never crashes the game and is never lost: a file that is
+/// present but unreadable is moved aside under a name that keeps it ("data.save.unreadable-&lt;time&gt;"),
+/// the reason is logged, and play goes on with a fresh record.
+/// </summary>
+public static class ProgressFileRecovery
+{
+    /// <summary>True when the saved progress could not be read and a fresh record took its place.</summary>
+    public static bool LoadOrStartFresh(Log log)
+    {
+        try
+        {
+            PlayerProgressService.LoadingProgressDataJson();
+            return false;
+        }
+        catch (Exception ex) when (ex is InvalidDataException or IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            log.Warning($"The progress file {PlayerProgressService.FilePath} cannot be read ({ex.Message}).");
+        }
+        PlayerProgressService.ResetToDefaults();
+        var storage = GamePlatform.Storage;
+        // No file at all: creating it failed, which the warning names; nothing was unreadable.
+        if (!storage.Exists(PlayerProgressService.FilePath))
+            return false;
+        var kept = SetAside(storage, log);
+        if (kept is null)
+        {
+            log.Error("The unreadable progress file could not be moved aside; the next save of this fresh record replaces it.");
+            return true;
+        }
+        log.Warning($"The unreadable progress file was kept as {kept}; starting with a fresh record.");
+        try
+        {
+            PlayerProgressService.SaveProgressDataJson();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"The fresh progress record could not be saved: {ex.Message}");
+        }
+        return true;
+    }
+
+    private static string? SetAside(IFileStorage storage, Log log)
+    {
+        var path = PlayerProgressService.FilePath;
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var target = $"{path}.unreadable-{stamp}";
+        for (int n = 2; storage.Exists(target); n++)
+            target = $"{path}.unreadable-{stamp}-{n.ToString(CultureInfo.InvariantCulture)}";
+        try
+        {
+            storage.Move(path, target);
+            return target;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Moving {path} to {target} failed: {ex.Message}");
+            return null;
+        }
+    }
+}
