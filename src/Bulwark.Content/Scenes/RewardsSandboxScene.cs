@@ -49,6 +49,7 @@ public static class RewardsSandboxScene
         var boss = runtime.Instantiate(BossTemplate.Boss, new Vector3(0.6f, 0, 4.6f), Rotations.Yaw(180)).GetComponent<Character>()!;
         // The fight is staged: his brain stays off, so he stands where he is put.
         boss.GetComponent<Game.Ai.AIAgent>()!.Enabled = false;
+        boss.GetComponent<Engine.Navigation.NavMeshAgent>()!.Enabled = false;
         enemies.Add(boss);
 
         var breakables = new List<GameEntity>

@@ -10,14 +10,6 @@ using Bulwark.Game.UI;
 
 namespace Bulwark.Game.Tests.UI;
 
-/// <summary>An ability whose readiness the test sets.</summary>
-internal sealed class FakeAbility : Behaviour, ICharacterAbility
-{
-    public float RecoveryProgress { get; set; } = 1f;
-
-    public void Use() => RecoveryProgress = 0f;
-}
-
 /// <summary>Builds the knight with stand-in abilities, a battle camera, and bare HUD and indicator pieces.</summary>
 internal static class HudWorld
 {
