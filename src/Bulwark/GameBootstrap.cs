@@ -52,6 +52,8 @@ public sealed class GameBootstrap : IDisposable
         SceneCatalog.RegisterAll(Runtime.Scenes);
         Content.Templates.ControlScheme.Touch = options.Touch;
         GamePlatform.Use(Runtime);
+        // One progress record per run of the game: start from the defaults until a file is read.
+        Game.Persistence.PlayerProgressService.ResetToDefaults();
         log.Info($"Bulwark starting; data in {Directories.DataPath}, seed {seed}");
         if (options.Level is int level)
             EnterLevelDirectly(level);

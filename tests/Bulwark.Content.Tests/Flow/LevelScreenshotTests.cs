@@ -23,19 +23,22 @@ public sealed class LevelScreenshotTests
         Assert.True(host.Open(), host.FailureReason);
 
         w.Open("Level4");
-        var announcement = Shot(host, Path.Combine(dir, "level4-announcement.png"), 40);
-        Run(host, 180);
+        var layers = () => GameUILayersController.Instance;
+        var announcement = Shot(host, Path.Combine(dir, "level4-announcement.png"), () => Opaque(layers().abilitiesLayer));
+        RunUntil(host, () => w.Runtime.Time.TimeScale == 1f && !layers().abilitiesLayer.GameObject.ActiveSelf);
         GameSystem.Instance.EnterPause();
-        var pause = Shot(host, Path.Combine(dir, "pause.png"), 20);
+        var pause = Shot(host, Path.Combine(dir, "pause.png"), () => Opaque(layers().pauseLayer));
         GameSystem.Instance.ExitPause();
-        Run(host, 200);
+        RunUntil(host, () => !layers().pauseLayer.GameObject.ActiveSelf);
         Game.Persistence.PlayerProgressService.Data.knightAgility = 21;
         GameEventsService.Instance.eventPlayerExitLevel!.Invoke();
-        var bonus = Shot(host, Path.Combine(dir, "bonus.png"), 20);
+        var bonus = Shot(host, Path.Combine(dir, "bonus.png"), () => Opaque(layers().bonusLayer));
         GameSystem.Instance.ReloadLevel();
-        Run(host, 200);
+        // Level 4 again: its announcement plays again first.
+        RunUntil(host, () => Character.PlayerCharacter is { IsLive: true } knight && !knight.GameObject.IsDestroyed
+            && w.Runtime.Time.TimeScale == 1f && Opaque(layers().characterLayer) && !layers().abilitiesLayer.GameObject.ActiveSelf);
         Character.PlayerCharacter!.DamageHard(null, 1e6f);
-        var defeat = Shot(host, Path.Combine(dir, "defeat.png"), 30);
+        var defeat = Shot(host, Path.Combine(dir, "defeat.png"), () => Opaque(layers().defeatLayer) && !layers().characterLayer.GameObject.ActiveSelf);
 
         Assert.Equal(0, w.Log.ErrorCount);
         // The gold ability badge, the gold pause icon, the gold "Victory!" title, the red "Defeat" title.
@@ -53,15 +56,19 @@ public sealed class LevelScreenshotTests
 
     private static bool IsRed(Color c) => c.R > 170 && c.G < 110 && c.B < 100;
 
-    private static void Run(WindowHost host, int frames)
+    private static bool Opaque(UILayer layer) => layer.GameObject.ActiveSelf && layer.Group.Alpha >= 1f;
+
+    // Waits on what the screen shows, not on a frame count: window frames last as long as the machine takes.
+    private static void RunUntil(WindowHost host, Func<bool> condition, int maxFrames = 600)
     {
-        for (int i = 0; i < frames; i++)
+        for (int i = 0; i < maxFrames && !condition(); i++)
             Assert.True(host.RunFrame());
+        Assert.True(condition(), "the screen did not come up in time");
     }
 
-    private static Shot Shot(WindowHost host, string path, int frames)
+    private static Shot Shot(WindowHost host, string path, Func<bool> shown)
     {
-        Run(host, frames - 1);
+        RunUntil(host, shown);
         Assert.True(host.RunFrame(path));
         var image = Raylib.LoadImage(path);
         try
