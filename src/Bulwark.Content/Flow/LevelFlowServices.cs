@@ -1,5 +1,6 @@
 using Bulwark.Content.Sounds;
 using Bulwark.Content.Templates;
+using Bulwark.Content.UI;
 using Bulwark.Engine;
 using Bulwark.Engine.UI;
 using Bulwark.Game.Core;
@@ -41,6 +42,8 @@ public static class LevelFlowServices
         var abilitiesLayer = AbilitiesLayer.Build(root, out var panels);
         var pauseLayer = PauseLayer.Build(root, system);
         var loadingLayer = LoadingLayer.Build(root);
+        // Under the screens, and never switched off, so the money pop-ups keep their routine.
+        FloatingIndicators.Build(rt);
         var layers = services.AddComponent<GameUILayersController>(c =>
         {
             c.canvas = canvas.GameObject;

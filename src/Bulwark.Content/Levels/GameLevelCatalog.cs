@@ -2,6 +2,7 @@ using System.Numerics;
 using Bulwark.Content.Flow;
 using Bulwark.Content.Levels.StandIns;
 using Bulwark.Content.Templates;
+using Bulwark.Content.UI;
 using Bulwark.Engine;
 using Bulwark.Engine.Rendering;
 using Bulwark.Game.Core;
@@ -16,6 +17,9 @@ public static class GameLevelCatalog
 
     public static LevelCatalog Instance => Shared.Value;
 
+    /// <summary>The enemy name of the goblin chief; a level that places one shows his bar in the HUD.</summary>
+    public const string BossEnemy = "boss";
+
     public static LevelCatalog Create()
     {
         var c = new LevelCatalog { Terrain = LevelTerrain.Build };
@@ -29,10 +33,11 @@ public static class GameLevelCatalog
         c.Add(LevelObjectKind.Trap, "saw", TrapTemplates.Saw);
         c.Add(LevelObjectKind.Trap, "arrows", TrapTemplates.ArrowLauncher);
         c.Add(LevelObjectKind.SpawnPoint, "spawnpoint", SpawnPointTemplate.SpawnPoint);
-        c.Add(LevelObjectKind.Decoration, "barrel", StandInTemplates.Barrel);
-        c.Add(LevelObjectKind.Decoration, "crate", StandInTemplates.Crate);
-        c.Add(LevelObjectKind.Decoration, "vase", StandInTemplates.Vase);
-        c.Add(LevelObjectKind.Chest, "chest", StandInTemplates.Chest);
+        c.Add(LevelObjectKind.Enemy, BossEnemy, BossTemplate.Boss);
+        foreach (var (name, template) in DecorationTemplates.All)
+            c.Add(LevelObjectKind.Decoration, name, template);
+        foreach (var (name, template) in MoneyChestTemplates.All)
+            c.Add(LevelObjectKind.Chest, name, template);
         c.Add(LevelObjectKind.EntryGate, LevelFormat.GateTemplate, LevelFlowCatalog.EntryGate);
         c.Add(LevelObjectKind.ExitGate, LevelFormat.GateTemplate, LevelFlowCatalog.ExitGate);
         c.AddService("battle", Battle);
@@ -43,7 +48,8 @@ public static class GameLevelCatalog
     /// <summary>A battle level's services: the level flow with its hub and screens, the sun, and the knight's controls.</summary>
     private static void Battle(LevelBuildContext context)
     {
-        LevelFlowCatalog.BuildServices(context);
+        var flow = LevelFlowCatalog.BuildServices(context);
+        context.AfterBuild(() => ShowBossBar(context, flow));
         var rt = context.Runtime;
         var sun = rt.CreateObject("Sun");
         sun.Transform.LocalRotation = Rotations.Euler(58, -35, 0);
@@ -56,6 +62,19 @@ public static class GameLevelCatalog
             l.rimColor = new Color32(60, 64, 72);
         });
         rt.Instantiate(PlayerControlsTemplate.Controls, Vector3.Zero, Quaternion.Identity);
+    }
+
+    // The first boss the file places gets the HUD's boss bar; bosses let out by spawners later get none.
+    private static void ShowBossBar(LevelBuildContext context, LevelFlow flow)
+    {
+        foreach (var p in context.Level.Placements)
+        {
+            if (p.Kind != LevelObjectKind.Enemy || p.Template != BossEnemy)
+                continue;
+            var boss = context.Scene.ObjectsOf(p)[0].GetComponent<Character>()!;
+            BattleHud.AddBoss(flow.Layers.characterLayer.GameObject, boss, BossTemplate.DisplayName);
+            return;
+        }
     }
 
     private static void Hubs(LevelBuildContext context)

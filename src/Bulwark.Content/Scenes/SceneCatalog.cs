@@ -17,6 +17,9 @@ public static class SceneCatalog
     /// <summary>The developer level that places one of everything a level file can.</summary>
     public const string TestLevel = "TestLevel";
 
+    /// <summary>The developer level of the goblin chief, his bar, and props and chests of every kind.</summary>
+    public const string BossLevel = "BossLevel";
+
     public static void RegisterAll(SceneRegistry scenes)
     {
         scenes.Register(Menu, BuildMenu);
@@ -29,10 +32,12 @@ public static class SceneCatalog
                 : rt => BuildMissingLevel(rt, file, number));
         }
         scenes.Register(TestLevel, rt => LevelLoader.Load(rt, TestLevel + LevelFormat.FileExtension, GameLevelCatalog.Instance), inBuild: false);
+        scenes.Register(BossLevel, rt => LevelLoader.Load(rt, BossLevel + LevelFormat.FileExtension, GameLevelCatalog.Instance), inBuild: false);
         scenes.Register(SandboxScene.Name, SandboxScene.Build, inBuild: false);
         scenes.Register(ModelGalleryScene.Name, ModelGalleryScene.Build, inBuild: false);
         scenes.Register(UISandboxScene.Name, UISandboxScene.Build, inBuild: false);
         scenes.Register(PlayerSandboxScene.Name, PlayerSandboxScene.Build, inBuild: false);
+        scenes.Register(RewardsSandboxScene.Name, RewardsSandboxScene.Build, inBuild: false);
     }
 
     private static void BuildMenu(GameRuntime runtime) => MenuScene.Build(runtime);

@@ -82,6 +82,11 @@ public static class GoblinTemplate
             a.abilitySound = ContentSounds.Source(rt, sounds, SoundNames.HitWood, 0.8f);
         });
         go.AddComponent<GoblinMeleeAIAgent>(a => a.attackRange = GoblinBalance.AttackRange);
+        go.AddComponent<AIAgentMoney>(m =>
+        {
+            m.moneyMin = RewardBalance.GoblinMoneyMin;
+            m.moneyMax = RewardBalance.GoblinMoneyMax;
+        });
         go.AddComponent<Character>(c =>
         {
             c.isAiAgentCharacter = true;

@@ -7,8 +7,8 @@ namespace Bulwark.Content.Templates;
 
 /// <summary>
 /// The input service of a level with the transform that gives the controls their world directions,
-/// and, in touch mode, the on-screen stick (left half of the screen), the attack button and the three
-/// ability buttons.
+/// and, in touch mode, the on-screen stick (left half of the screen) and the attack button. The three
+/// ability buttons are the battle HUD's, which call the service's UseAbility1…3 when tapped.
 /// </summary>
 public static class PlayerControlsTemplate
 {
@@ -28,10 +28,9 @@ public static class PlayerControlsTemplate
         bool touch = ControlScheme.Touch;
         DynamicVirtualPad? pad = null;
         VirtualButton? attack = null;
-        Button[] abilities = [];
         if (touch)
-            (pad, attack, abilities) = TouchControls(rt, root.Transform);
-        var service = root.AddComponent<GameInputService>(s =>
+            (pad, attack) = TouchControls(rt, root.Transform);
+        root.AddComponent<GameInputService>(s =>
         {
             s.gameCamera = directions.Transform;
             s.isHandleDesktopInput = !touch;
@@ -39,16 +38,10 @@ public static class PlayerControlsTemplate
             s.movementPad = pad;
             s.attackButton = attack;
         });
-        if (abilities.Length == 3)
-        {
-            abilities[0].Clicked += service.UseAbility1;
-            abilities[1].Clicked += service.UseAbility2;
-            abilities[2].Clicked += service.UseAbility3;
-        }
         return root;
     }
 
-    private static (DynamicVirtualPad, VirtualButton, Button[]) TouchControls(GameRuntime rt, Transform parent)
+    private static (DynamicVirtualPad, VirtualButton) TouchControls(GameRuntime rt, Transform parent)
     {
         var canvas = UIFactory.Canvas(rt, "TouchControls", sortingOrder: 5);
         canvas.Transform.SetParent(parent, worldPositionStays: false);
@@ -71,15 +64,6 @@ public static class PlayerControlsTemplate
         UIFactory.Icon(attackImage.Transform, "Icon", IconKind.Sword, new Vector2(120, 120));
         var attack = attackImage.GameObject.AddComponent<VirtualButton>();
 
-        var kinds = new[] { IconKind.Dash, IconKind.Shield, IconKind.ShieldThrow };
-        var offsets = new[] { new Vector2(-430, -140), new Vector2(-380, -370), new Vector2(-170, -440) };
-        var buttons = new Button[3];
-        for (int i = 0; i < 3; i++)
-        {
-            var b = UIFactory.Button(canvas.Transform, "Ability" + (i + 1), null, kinds[i], new Vector2(150, 150), ButtonStyle.Secondary);
-            b.GetComponent<RectTransform>()!.Place(new Vector2(1, 1), new Vector2(150, 150), offsets[i]);
-            buttons[i] = b;
-        }
-        return (pad, attack, buttons);
+        return (pad, attack);
     }
 }

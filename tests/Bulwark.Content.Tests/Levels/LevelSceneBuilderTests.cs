@@ -118,8 +118,8 @@ public sealed class LevelSceneBuilderTests
         Assert.Equal(before, w.Runtime.Objects.Count);
         var lines = ex.Errors.Select(e => e.ToString()).ToList();
         Assert.Contains("Yard.level:1: unknown service 'fanfare' (known: battle, hubs)", lines);
-        Assert.Contains("Yard.level:13: unknown enemy 'troll' (known: archer, goblin)", lines);
-        Assert.Contains(lines, l => l.StartsWith("Yard.level:15: unknown decor 'statue' (known: barrel, crate, vase)", StringComparison.Ordinal));
+        Assert.Contains("Yard.level:13: unknown enemy 'troll' (known: archer, boss, goblin)", lines);
+        Assert.Contains(lines, l => l.StartsWith("Yard.level:15: unknown decor 'statue' (known: barrel, barrel_bonus, crate, crate_bonus, vase, vase_bonus)", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.StartsWith("Yard.level:16: unknown spawner door 'hatch'", StringComparison.Ordinal));
     }
 

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Bulwark.Content.Animation;
+using Bulwark.Content.Models;
+using Bulwark.Content.Sounds;
+using Bulwark.Engine;
+using Bulwark.Engine.Animation;
+using Bulwark.Engine.Navigation;
+using Bulwark.Engine.Physics;
+using Bulwark.Game.Ai;
+using Bulwark.Game.Core;
+
+namespace Bulwark.Content.Templates;
+
+/// <summary>
+/// The goblin chief: the melee goblin's brain in a body almost twice the size, with a cleaver, a lot of
+/// health, a slow heavy swing of long reach and a wide ground slam. He pays well when he falls; a level
+/// that places him shows his bar in the HUD.
+/// </summary>
+public static class BossTemplate
+{
+    public const string DisplayName = "GOBLIN CHIEF";
+    public const int TeamId = GoblinBalance.TeamId;
+    public const float BaseHealth = 600f;
+    public const float BaseDamage = 12f;
+    public const float BaseSpeed = 0.85f;
+    public const float AttackRange = 2.4f;
+    public const float AttackRadius = 1.4f;
+    public const float WalkSpeed = 2.3f;
+    public const float AbilityCooldown = 9f;
+    public const float AbilityDamage = 18f;
+    public const float AbilityRadius = 3.4f;
+
+    public static readonly Template Boss = new("Boss", Build);
+
+    public static GameObject Build(GameRuntime rt)
+    {
+        const float scale = GoblinModel.BossScale;
+        float radius = GoblinBalance.BodyRadius * scale;
+        float height = GoblinBalance.BodyHeight * scale;
+        var go = rt.CreateObject("Boss");
+        go.Layer = PhysicsLayers.CharacterLive;
+        go.AddComponent<Rigidbody>(r =>
+        {
+            r.isKinematic = true;
+            r.freezeRotation = true;
+        });
+        go.AddComponent<CapsuleCollider>(c =>
+        {
+            c.radius = radius;
+            c.height = height;
+            c.center = new Vector3(0, height / 2, 0);
+        });
+        GoblinModel.Create(go.Transform, GoblinKind.Boss);
+        go.AddComponent<Animator>(a => a.Controller = BossAnimation.Controller);
+        go.AddComponent<CharacterStats>(s =>
+        {
+            s.baseHealth = BaseHealth;
+            s.baseDamage = BaseDamage;
+            s.baseSpeed = BaseSpeed;
+        });
+        var attackSphere = Marker(rt, go, "AttackSphere", new Vector3(0, 1.2f, 1.4f), AttackRadius);
+        go.AddComponent<CharacterMeleeAttack>(m => m.baseAttackCollider = attackSphere);
+
+        var sounds = rt.CreateObject("Sounds", go.Transform).Transform;
+        go.AddComponent<GoblinAnimationSystem>(g => g.ImpactEscapeChance = 0.05f);
+        go.AddComponent<CharacterSoundController>(s =>
+        {
+            s.attackWhooshSounds = ContentSounds.Sources(rt, sounds, 0.8f, SoundNames.SwordWhoosh3, SoundNames.SwordWhoosh1);
+            s.impactSounds = ContentSounds.Sources(rt, sounds, 0.9f, SoundNames.HitMetal, SoundNames.HitFlesh2, SoundNames.HitFlesh3);
+            s.stepsSounds = ContentSounds.Sources(rt, sounds, 0.45f, SoundNames.Footstep2, SoundNames.Footstep3);
+        });
+        go.AddComponent<NavMeshAgent>(n =>
+        {
+            n.speed = WalkSpeed;
+            n.acceleration = GoblinBalance.Acceleration;
+            n.angularSpeed = 240f;
+            n.radius = radius;
+            n.autoBraking = false;
+        });
+        go.AddComponent<AIAgentCharacterMovementSystem>();
+        go.AddComponent<AIAgentCharacterRotationSystem>(r => r.RotationLerp = 0.12f);
+        var slamSphere = Marker(rt, go, "AbilitySphere", new Vector3(0, 0.3f, 1.6f), AbilityRadius);
+        go.AddComponent<GoblinMeleeCharacterAbility1>(a =>
+        {
+            a.abilityAttackCollider = slamSphere;
+            a.abilityCooldown = AbilityCooldown;
+            a.abilityDamage = AbilityDamage;
+            a.abilitySound = ContentSounds.Source(rt, sounds, SoundNames.HitWood, 1f);
+        });
+        go.AddComponent<GoblinMeleeAIAgent>(a => a.attackRange = AttackRange);
+        go.AddComponent<AIAgentMoney>(m =>
+        {
+            m.moneyMin = RewardBalance.BossMoneyMin;
+            m.moneyMax = RewardBalance.BossMoneyMax;
+        });
+        go.AddComponent<Character>(c =>
+        {
+            c.isAiAgentCharacter = true;
+            c.teamId = TeamId;
+        });
+        return go;
+    }
+
+    // Attacks read only a sphere's position and radius; it takes no part in the simulation.
+    private static SphereCollider Marker(GameRuntime rt, GameObject owner, string name, Vector3 at, float radius)
+    {
+        var go = rt.CreateObject(name, owner.Transform);
+        go.Transform.LocalPosition = at;
+        return go.AddComponent<SphereCollider>(s =>
+        {
+            s.radius = radius;
+            s.Enabled = false;
+        });
+    }
+}

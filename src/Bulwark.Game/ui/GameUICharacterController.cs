@@ -1,0 +1,91 @@
+using Bulwark.Engine;
+using Bulwark.Engine.UI;
+using Bulwark.Game.Core;
+using Bulwark.Game.Persistence;
+using Bulwark.Game.Player;
+
+namespace Bulwark.Game.UI;
+
+/// <summary>
+/// The knight's part of the battle HUD: his health bar (after every damage and heal), the ability
+/// buttons unlocked by the saved level, and the cooldown overlays, refreshed every physics step.
+/// </summary>
+public sealed class GameUICharacterController : Behaviour
+{
+    /// <summary>The saved levels that unlock abilities 1, 2 and 3.</summary>
+    public const int Ability1Level = 4;
+    public const int Ability2Level = 8;
+    public const int Ability3Level = 12;
+
+    public ProgressBar? healthProgressBar;
+    public GameObject? btnAbility1;
+    public GameObject? btnAbility2;
+    public GameObject? btnAbility3;
+    public GameObject? btnAbility1Locked;
+    public GameObject? btnAbility2Locked;
+    public GameObject? btnAbility3Locked;
+    public Image? ability1Cooldown;
+    public Image? ability2Cooldown;
+    public Image? ability3Cooldown;
+
+    private PlayerCharacter? _playerCharacter;
+
+    public void OnCharacterChangeHealth()
+    {
+        if (_playerCharacter is { } knight)
+            healthProgressBar?.SetProgress(knight.CurHealth / knight.MaxHealth);
+    }
+
+    /// <summary>
+    /// Shows the usable buttons the saved level has unlocked in place of their locked ones. Locked
+    /// buttons are authored visible and never shown from here.
+    /// </summary>
+    public void LockAbilities()
+    {
+        btnAbility1?.SetActive(false);
+        btnAbility2?.SetActive(false);
+        btnAbility3?.SetActive(false);
+        int level = PlayerProgressService.Data.level;
+        if (level < Ability1Level)
+            return;
+        btnAbility1Locked?.SetActive(false);
+        btnAbility1?.SetActive(true);
+        if (level < Ability2Level)
+            return;
+        btnAbility2Locked?.SetActive(false);
+        btnAbility2?.SetActive(true);
+        if (level < Ability3Level)
+            return;
+        btnAbility3Locked?.SetActive(false);
+        btnAbility3?.SetActive(true);
+    }
+
+    protected override void OnStart()
+    {
+        _playerCharacter = Character.PlayerCharacter?.GetComponent<PlayerCharacter>();
+        if (_playerCharacter is null)
+            Log.Error($"GameUICharacterController on '{Name}': the scene has no knight; the health bar and cooldowns stay still.");
+        else
+        {
+            _playerCharacter.EventGetDamage += OnCharacterChangeHealth;
+            _playerCharacter.EventGetHeal += OnCharacterChangeHealth;
+        }
+        LockAbilities();
+    }
+
+    // Every overlay follows its ability, locked or not: full right after use, empty when ready.
+    protected override void OnPhysicsStep()
+    {
+        if (_playerCharacter is not { } knight)
+            return;
+        SetCooldown(ability1Cooldown, knight.Ability1);
+        SetCooldown(ability2Cooldown, knight.Ability2);
+        SetCooldown(ability3Cooldown, knight.Ability3);
+    }
+
+    private static void SetCooldown(Image? overlay, ICharacterAbility? ability)
+    {
+        if (overlay is not null && ability is not null)
+            overlay.FillAmount = 1f - ability.RecoveryProgress;
+    }
+}
