@@ -1,6 +1,5 @@
 using System.Numerics;
 using Bulwark.Content.Flow;
-using Bulwark.Content.Levels.StandIns;
 using Bulwark.Content.Templates;
 using Bulwark.Content.UI;
 using Bulwark.Engine;
