@@ -3,9 +3,6 @@ using Bulwark.Content.Animation;
 using Bulwark.Content.Models;
 using Bulwark.Content.Sounds;
 using Bulwark.Engine;
-using Bulwark.Engine.Animation;
-using Bulwark.Engine.Navigation;
-using Bulwark.Engine.Physics;
 using Bulwark.Game.Ai;
 using Bulwark.Game.Core;
 
@@ -35,30 +32,14 @@ public static class BossTemplate
     public static GameObject Build(GameRuntime rt)
     {
         const float scale = GoblinModel.BossScale;
-        float radius = GoblinBalance.BodyRadius * scale;
-        float height = GoblinBalance.BodyHeight * scale;
-        var go = rt.CreateObject("Boss");
-        go.Layer = PhysicsLayers.CharacterLive;
-        go.AddComponent<Rigidbody>(r =>
-        {
-            r.isKinematic = true;
-            r.freezeRotation = true;
-        });
-        go.AddComponent<CapsuleCollider>(c =>
-        {
-            c.radius = radius;
-            c.height = height;
-            c.center = new Vector3(0, height / 2, 0);
-        });
-        GoblinModel.Create(go.Transform, GoblinKind.Boss);
-        go.AddComponent<Animator>(a => a.Controller = BossAnimation.Controller);
+        var go = GoblinBody.Create(rt, "Boss", GoblinKind.Boss, BossAnimation.Controller, scale);
         go.AddComponent<CharacterStats>(s =>
         {
             s.baseHealth = BaseHealth;
             s.baseDamage = BaseDamage;
             s.baseSpeed = BaseSpeed;
         });
-        var attackSphere = Marker(rt, go, "AttackSphere", new Vector3(0, 1.2f, 1.4f), AttackRadius);
+        var attackSphere = GoblinBody.Marker(rt, go, "AttackSphere", new Vector3(0, 1.2f, 1.4f), AttackRadius);
         go.AddComponent<CharacterMeleeAttack>(m => m.baseAttackCollider = attackSphere);
 
         var sounds = rt.CreateObject("Sounds", go.Transform).Transform;
@@ -69,17 +50,8 @@ public static class BossTemplate
             s.impactSounds = ContentSounds.Sources(rt, sounds, 0.9f, SoundNames.HitMetal, SoundNames.HitFlesh2, SoundNames.HitFlesh3);
             s.stepsSounds = ContentSounds.Sources(rt, sounds, 0.45f, SoundNames.Footstep2, SoundNames.Footstep3);
         });
-        go.AddComponent<NavMeshAgent>(n =>
-        {
-            n.speed = WalkSpeed;
-            n.acceleration = GoblinBalance.Acceleration;
-            n.angularSpeed = 240f;
-            n.radius = radius;
-            n.autoBraking = false;
-        });
-        go.AddComponent<AIAgentCharacterMovementSystem>();
-        go.AddComponent<AIAgentCharacterRotationSystem>(r => r.RotationLerp = 0.12f);
-        var slamSphere = Marker(rt, go, "AbilitySphere", new Vector3(0, 0.3f, 1.6f), AbilityRadius);
+        GoblinBody.Walks(go, WalkSpeed, 240f, 0.12f, scale);
+        var slamSphere = GoblinBody.Marker(rt, go, "AbilitySphere", new Vector3(0, 0.3f, 1.6f), AbilityRadius);
         go.AddComponent<GoblinMeleeCharacterAbility1>(a =>
         {
             a.abilityAttackCollider = slamSphere;
@@ -99,17 +71,5 @@ public static class BossTemplate
             c.teamId = TeamId;
         });
         return go;
-    }
-
-    // Attacks read only a sphere's position and radius; it takes no part in the simulation.
-    private static SphereCollider Marker(GameRuntime rt, GameObject owner, string name, Vector3 at, float radius)
-    {
-        var go = rt.CreateObject(name, owner.Transform);
-        go.Transform.LocalPosition = at;
-        return go.AddComponent<SphereCollider>(s =>
-        {
-            s.radius = radius;
-            s.Enabled = false;
-        });
     }
 }

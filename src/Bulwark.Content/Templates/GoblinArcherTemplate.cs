@@ -1,11 +1,7 @@
-using System.Numerics;
 using Bulwark.Content.Animation;
 using Bulwark.Content.Models;
 using Bulwark.Content.Sounds;
 using Bulwark.Engine;
-using Bulwark.Engine.Animation;
-using Bulwark.Engine.Navigation;
-using Bulwark.Engine.Physics;
 using Bulwark.Game.Ai;
 using Bulwark.Game.Core;
 
@@ -25,21 +21,7 @@ public static class GoblinArcherTemplate
 
     public static GameObject Build(GameRuntime rt)
     {
-        var go = rt.CreateObject("GoblinArcher");
-        go.Layer = PhysicsLayers.CharacterLive;
-        go.AddComponent<Rigidbody>(r =>
-        {
-            r.isKinematic = true;
-            r.freezeRotation = true;
-        });
-        go.AddComponent<CapsuleCollider>(c =>
-        {
-            c.radius = GoblinBalance.BodyRadius;
-            c.height = GoblinBalance.BodyHeight;
-            c.center = new Vector3(0, GoblinBalance.BodyHeight / 2, 0);
-        });
-        GoblinModel.Create(go.Transform, GoblinKind.Archer);
-        go.AddComponent<Animator>(a => a.Controller = GoblinArcherAnimation.Controller);
+        var go = GoblinBody.Create(rt, "GoblinArcher", GoblinKind.Archer, GoblinArcherAnimation.Controller);
         go.AddComponent<CharacterStats>(s =>
         {
             s.baseHealth = BaseHealth;
@@ -59,16 +41,7 @@ public static class GoblinArcherTemplate
             s.impactSounds = impacts;
             s.stepsSounds = steps;
         });
-        go.AddComponent<NavMeshAgent>(n =>
-        {
-            n.speed = GoblinBalance.WalkSpeed * 0.9f;
-            n.acceleration = GoblinBalance.Acceleration;
-            n.angularSpeed = GoblinBalance.TurnSpeed;
-            n.radius = GoblinBalance.BodyRadius;
-            n.autoBraking = false;
-        });
-        go.AddComponent<AIAgentCharacterMovementSystem>();
-        go.AddComponent<AIAgentCharacterRotationSystem>(r => r.RotationLerp = GoblinBalance.RotationLerp);
+        GoblinBody.Walks(go, GoblinBalance.WalkSpeed * 0.9f, GoblinBalance.TurnSpeed, GoblinBalance.RotationLerp);
         go.AddComponent<AIAgent>(a => a.attackRange = AttackRange);
         go.AddComponent<Character>(c =>
         {

@@ -3,9 +3,6 @@ using Bulwark.Content.Animation;
 using Bulwark.Content.Models;
 using Bulwark.Content.Sounds;
 using Bulwark.Engine;
-using Bulwark.Engine.Animation;
-using Bulwark.Engine.Navigation;
-using Bulwark.Engine.Physics;
 using Bulwark.Game.Ai;
 using Bulwark.Game.Core;
 
@@ -21,22 +18,7 @@ public static class GoblinTemplate
 
     public static GameObject Build(GameRuntime rt)
     {
-        var go = rt.CreateObject("Goblin");
-        go.Layer = PhysicsLayers.CharacterLive;
-        // Kinematic: the agent places the body; it still pushes the knight and is found by swings.
-        go.AddComponent<Rigidbody>(r =>
-        {
-            r.isKinematic = true;
-            r.freezeRotation = true;
-        });
-        go.AddComponent<CapsuleCollider>(c =>
-        {
-            c.radius = GoblinBalance.BodyRadius;
-            c.height = GoblinBalance.BodyHeight;
-            c.center = new Vector3(0, GoblinBalance.BodyHeight / 2, 0);
-        });
-        GoblinModel.Create(go.Transform, GoblinKind.Melee);
-        go.AddComponent<Animator>(a => a.Controller = GoblinMeleeAnimation.Controller);
+        var go = GoblinBody.Create(rt, "Goblin", GoblinKind.Melee, GoblinMeleeAnimation.Controller);
         go.AddComponent<CharacterStats>(s =>
         {
             s.baseHealth = GoblinBalance.BaseHealth;
@@ -45,7 +27,7 @@ public static class GoblinTemplate
             s.baseCritical = GoblinBalance.BaseCritical;
         });
 
-        var attackSphere = Marker(rt, go, "AttackSphere", new Vector3(0, 0.8f, GoblinBalance.AttackReach), GoblinBalance.AttackRadius);
+        var attackSphere = GoblinBody.Marker(rt, go, "AttackSphere", new Vector3(0, 0.8f, GoblinBalance.AttackReach), GoblinBalance.AttackRadius);
         go.AddComponent<CharacterMeleeAttack>(m => m.baseAttackCollider = attackSphere);
 
         var sounds = rt.CreateObject("Sounds", go.Transform).Transform;
@@ -60,20 +42,9 @@ public static class GoblinTemplate
             s.stepsSounds = steps;
         });
 
-        go.AddComponent<NavMeshAgent>(n =>
-        {
-            n.speed = GoblinBalance.WalkSpeed;
-            n.acceleration = GoblinBalance.Acceleration;
-            n.angularSpeed = GoblinBalance.TurnSpeed;
-            n.radius = GoblinBalance.BodyRadius;
-            // Braking would land it exactly at the stopping distance (its attack range), where the
-            // AI's strict "closer than" never starts the attack; walking in at full speed stops inside.
-            n.autoBraking = false;
-        });
-        go.AddComponent<AIAgentCharacterMovementSystem>();
-        go.AddComponent<AIAgentCharacterRotationSystem>(r => r.RotationLerp = GoblinBalance.RotationLerp);
+        GoblinBody.Walks(go, GoblinBalance.WalkSpeed, GoblinBalance.TurnSpeed, GoblinBalance.RotationLerp);
 
-        var blowSphere = Marker(rt, go, "AbilitySphere", new Vector3(0, 0.3f, GoblinBalance.AbilityReach), GoblinBalance.AbilityRadius);
+        var blowSphere = GoblinBody.Marker(rt, go, "AbilitySphere", new Vector3(0, 0.3f, GoblinBalance.AbilityReach), GoblinBalance.AbilityRadius);
         go.AddComponent<GoblinMeleeCharacterAbility1>(a =>
         {
             a.abilityAttackCollider = blowSphere;
@@ -93,17 +64,5 @@ public static class GoblinTemplate
             c.teamId = GoblinBalance.TeamId;
         });
         return go;
-    }
-
-    // Attacks read only a sphere's position and radius; it takes no part in the simulation.
-    private static SphereCollider Marker(GameRuntime rt, GameObject owner, string name, Vector3 at, float radius)
-    {
-        var go = rt.CreateObject(name, owner.Transform);
-        go.Transform.LocalPosition = at;
-        return go.AddComponent<SphereCollider>(s =>
-        {
-            s.radius = radius;
-            s.Enabled = false;
-        });
     }
 }
