@@ -55,7 +55,7 @@ public sealed class GameBootstrap : IDisposable
         _warmUp = Content.GameWarmUp.StartInBackground();
         GamePlatform.Use(Runtime);
         // One progress record per run of the game: start from the defaults until a file is read.
-        Game.Persistence.PlayerProgressService.ResetToDefaults();
+        Game.Persistence.PlayerProgressService.ResetForNewRun();
         log.Info($"Bulwark starting; data in {Directories.DataPath}, seed {seed}");
         if (options.Level is int level)
             EnterLevelDirectly(level);

@@ -55,7 +55,7 @@ public static class MenuScene
         exit.Clicked += sound.PlayButtonClickSound;
         exit.Clicked += menu.ExitDemo;
 
-        UIFactory.Label(root, "Controls", "Arrow keys move  ·  mouse button attacks  ·  Q W E abilities  ·  Escape pauses",
+        UIFactory.Label(root, "Controls", "Arrow keys move  ·  mouse button attacks  ·  Q W E abilities  ·  Escape pauses a battle",
                 new Vector2(1600f, 50f), 28f, TextAlignment.MiddleCenter, UITheme.TextMuted)
             .Rect.Place(Bottom, new Vector2(1600f, 50f), new Vector2(0f, -48f), Bottom);
 
@@ -93,7 +93,7 @@ public static class MenuScene
         var t = panel.Transform;
         UIFactory.Label(t, "Title", "Saved progress unreadable", new Vector2(820f, 80f), 54f, TextAlignment.MiddleCenter, UITheme.Accent, bold: true)
             .Rect.Place(Top, new Vector2(820f, 80f), new Vector2(0f, 40f), Top);
-        var text = UIFactory.Label(t, "Text", "The save file could not be read. It has been kept beside the new one, and a new game starts.",
+        var text = UIFactory.Label(t, "Text", "The save file could not be read. It has been kept, and a new game starts.",
             new Vector2(760f, 130f), 32f, TextAlignment.UpperCenter, UITheme.Text);
         text.Wrap = true;
         text.Rect.Place(Top, new Vector2(760f, 130f), new Vector2(0f, 140f), Top);

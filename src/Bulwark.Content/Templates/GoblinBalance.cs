@@ -28,6 +28,7 @@ public static class GoblinBalance
 
     public const float AbilityCooldown = 7f;
     public const float AbilityDamage = 10f;
-    public const float AbilityRadius = 2.2f;
-    public const float AbilityReach = 1f;
+    // Centred ahead so that the blow, used with the knight 3.5 to 4.5 away, reaches him there.
+    public const float AbilityRadius = 2f;
+    public const float AbilityReach = 2.6f;
 }

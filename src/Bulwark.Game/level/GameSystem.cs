@@ -22,9 +22,9 @@ public sealed class GameSystem : Behaviour
 
     public static GameSystem Instance { get; private set; } = null!;
 
-    /// <summary>"Level{0}" with the level capped at the random-arena scene.</summary>
+    /// <summary>"Level{0}" with the level capped at the random-arena scene. A damaged save's level below 1 plays level 1.</summary>
     public static string LevelSceneName(int level)
-        => "Level" + Math.Min(level, LastLevelScene).ToString(CultureInfo.InvariantCulture);
+        => "Level" + Math.Clamp(level, 1, LastLevelScene).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Levels 4, 8 and 12: the ability announcement shows the character layer instead.</summary>
     public static bool IsAbilityLevel(int level)
@@ -57,7 +57,16 @@ public sealed class GameSystem : Behaviour
     {
         var data = PlayerProgressService.Data;
         data.level++;
-        PlayerProgressService.SaveProgressDataJson();
+        try
+        {
+            PlayerProgressService.SaveProgressDataJson();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // A full disk must not strand the player on the loading screen; the record stays in memory
+            // and the next save tries again.
+            Log.Error($"Saving the progress failed: {ex.Message}");
+        }
         Runtime.LoadScene(LevelSceneName(data.level));
     }
 

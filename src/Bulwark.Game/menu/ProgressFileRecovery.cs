@@ -32,7 +32,9 @@ public static class ProgressFileRecovery
         var kept = SetAside(storage, log);
         if (kept is null)
         {
-            log.Error("The unreadable progress file could not be moved aside; the next save of this fresh record replaces it.");
+            // Keep it rather than let the next save replace it: this run plays on without saving.
+            PlayerProgressService.BlockSaves("the unreadable progress file could not be set aside");
+            log.Error("The unreadable progress file could not be moved aside; progress is not saved this run so that it is kept.");
             return true;
         }
         log.Warning($"The unreadable progress file was kept as {kept}; starting with a fresh record.");

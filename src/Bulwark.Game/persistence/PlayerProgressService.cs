@@ -20,9 +20,19 @@ public static class PlayerProgressService
 
     public static string FilePath => GamePlatform.Storage.PersistentDataPath + FileName;
 
+    /// <summary>Why saving is off for this run, or null. Set when an unreadable file could not be set aside, so it is never overwritten.</summary>
+    public static string? SaveBlockedReason { get; private set; }
+
+    public static void BlockSaves(string reason) => SaveBlockedReason = reason;
+
     public static void SaveProgressDataJson()
     {
         var log = GamePlatform.Log;
+        if (SaveBlockedReason is not null)
+        {
+            log.Warning("Progress not saved: " + SaveBlockedReason);
+            return;
+        }
         var json = JsonRecord.Serialize(Data);
         log.Info(json);
         log.Info(json.Length.ToString(CultureInfo.InvariantCulture));
@@ -66,6 +76,13 @@ public static class PlayerProgressService
 
     /// <summary>Starts over with a fresh record in memory (the file is untouched until the next save).</summary>
     public static void ResetToDefaults() => Data = new ProgressData();
+
+    /// <summary>A fresh start of the service, as at process start: default record, saving allowed.</summary>
+    public static void ResetForNewRun()
+    {
+        Data = new ProgressData();
+        SaveBlockedReason = null;
+    }
 
     internal static string XorSaveData(string saveData)
         => string.Create(saveData.Length, saveData, static (span, text) =>

@@ -28,6 +28,8 @@ public sealed class GameSystemTests
 
     [Theory]
     [InlineData(1, "Level1")]
+    [InlineData(0, "Level1")]
+    [InlineData(-3, "Level1")]
     [InlineData(45, "Level45")]
     [InlineData(46, "Level46")]
     [InlineData(47, "Level46")]
@@ -51,6 +53,30 @@ public sealed class GameSystemTests
         PlayerProgressService.LoadingProgressDataJson();
         Assert.Equal(saved, PlayerProgressService.Data.level);
         Assert.Equal(77, PlayerProgressService.Data.money);
+    }
+
+    [Fact]
+    public void ASaveThatFailsStillLoadsTheNextLevelWithTheRecordInMemory()
+    {
+        using var w = new LevelFlowWorld(2);
+        w.Frames(2);
+        // A directory where the temporary file must go makes the write fail.
+        var blocker = Path.Combine(Path.GetDirectoryName(PlayerProgressService.FilePath)!, $".data.save.{Environment.ProcessId}.tmp");
+        Directory.CreateDirectory(blocker);
+        try
+        {
+            w.Parts.System.LoadNextLevel();
+            w.Frames(1);
+        }
+        finally
+        {
+            Directory.Delete(blocker);
+        }
+        Assert.Equal("Level3", w.Runtime.ActiveSceneName);
+        Assert.Equal(3, PlayerProgressService.Data.level);
+        var log = w.Combat.World;
+        Assert.Equal(0, log.Log.ExceptionCount);
+        Assert.Contains(log.Sink.Entries, e => e.Level == Bulwark.Engine.LogLevel.Error && e.Message.Contains("Saving the progress failed", StringComparison.Ordinal));
     }
 
     [Fact]

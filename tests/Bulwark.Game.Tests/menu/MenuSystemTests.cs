@@ -71,6 +71,38 @@ public sealed class MenuSystemTests : IDisposable
         Assert.Equal(0, _world.Log.ExceptionCount);
     }
 
+    [Fact]
+    public void AnUnreadableSaveThatCannotBeMovedIsNeverOverwrittenThisRun()
+    {
+        const string garbage = "still not a save";
+        File.WriteAllText(SavePath, garbage);
+        var storage = _world.Runtime.Storage!;
+        _world.Runtime.Storage = new NoMoveStorage(storage);
+        try
+        {
+            _world.Runtime.LoadSceneNow("Menu");
+            _world.Frames(3);
+            Assert.True(_notice.ActiveSelf);
+            PlayerProgressService.Data.level = 5;
+            PlayerProgressService.SaveProgressDataJson();
+            Assert.Equal(garbage, File.ReadAllText(SavePath));
+        }
+        finally
+        {
+            _world.Runtime.Storage = storage;
+            PlayerProgressService.ResetForNewRun();
+        }
+    }
+
+    private sealed class NoMoveStorage(IFileStorage inner) : IFileStorage
+    {
+        public string PersistentDataPath => inner.PersistentDataPath;
+        public bool Exists(string path) => inner.Exists(path);
+        public string ReadAllText(string path) => inner.ReadAllText(path);
+        public void WriteAllText(string path, string text) => inner.WriteAllText(path, text);
+        public void Move(string from, string to) => throw new IOException("device busy");
+    }
+
     [Theory]
     [InlineData(1, "Level1")]
     [InlineData(46, "Level46")]
