@@ -18,7 +18,7 @@ public static class GoblinMeleeAnimation
     {
         return new CharacterControllerLayout("GoblinMelee",
             CharacterClips.Idle("GoblinMelee.Idle", 1.6f, hunch: 14f, weaponArmForward: 20f),
-            CharacterClips.Walk("GoblinMelee.Walk", 0.6f, speed: 3f, stride: 36f, armSwing: 30f, bob: 0.06f, lean: 16f),
+            CharacterClips.Walk("GoblinMelee.Walk", 0.6f, speed: 3f, stride: 36f, armSwing: 30f, bob: 0.06f, lean: 16f, weaponArmForward: 20f),
             CharacterClips.OverheadSwing("GoblinMelee.Attack", 0.8f, strikeAt: 0.5f, windup: 150f, twist: 22f, lunge: 0.12f),
             CharacterClips.Impact("GoblinMelee.Impact", 0.4f, recoil: 1.2f),
             CharacterClips.Death("GoblinMelee.Death", 1f, lieHeight: 0.14f))

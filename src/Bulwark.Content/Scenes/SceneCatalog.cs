@@ -19,6 +19,7 @@ public static class SceneCatalog
             scenes.Register("Level" + level, BuildLevel);
         scenes.Register(SandboxScene.Name, SandboxScene.Build, inBuild: false);
         scenes.Register(ModelGalleryScene.Name, ModelGalleryScene.Build, inBuild: false);
+        scenes.Register(PosePreviewScene.Name, PosePreviewScene.Build, inBuild: false);
         scenes.Register(UISandboxScene.Name, UISandboxScene.Build, inBuild: false);
         scenes.Register(PlayerSandboxScene.Name, PlayerSandboxScene.Build, inBuild: false);
     }
