@@ -44,15 +44,14 @@ public sealed class PosePreviewDriver : Behaviour
             _held = true;
             return;
         }
-        _elapsed += Time.DeltaTime;
+        // Times count what the animator has played before this frame; it plays dt more after this hook.
+        float dt = Time.DeltaTime;
         while (_next < steps.Length && _elapsed >= steps[_next].At)
             Apply(animator, steps[_next++]);
-        if (_next < steps.Length)
-            return;
-        float remaining = RemainingSeconds(animator);
+        float remaining = _next < steps.Length ? float.NaN : RemainingSeconds(animator);
+        _elapsed += dt;
         if (float.IsNaN(remaining))
             return;
-        float dt = Time.DeltaTime;
         if (remaining <= dt)
         {
             // Stretch this frame's step so it ends on the chosen moment, then stop.
