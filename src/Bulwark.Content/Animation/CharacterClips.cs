@@ -68,13 +68,17 @@ internal static class CharacterClips
     /// <summary>Wrist turn that brings a held weapon in line with the arm (it is gripped turned forward from the arm).</summary>
     private const float DeadGrip = 45f;
 
-    /// <summary>Staggers, buckles forward, then topples onto its back and stays down with arms flung wide.</summary>
-    public static AnimationClip Death(string name, float seconds, float lieHeight)
+    /// <summary>
+    /// Staggers, buckles forward, then topples onto its back and stays down with arms flung wide.
+    /// <paramref name="unbend"/> straightens a body built stooping, so its back lies flat on the floor;
+    /// the head rolls aside and tips back by <paramref name="headBack"/> (a big head cannot, or it sinks into the floor).
+    /// </summary>
+    public static AnimationClip Death(string name, float seconds, float lieHeight, float unbend = 0f, float headBack = 15f)
         => new AnimationClipBuilder(name, seconds, loop: false)
             .Rotate(Model, Smooth, K(0f), K(0.2f, 8f), K(0.75f, -90f), K(0.87f, -82f), K(1f, -88f))
             .Move(Model, Smooth, K(0f), K(0.2f, 0f, -0.05f), K(0.75f, 0f, lieHeight), K(1f, 0f, lieHeight))
-            .Rotate(Torso, Smooth, K(0f), K(0.2f, 25f), K(0.75f, -5f), K(1f))
-            .Rotate(Head, Smooth, K(0f), K(0.2f, 20f), K(0.8f, -25f), K(1f, -15f, 25f))
+            .Rotate(Torso, Smooth, K(0f), K(0.2f, 25f), K(0.75f, -5f - unbend), K(1f, -unbend))
+            .Rotate(Head, Smooth, K(0f), K(0.2f, 20f), K(0.8f, -25f + unbend), K(1f, -headBack + unbend, 25f))
             .Rotate(ArmL, Smooth, K(0f, 0f, 0f, -6f), K(0.2f, -30f, 0f, -10f), K(0.8f, -20f, 0f, -80f), K(1f, -10f, 0f, -75f))
             .Rotate(ArmR, Smooth, K(0f, -15f, 0f, 6f), K(0.2f, -30f, 0f, 10f), K(0.8f, -20f, 0f, 85f), K(1f, -10f, 0f, 80f))
             // The grip goes slack: the weapons fall in line with the arms and turn flat on the floor
@@ -94,11 +98,13 @@ internal static class CharacterClips
         float raise = strikeAt * 0.66f;
         float follow = Math.Min(strikeAt + 0.15f, 0.85f);
         return new AnimationClipBuilder(name, seconds, loop: true)
-            .Rotate(ArmR, Smooth, K(0f, -30f, 0f, 10f), K(raise, -windup, 0f, 25f), K(strikeAt, -45f, 0f, -10f), K(follow, -15f, 0f, -20f), K(1f, -30f, 0f, 10f))
+            // At the blow the shoulders are still square, so the weapon comes down straight ahead, where the
+            // attack's reach is; the twist through to the off side comes in the follow-through.
+            .Rotate(ArmR, Smooth, K(0f, -30f, 0f, 10f), K(raise, -windup, 0f, 25f), K(strikeAt, -45f, 0f, 4f), K(follow, -15f, 0f, -20f), K(1f, -30f, 0f, 10f))
             // The wrist cocks the weapon back over the shoulder on the raise and snaps it level on the blow.
             .Rotate(HandR, Smooth, K(0f), K(raise, -30f), K(strikeAt, 5f), K(follow, 10f), K(1f))
             .Rotate(ArmL, Smooth, K(0f, 0f, 0f, -8f), K(raise, -40f, 0f, -20f), K(strikeAt, 20f, 0f, -15f), K(1f, 0f, 0f, -8f))
-            .Rotate(Torso, Smooth, K(0f), K(raise, -8f, twist), K(strikeAt, 15f, -twist * 0.7f), K(follow, 12f, -twist), K(1f))
+            .Rotate(Torso, Smooth, K(0f), K(raise, -8f, twist), K(strikeAt, 15f, -twist * 0.25f), K(follow, 12f, -twist), K(1f))
             .Rotate(Head, Smooth, K(0f), K(raise, 5f, -twist * 0.5f), K(strikeAt, -10f, twist * 0.4f), K(1f))
             .Move(Model, Smooth, K(0f), K(raise, 0f, 0f, -0.03f), K(strikeAt, 0f, 0f, lunge), K(1f))
             .Move(Hips, Smooth, K(0f), K(strikeAt, 0f, -0.06f), K(1f))

@@ -8,6 +8,9 @@ namespace Bulwark.Content.Animation;
 /// <summary>Reactions and the area blow that goblins (and the boss, a big goblin) share.</summary>
 internal static class GoblinClips
 {
+    /// <summary>Degrees the goblin body is built bent forward at the waist.</summary>
+    public static float Stoop => Models.CharacterProportions.Goblin.TorsoLean;
+
     /// <summary>An evasive hop backwards with the arms up, landing and shuffling back into place.</summary>
     public static AnimationClip ImpactEscape(string name, float seconds, float hop)
         => new AnimationClipBuilder(name, seconds, loop: false)

@@ -50,19 +50,19 @@ public static class KnightAnimation
     /// </summary>
     private static AnimationClip DodgeRoll()
     {
-        // Folded up (hips down, chest over the knees, legs forward) the body is a ball about 0.48 round
-        // whose centre sits 0.84 above the feet and 0.37 ahead of them; it rolls over on that ball.
+        // Folded up (hips down, chest over the knees, legs forward, shield on the back) the body is a ball
+        // about 0.58 round whose centre sits 0.84 above the feet and 0.37 ahead of them; he rolls on it.
         const float centreHeight = 0.84f;
         const float centreAhead = 0.37f;
-        const float radius = 0.48f;
+        const float radius = 0.58f;
         const int samples = 32;
         var pitch = new Keyframe[samples + 1];
         var offset = new Keyframe[samples + 1];
         for (int i = 0; i <= samples; i++)
         {
             float t = i / (float)samples;
-            // The turn eases in after a short crouch and is complete before the end.
-            float u = Math.Clamp((t - 0.12f) / 0.7f, 0f, 1f);
+            // The turn eases in after a short crouch and is complete by 0.72, leaving time to stand up.
+            float u = Math.Clamp((t - 0.1f) / 0.62f, 0f, 1f);
             float angle = 360f * u * u * (3f - 2f * u);
             float radians = angle * MathF.PI / 180f;
             float cos = MathF.Cos(radians);
@@ -71,20 +71,27 @@ public static class KnightAnimation
             // Turning about the feet would swing the head through the floor: shift the model so the ball's
             // centre stays where it was and dips to the ball's radius half way round, touching the ground.
             float height = centreHeight - (centreHeight - radius) * MathF.Sin(radians * 0.5f);
-            offset[i] = K(t, 0f, height - (centreHeight * cos - centreAhead * sin), centreAhead - (centreHeight * sin + centreAhead * cos));
+            // Over the last part of the turn he comes up onto his feet: the turn hands over from the ball to the feet.
+            float land = Math.Clamp((u - 0.7f) / 0.3f, 0f, 1f);
+            float onBall = 1f - land * land * (3f - 2f * land);
+            offset[i] = K(t, 0f, onBall * (height - (centreHeight * cos - centreAhead * sin)), onBall * (centreAhead - (centreHeight * sin + centreAhead * cos)));
         }
         return new AnimationClipBuilder("Knight.Dodge", 0.6f, loop: false)
             .RootMotion(DodgeSpeed)
             .Rotate(Model, Linear, pitch)
             .Move(Model, Linear, offset)
-            // Tucked while upside down, unfolding to land on the feet as the turn completes.
-            .Move(Hips, Smooth, K(0f), K(0.12f, 0f, -0.25f), K(0.6f, 0f, -0.25f), K(0.82f, 0f, -0.1f), K(1f))
-            .Rotate(Torso, Smooth, K(0f), K(0.12f, 35f), K(0.65f, 35f), K(0.85f, 15f), K(1f))
-            .Rotate(Head, Smooth, K(0f), K(0.12f, 25f), K(0.65f, 25f), K(0.85f, 5f), K(1f))
-            .Rotate(LegL, Smooth, K(0f), K(0.15f, -75f), K(0.6f, -75f), K(0.82f, -10f), K(1f))
-            .Rotate(LegR, Smooth, K(0f), K(0.15f, -70f), K(0.6f, -70f), K(0.82f, 5f), K(1f))
+            // Tucked while upside down; the legs reach for the floor as the turn completes and he lands in a
+            // short stride, the hips only as low as straight legs allow, then rises.
+            .Move(Hips, Smooth, K(0f), K(0.12f, 0f, -0.25f), K(0.55f, 0f, -0.25f), K(0.62f, 0f, -0.15f), K(0.68f, 0f, -0.06f), K(0.74f, 0f, -0.02f), K(1f))
+            .Rotate(Torso, Smooth, K(0f), K(0.12f, 35f), K(0.58f, 35f), K(0.76f, 15f), K(1f))
+            .Rotate(Head, Smooth, K(0f), K(0.12f, 25f), K(0.58f, 25f), K(0.76f, 5f), K(1f))
+            .Rotate(LegL, Smooth, K(0f), K(0.15f, -75f), K(0.55f, -75f), K(0.62f, -45f), K(0.68f, -25f), K(0.74f, -14f), K(0.88f, -5f), K(1f))
+            .Rotate(LegR, Smooth, K(0f), K(0.15f, -70f), K(0.55f, -70f), K(0.62f, -40f), K(0.68f, -10f), K(0.74f, 8f), K(0.88f, 3f), K(1f))
             .Rotate(ArmL, Smooth, K(0f, 0f, 0f, -6f), K(0.15f, -60f, 0f, 10f), K(0.65f, -60f, 0f, 10f), K(1f, 0f, 0f, -6f))
             .Rotate(ArmR, Smooth, K(0f, -15f, 0f, 6f), K(0.15f, -60f, 0f, -10f), K(0.65f, -60f, 0f, -10f), K(1f, -15f, 0f, 6f))
+            // Blades turned in along the chest, so they roll with the ball instead of sweeping through the floor.
+            .Rotate(HandL, Smooth, K(0f), K(0.12f, -140f), K(0.6f, -140f), K(0.85f))
+            .Rotate(HandR, Smooth, K(0f), K(0.12f, -140f), K(0.6f, -140f), K(0.85f))
             .Event(0f, AnimationEventNames.DodgeSound)
             .Event(DodgeUnselectableAt, AnimationEventNames.DodgeUnselectable)
             .Build();

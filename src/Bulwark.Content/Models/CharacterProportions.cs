@@ -25,6 +25,6 @@ public readonly record struct CharacterProportions(
         ShoulderWidth: 0.34f, ShoulderHeight: 0.44f, ArmLength: 0.46f, GripDrop: 0.06f, GripPitch: 135f, BackHeight: 0.3f, BackDepth: 0.19f);
 
     public static readonly CharacterProportions Goblin = new(
-        HipHeight: 0.5f, LegSpacing: 0.11f, TorsoOffset: 0.04f, TorsoLean: 14f, NeckHeight: 0.36f,
+        HipHeight: 0.52f, LegSpacing: 0.11f, TorsoOffset: 0.04f, TorsoLean: 14f, NeckHeight: 0.36f,
         ShoulderWidth: 0.24f, ShoulderHeight: 0.3f, ArmLength: 0.36f, GripDrop: 0.05f, GripPitch: 135f, BackHeight: 0.2f, BackDepth: 0.17f);
 }
