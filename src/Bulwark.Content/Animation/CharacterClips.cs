@@ -62,7 +62,6 @@ internal static class CharacterClips
             .Rotate(ArmL, Smooth, K(0f, 0f, 0f, -6f), K(0.25f, 20f, 0f, -40f * recoil), K(1f, 0f, 0f, -6f))
             .Rotate(ArmR, Smooth, K(0f, -15f, 0f, 6f), K(0.25f, 15f, 0f, 40f * recoil), K(1f, -15f, 0f, 6f))
             .Move(Model, Smooth, K(0f), K(0.25f, 0f, 0f, -0.15f * recoil), K(1f))
-            .Move(Hips, Smooth, K(0f), K(0.25f, 0f, -0.05f), K(1f))
             .Build();
 
     /// <summary>Wrist turn that brings a held weapon in line with the arm (it is gripped turned forward from the arm).</summary>
@@ -76,15 +75,16 @@ internal static class CharacterClips
     public static AnimationClip Death(string name, float seconds, float lieHeight, float unbend = 0f, float headBack = 15f)
         => new AnimationClipBuilder(name, seconds, loop: false)
             .Rotate(Model, Smooth, K(0f), K(0.2f, 8f), K(0.75f, -90f), K(0.87f, -82f), K(1f, -88f))
-            .Move(Model, Smooth, K(0f), K(0.2f, 0f, -0.05f), K(0.75f, 0f, lieHeight), K(1f, 0f, lieHeight))
-            .Rotate(Torso, Smooth, K(0f), K(0.2f, 25f), K(0.75f, -5f - unbend), K(1f, -unbend))
-            .Rotate(Head, Smooth, K(0f), K(0.2f, 20f), K(0.8f, -25f + unbend), K(1f, -headBack + unbend, 25f))
+            .Move(Model, Smooth, K(0f), K(0.75f, 0f, lieHeight), K(1f, 0f, lieHeight))
+            .Rotate(Torso, Smooth, K(0f), K(0.2f, 25f), K(0.75f, -unbend), K(1f, -unbend))
+            // Chin tucked as the back hits the floor, then the head lolls aside.
+            .Rotate(Head, Smooth, K(0f), K(0.2f, 20f), K(0.75f, 10f + unbend), K(1f, -headBack + unbend, 25f))
             .Rotate(ArmL, Smooth, K(0f, 0f, 0f, -6f), K(0.2f, -30f, 0f, -10f), K(0.8f, -20f, 0f, -80f), K(1f, -10f, 0f, -75f))
             .Rotate(ArmR, Smooth, K(0f, -15f, 0f, 6f), K(0.2f, -30f, 0f, 10f), K(0.8f, -20f, 0f, 85f), K(1f, -10f, 0f, 80f))
             // The grip goes slack: the weapons fall in line with the arms and turn flat on the floor
             // instead of standing up off it (or a broad blade cutting into it).
-            .Rotate(HandL, Smooth, K(0f), K(0.5f), K(0.85f, DeadGrip, 90f), K(1f, DeadGrip, 90f))
-            .Rotate(HandR, Smooth, K(0f), K(0.5f), K(0.85f, DeadGrip, 90f), K(1f, DeadGrip, 90f))
+            .Rotate(HandL, Smooth, K(0f), K(0.2f, -35f), K(0.5f), K(0.85f, DeadGrip, 90f), K(1f, DeadGrip, 90f))
+            .Rotate(HandR, Smooth, K(0f), K(0.2f, -35f), K(0.5f), K(0.85f, DeadGrip, 90f), K(1f, DeadGrip, 90f))
             .Rotate(LegL, Smooth, K(0f), K(0.2f, -25f), K(0.8f, -20f), K(1f, -4f, 0f, -10f))
             .Rotate(LegR, Smooth, K(0f), K(0.2f, 10f), K(0.8f, -25f), K(1f, -6f, 0f, 12f))
             .Build();
@@ -102,12 +102,11 @@ internal static class CharacterClips
             // attack's reach is; the twist through to the off side comes in the follow-through.
             .Rotate(ArmR, Smooth, K(0f, -30f, 0f, 10f), K(raise, -windup, 0f, 25f), K(strikeAt, -45f, 0f, 4f), K(follow, -15f, 0f, -20f), K(1f, -30f, 0f, 10f))
             // The wrist cocks the weapon back over the shoulder on the raise and snaps it level on the blow.
-            .Rotate(HandR, Smooth, K(0f), K(raise, -30f), K(strikeAt, 5f), K(follow, 10f), K(1f))
+            .Rotate(HandR, Smooth, K(0f), K(raise, -30f), K(strikeAt, 5f), K(follow, -8f), K(1f))
             .Rotate(ArmL, Smooth, K(0f, 0f, 0f, -8f), K(raise, -40f, 0f, -20f), K(strikeAt, 20f, 0f, -15f), K(1f, 0f, 0f, -8f))
             .Rotate(Torso, Smooth, K(0f), K(raise, -8f, twist), K(strikeAt, 15f, -twist * 0.25f), K(follow, 12f, -twist), K(1f))
             .Rotate(Head, Smooth, K(0f), K(raise, 5f, -twist * 0.5f), K(strikeAt, -10f, twist * 0.4f), K(1f))
             .Move(Model, Smooth, K(0f), K(raise, 0f, 0f, -0.03f), K(strikeAt, 0f, 0f, lunge), K(1f))
-            .Move(Hips, Smooth, K(0f), K(strikeAt, 0f, -0.06f), K(1f))
             .Rotate(LegL, Smooth, K(0f, -5f), K(strikeAt, -20f), K(1f, -5f))
             .Rotate(LegR, Smooth, K(0f, 5f), K(strikeAt, 18f), K(1f, 5f))
             .Event(strikeAt, AnimationEventNames.BaseAttackHit)

@@ -23,7 +23,7 @@ public static class GoblinArcherAnimation
             CharacterClips.Walk("GoblinArcher.Walk", 0.6f, speed: 3f, stride: 34f, armSwing: 24f, bob: 0.05f, lean: 12f),
             Shoot(),
             CharacterClips.Impact("GoblinArcher.Impact", 0.4f, recoil: 1.2f),
-            CharacterClips.Death("GoblinArcher.Death", 1f, lieHeight: 0.14f, unbend: GoblinClips.Stoop, headBack: 0f))
+            CharacterClips.Death("GoblinArcher.Death", 1f, lieHeight: 0.28f, unbend: GoblinClips.Stoop, headBack: 0f))
             .AddAction(Escape, GoblinClips.ImpactEscape("GoblinArcher.ImpactEscape", 0.6f, hop: 1f), ImpactEscape, fadeIn: 0.05f, restartable: true)
             .Build();
     }

@@ -37,7 +37,7 @@ public static class KnightAnimation
                 CharacterClips.Walk("Knight.Walk", 0.8f, WalkSpeed, stride: 32f, armSwing: 26f, bob: 0.05f, lean: 6f, weaponArmForward: 10f),
                 CharacterClips.OverheadSwing("Knight.Attack", 0.9f, strikeAt: 0.45f, windup: 165f, twist: 30f, lunge: 0.1f),
                 CharacterClips.Impact("Knight.Impact", 0.45f, recoil: 1f),
-                CharacterClips.Death("Knight.Death", 1.2f, lieHeight: 0.18f))
+                CharacterClips.Death("Knight.Death", 1.2f, lieHeight: 0.26f))
             .AddAction(Dodge, DodgeRoll(), Ability1, fadeIn: 0.05f, committedUntil: DodgeUnselectableAt)
             .AddAction(Guard, ShieldRaise(), Ability2, fadeIn: 0.1f, committedUntil: GuardShieldAt)
             .AddAction(Throw, ShieldThrow(), Ability3, fadeIn: 0.1f, committedUntil: ThrowReleaseAt)
@@ -82,7 +82,7 @@ public static class KnightAnimation
             .Move(Model, Linear, offset)
             // Tucked while upside down; the legs reach for the floor as the turn completes and he lands in a
             // short stride, the hips only as low as straight legs allow, then rises.
-            .Move(Hips, Smooth, K(0f), K(0.12f, 0f, -0.25f), K(0.55f, 0f, -0.25f), K(0.62f, 0f, -0.15f), K(0.68f, 0f, -0.06f), K(0.74f, 0f, -0.02f), K(1f))
+            .Move(Hips, Smooth, K(0f), K(0.06f, 0f, -0.04f), K(0.14f, 0f, -0.25f), K(0.55f, 0f, -0.25f), K(0.62f, 0f, -0.12f), K(0.68f, 0f, -0.02f), K(0.74f, 0f, 0f), K(1f))
             .Rotate(Torso, Smooth, K(0f), K(0.12f, 35f), K(0.58f, 35f), K(0.76f, 15f), K(1f))
             .Rotate(Head, Smooth, K(0f), K(0.12f, 25f), K(0.58f, 25f), K(0.76f, 5f), K(1f))
             .Rotate(LegL, Smooth, K(0f), K(0.15f, -75f), K(0.55f, -75f), K(0.62f, -45f), K(0.68f, -25f), K(0.74f, -14f), K(0.88f, -5f), K(1f))
@@ -110,7 +110,7 @@ public static class KnightAnimation
             .Rotate(HandR, Smooth, K(0f), K(0.25f, -62f), K(0.8f, -60f), K(1f))
             .Rotate(Torso, Smooth, K(0f), K(0.25f, 10f, 22f), K(0.8f, 10f, 20f), K(1f))
             .Rotate(Head, Smooth, K(0f), K(0.25f, -8f, -18f), K(0.8f, -8f, -16f), K(1f))
-            .Move(Hips, Smooth, K(0f), K(0.25f, 0f, -0.08f), K(0.8f, 0f, -0.08f), K(1f))
+            .Move(Hips, Smooth, K(0f), K(0.25f, 0f, -0.02f), K(0.8f, 0f, -0.02f), K(1f))
             .Rotate(LegL, Smooth, K(0f), K(0.25f, -22f), K(0.8f, -22f), K(1f))
             .Rotate(LegR, Smooth, K(0f), K(0.25f, 16f), K(0.8f, 16f), K(1f))
             .Event(0.1f, AnimationEventNames.GuardSound)

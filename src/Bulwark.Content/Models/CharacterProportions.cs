@@ -27,4 +27,7 @@ public readonly record struct CharacterProportions(
     public static readonly CharacterProportions Goblin = new(
         HipHeight: 0.52f, LegSpacing: 0.11f, TorsoOffset: 0.04f, TorsoLean: 14f, NeckHeight: 0.36f,
         ShoulderWidth: 0.24f, ShoulderHeight: 0.3f, ArmLength: 0.36f, GripDrop: 0.05f, GripPitch: 135f, BackHeight: 0.2f, BackDepth: 0.17f);
+
+    /// <summary>The goblin body (scaled up by the model); its cleaver is as long as its arm is high, so it is gripped higher.</summary>
+    public static readonly CharacterProportions Boss = Goblin with { GripPitch = 118f };
 }

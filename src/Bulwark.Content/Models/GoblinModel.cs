@@ -11,7 +11,7 @@ public static class GoblinModel
 
     public static CharacterRig Create(Transform parent, GoblinKind kind)
     {
-        var rig = CharacterRig.Create(parent, CharacterProportions.Goblin);
+        var rig = CharacterRig.Create(parent, kind == GoblinKind.Boss ? CharacterProportions.Boss : CharacterProportions.Goblin);
         float scale = kind == GoblinKind.Boss ? BossScale : 1f;
         rig.Model.LocalScale = new System.Numerics.Vector3(scale);
         rig.Shadow = Shadow(parent, 0.45f * scale);

@@ -178,4 +178,38 @@ public sealed class ModelPoseTests
         Assert.True(Vector3.Distance(rig.HandR.Position, rig.Head.Position) < Vector3.Distance(rig.HandL.Position, rig.Head.Position),
             "the draw hand is pulled back towards the face, behind the bow hand");
     }
+
+    public static TheoryData<string> Characters => new("knight", "melee", "archer", "boss");
+
+    [Theory]
+    [MemberData(nameof(Characters))]
+    public void NoStateSinksTheBodyOrItsWeaponIntoTheFloor(string character)
+    {
+        var (controller, build, scale) = character switch
+        {
+            "knight" => (KnightAnimation.Controller, (Action<Transform>)(t => KnightModel.Create(t)), 1f),
+            "melee" => (GoblinMeleeAnimation.Controller, t => GoblinModel.Create(t, GoblinKind.Melee), 1f),
+            "archer" => (GoblinArcherAnimation.Controller, t => GoblinModel.Create(t, GoblinKind.Archer), 1f),
+            _ => (BossAnimation.Controller, (Action<Transform>)(t => GoblinModel.Create(t, GoblinKind.Boss)), GoblinModel.BossScale),
+        };
+        foreach (var parameter in controller.Parameters)
+        {
+            var m = new PosedModel(controller, build);
+            m.Seconds(0.2f);
+            if (parameter.Type == Engine.Animation.AnimatorParameterType.Trigger)
+                m.Animator.SetTrigger(parameter.Hash);
+            else
+                m.Animator.SetBool(parameter.Hash, true);
+            for (int i = 0; i < 150; i++)
+            {
+                m.Host.RunFrames(1);
+                // The roll's blades are held to their own limit in the dodge test.
+                bool rolling = m.Animator.IsInState(KnightAnimation.Dodge);
+                float lowest = m.DrawnPoints(include: r => !rolling || !r.GameObject.Name.StartsWith("Weapon", StringComparison.Ordinal)).Min(p => p.Y);
+                // A toe or a heel may dip a few centimetres where a straight leg swings; nothing more.
+                Assert.True(lowest > -0.05f * scale,
+                    $"{parameter.Name} → {m.Animator.CurrentStateName} at {m.Animator.NormalizedTime:0.00}: {m.LowestPiece} at {lowest}");
+            }
+        }
+    }
 }
