@@ -34,8 +34,8 @@ internal static class GoblinClips
         return new AnimationClipBuilder(name, seconds, loop: false)
             .Rotate(ArmL, Smooth, K(0f, 0f, 0f, -6f), K(raise, -170f, 0f, 15f), K(slamAt, -55f, 0f, 10f), K(hold, -50f, 0f, 8f), K(1f, 0f, 0f, -6f))
             .Rotate(ArmR, Smooth, K(0f, -15f, 0f, 6f), K(raise, -170f, 0f, -15f), K(slamAt, -55f, 0f, -10f), K(hold, -50f, 0f, -8f), K(1f, -15f, 0f, 6f))
-            // The weapon hand turns its weapon back over the head on the raise and lays it flat on the slam.
-            .Rotate(HandR, Smooth, K(0f), K(raise, -30f), K(slamAt, -75f), K(hold, -75f), K(1f))
+            // The weapon hand turns its weapon back over the head on the raise and holds it level along the floor on the slam.
+            .Rotate(HandR, Smooth, K(0f), K(raise, -30f), K(slamAt, -20f), K(hold, -20f), K(1f))
             .Rotate(Torso, Smooth, K(0f, 12f), K(raise, -18f), K(slamAt, 42f), K(hold, 40f), K(1f, 12f))
             .Rotate(Head, Smooth, K(0f), K(raise, -15f), K(slamAt, -20f), K(1f))
             .Move(Model, Smooth, K(0f), K(raise, 0f, 0.15f), K(slamAt), K(1f))
