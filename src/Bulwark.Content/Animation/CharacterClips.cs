@@ -54,7 +54,7 @@ internal static class CharacterClips
             .Event(0.5f, AnimationEventNames.MoveStep)
             .Build();
 
-    /// <summary>Thrown back by a blow, then recovering: torso and head snap back, arms fly out, the body gives way a little.</summary>
+    /// <summary>Thrown back by a blow, then recovering: torso and head snap back, arms fly out, the body is shoved back a step.</summary>
     public static AnimationClip Impact(string name, float seconds, float recoil)
         => new AnimationClipBuilder(name, seconds, loop: false)
             .Rotate(Torso, Smooth, K(0f), K(0.25f, -22f * recoil, 8f), K(1f))

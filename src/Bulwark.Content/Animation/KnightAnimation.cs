@@ -99,7 +99,7 @@ public static class KnightAnimation
 
     /// <summary>
     /// Braces behind the guard shield (carried before the chest): shield side turned to the front, left
-    /// hand behind the shield with its blade up past the rim, sword arm drawn back to thrust, knees bent.
+    /// hand behind the shield with its blade up past the rim, sword arm drawn back to thrust, in a braced stride.
     /// The guard takes hold at 0.25.
     /// </summary>
     private static AnimationClip ShieldRaise()
