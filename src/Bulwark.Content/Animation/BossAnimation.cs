@@ -17,11 +17,11 @@ public static class BossAnimation
     private static AnimatorController Build()
     {
         return new CharacterControllerLayout("Boss",
-            CharacterClips.Idle("Boss.Idle", 3f, hunch: 10f, weaponArmForward: 25f),
-            CharacterClips.Walk("Boss.Walk", 1.1f, speed: 2.4f, stride: 26f, armSwing: 18f, bob: 0.08f, lean: 10f),
+            CharacterClips.Idle("Boss.Idle", 3f, hunch: 10f, weaponArmForward: 25f, weaponWrist: -2f),
+            CharacterClips.Walk("Boss.Walk", 1.1f, speed: 2.4f, stride: 26f, armSwing: 18f, bob: 0.08f, lean: 10f, weaponArmForward: 25f, weaponWrist: -2f),
             CharacterClips.OverheadSwing("Boss.Attack", 1.3f, strikeAt: 0.55f, windup: 175f, twist: 35f, lunge: 0.2f),
             CharacterClips.Impact("Boss.Impact", 0.5f, recoil: 0.6f),
-            CharacterClips.Death("Boss.Death", 1.6f, lieHeight: 0.3f))
+            CharacterClips.Death("Boss.Death", 1.6f, lieHeight: 0.3f, unbend: GoblinClips.Stoop, headBack: 0f))
             .AddAction(Escape, GoblinClips.ImpactEscape("Boss.ImpactEscape", 0.7f, hop: 0.6f), ImpactEscape, fadeIn: 0.08f, restartable: true)
             .AddAction(AreaBlow, GoblinClips.AreaBlow("Boss.AreaBlow", 1.5f, slamAt: 0.6f), Ability1, fadeIn: 0.15f)
             .Build();

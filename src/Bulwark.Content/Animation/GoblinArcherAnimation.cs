@@ -23,7 +23,7 @@ public static class GoblinArcherAnimation
             CharacterClips.Walk("GoblinArcher.Walk", 0.6f, speed: 3f, stride: 34f, armSwing: 24f, bob: 0.05f, lean: 12f),
             Shoot(),
             CharacterClips.Impact("GoblinArcher.Impact", 0.4f, recoil: 1.2f),
-            CharacterClips.Death("GoblinArcher.Death", 1f, lieHeight: 0.14f))
+            CharacterClips.Death("GoblinArcher.Death", 1f, lieHeight: 0.28f, unbend: GoblinClips.Stoop, headBack: 0f))
             .AddAction(Escape, GoblinClips.ImpactEscape("GoblinArcher.ImpactEscape", 0.6f, hop: 1f), ImpactEscape, fadeIn: 0.05f, restartable: true)
             .Build();
     }
@@ -34,7 +34,8 @@ public static class GoblinArcherAnimation
             .Rotate(Torso, Smooth, K(0f, 8f), K(0.25f, 4f, 28f), K(0.7f, 4f, 28f), K(1f, 8f))
             .Rotate(Head, Smooth, K(0f), K(0.25f, 0f, -28f), K(0.7f, 0f, -28f), K(1f))
             .Rotate(ArmL, Smooth, K(0f, -20f, 0f, -6f), K(0.25f, -90f, -28f), K(0.7f, -90f, -28f), K(0.9f, -30f, 0f, -6f), K(1f, -20f, 0f, -6f))
-            .Rotate(ArmR, Smooth, K(0f, -15f, 0f, 6f), K(0.25f, -88f, -20f), K(0.58f, -88f, 40f), K(0.62f, -80f, 65f), K(0.85f, -40f, 10f, 6f), K(1f, -15f, 0f, 6f))
+            // The draw hand nocks in front of the chest, pulls back to the chin, flies open on the release.
+            .Rotate(ArmR, Smooth, K(0f, -15f, 0f, 6f), K(0.25f, -92f, -38f), K(0.58f, -104f, -62f), K(0.62f, -100f, -30f, 10f), K(0.85f, -40f, 0f, 6f), K(1f, -15f, 0f, 6f))
             .Rotate(HandR, Linear, K(0f), K(0.58f), K(0.62f, 0f, 0f, 25f), K(0.85f), K(1f))
             .Rotate(LegL, Smooth, K(0f), K(0.25f, -12f), K(0.7f, -12f), K(1f))
             .Rotate(LegR, Smooth, K(0f), K(0.25f, 12f), K(0.7f, 12f), K(1f))

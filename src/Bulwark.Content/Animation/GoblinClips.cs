@@ -8,6 +8,9 @@ namespace Bulwark.Content.Animation;
 /// <summary>Reactions and the area blow that goblins (and the boss, a big goblin) share.</summary>
 internal static class GoblinClips
 {
+    /// <summary>Degrees the goblin body is built bent forward at the waist.</summary>
+    public static float Stoop => Models.CharacterProportions.Goblin.TorsoLean;
+
     /// <summary>An evasive hop backwards with the arms up, landing and shuffling back into place.</summary>
     public static AnimationClip ImpactEscape(string name, float seconds, float hop)
         => new AnimationClipBuilder(name, seconds, loop: false)
@@ -31,12 +34,15 @@ internal static class GoblinClips
         return new AnimationClipBuilder(name, seconds, loop: false)
             .Rotate(ArmL, Smooth, K(0f, 0f, 0f, -6f), K(raise, -170f, 0f, 15f), K(slamAt, -55f, 0f, 10f), K(hold, -50f, 0f, 8f), K(1f, 0f, 0f, -6f))
             .Rotate(ArmR, Smooth, K(0f, -15f, 0f, 6f), K(raise, -170f, 0f, -15f), K(slamAt, -55f, 0f, -10f), K(hold, -50f, 0f, -8f), K(1f, -15f, 0f, 6f))
+            // The weapon hand turns its weapon back over the head on the raise and holds it level along the floor on the slam.
+            .Rotate(HandR, Smooth, K(0f), K(raise, -30f), K(slamAt, -20f), K(hold, -20f), K(1f))
             .Rotate(Torso, Smooth, K(0f, 12f), K(raise, -18f), K(slamAt, 42f), K(hold, 40f), K(1f, 12f))
             .Rotate(Head, Smooth, K(0f), K(raise, -15f), K(slamAt, -20f), K(1f))
             .Move(Model, Smooth, K(0f), K(raise, 0f, 0.15f), K(slamAt), K(1f))
-            .Move(Hips, Smooth, K(0f), K(raise, 0f, 0.05f), K(slamAt, 0f, -0.2f), K(hold, 0f, -0.2f), K(1f))
-            .Rotate(LegL, Smooth, K(0f), K(raise, 10f), K(slamAt, -35f), K(hold, -35f), K(1f))
-            .Rotate(LegR, Smooth, K(0f), K(raise, 10f), K(slamAt, 25f), K(hold, 25f), K(1f))
+            // A wide squat: legs splayed sideways let the hips drop without the feet sinking into the floor.
+            .Move(Hips, Smooth, K(0f), K(raise, 0f, 0.05f), K(slamAt, 0f, -0.06f), K(hold, 0f, -0.06f), K(1f))
+            .Rotate(LegL, Smooth, K(0f), K(raise, 5f, 0f, -6f), K(slamAt, -6f, 0f, -35f), K(hold, -6f, 0f, -35f), K(1f))
+            .Rotate(LegR, Smooth, K(0f), K(raise, 5f, 0f, 6f), K(slamAt, -6f, 0f, 35f), K(hold, -6f, 0f, 35f), K(1f))
             .Event(slamAt, AnimationEventNames.AreaBlowHit)
             .Build();
     }

@@ -18,10 +18,10 @@ public static class GoblinMeleeAnimation
     {
         return new CharacterControllerLayout("GoblinMelee",
             CharacterClips.Idle("GoblinMelee.Idle", 1.6f, hunch: 14f, weaponArmForward: 20f),
-            CharacterClips.Walk("GoblinMelee.Walk", 0.6f, speed: 3f, stride: 36f, armSwing: 30f, bob: 0.06f, lean: 16f),
+            CharacterClips.Walk("GoblinMelee.Walk", 0.6f, speed: 3f, stride: 36f, armSwing: 30f, bob: 0.06f, lean: 16f, weaponArmForward: 25f, weaponWrist: -15f),
             CharacterClips.OverheadSwing("GoblinMelee.Attack", 0.8f, strikeAt: 0.5f, windup: 150f, twist: 22f, lunge: 0.12f),
             CharacterClips.Impact("GoblinMelee.Impact", 0.4f, recoil: 1.2f),
-            CharacterClips.Death("GoblinMelee.Death", 1f, lieHeight: 0.14f))
+            CharacterClips.Death("GoblinMelee.Death", 1f, lieHeight: 0.14f, unbend: GoblinClips.Stoop, headBack: 0f))
             .AddAction(Escape, GoblinClips.ImpactEscape("GoblinMelee.ImpactEscape", 0.6f, hop: 1f), ImpactEscape, fadeIn: 0.05f, restartable: true)
             .AddAction(AreaBlow, GoblinClips.AreaBlow("GoblinMelee.AreaBlow", 1.2f, slamAt: 0.55f), Ability1, fadeIn: 0.1f)
             .Build();

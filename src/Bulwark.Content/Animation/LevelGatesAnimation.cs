@@ -16,8 +16,8 @@ public static class LevelGatesAnimation
     public const string Closed = "Closed";
     public const string Opened = "Opened";
 
-    /// <summary>How far the bars rise.</summary>
-    public const float BarsLift = 2.4f;
+    /// <summary>How far the bars rise: into the gate's housing, clear of the knight's head.</summary>
+    public const float BarsLift = Models.GateModel.BarsTravel;
 
     public const float OpenSeconds = 1.2f;
     public const float CloseSeconds = 0.8f;

@@ -13,8 +13,8 @@ public static class TrapPicksAnimation
 {
     public const string Cycle = "Cycle";
 
-    /// <summary>How far the spikes rise out of the base.</summary>
-    public const float Rise = 0.7f;
+    /// <summary>How far the spikes rise out of the base: as far as the model sinks them, so their feet stay in the plate.</summary>
+    public const float Rise = Models.TrapModels.SpikeRise;
 
     public static AnimatorController Controller { get; } = Build();
 

@@ -7,7 +7,8 @@ namespace Bulwark.Content.Models;
 /// <summary>
 /// The named parts of a character, as the animation poses them: "Model" → "Hips" → "Torso" → "Head",
 /// "Torso" → "Arm.L"/"Arm.R" → "Hand.L"/"Hand.R" → "WeaponSlot.L"/"WeaponSlot.R", "Torso" → "Back",
-/// "Hips" → "Leg.L"/"Leg.R". Each part's pivot sits at its joint; a leg hangs down from the hip.
+/// "Hips" → "Leg.L"/"Leg.R". Each part's pivot sits at its joint (hip, waist, neck, shoulder, wrist),
+/// limbs hang along −y at rest and the character faces +z, as the animation clips expect.
 /// </summary>
 public sealed class CharacterRig
 {
@@ -21,8 +22,8 @@ public sealed class CharacterRig
         HandL = Part(ArmL, "Hand.L", V(0, -p.ArmLength, 0)).Transform;
         ArmR = Part(Torso, "Arm.R", V(p.ShoulderWidth, p.ShoulderHeight, 0), R(-p.TorsoLean, 0, 4)).Transform;
         HandR = Part(ArmR, "Hand.R", V(0, -p.ArmLength, 0)).Transform;
-        WeaponSlotL = Part(HandL, "WeaponSlot.L", V(0, -p.GripDrop, 0.02f), R(70, 0, 0)).Transform;
-        WeaponSlotR = Part(HandR, "WeaponSlot.R", V(0, -p.GripDrop, 0.02f), R(70, 0, 0)).Transform;
+        WeaponSlotL = Part(HandL, "WeaponSlot.L", V(0, -p.GripDrop, 0.02f), R(p.GripPitch, 0, 0)).Transform;
+        WeaponSlotR = Part(HandR, "WeaponSlot.R", V(0, -p.GripDrop, 0.02f), R(p.GripPitch, 0, 0)).Transform;
         Back = Part(Torso, "Back", V(0, p.BackHeight, -p.BackDepth)).Transform;
         LegL = Part(Hips, "Leg.L", V(-p.LegSpacing, -0.02f, 0)).Transform;
         LegR = Part(Hips, "Leg.R", V(p.LegSpacing, -0.02f, 0)).Transform;

@@ -14,6 +14,9 @@ public static class GateModel
     public const float OpeningWidth = 2.4f;
     public const float OpeningHeight = 2.6f;
 
+    /// <summary>How far the bars rise to open; the housing above the lintel is tall enough to take them in.</summary>
+    public const float BarsTravel = 2.4f;
+
     public static GameObject Create(Transform parent, ArenaTheme theme, bool exit)
     {
         var model = Part(parent, "Model", default);
@@ -35,6 +38,13 @@ public static class GateModel
         }
         b.Box(V(0, OpeningHeight + 0.2f, 0), V(OpeningWidth + post * 2, 0.5f, 0.9f), p.Wall);
         b.Box(V(0, OpeningHeight + 0.5f, 0), V(OpeningWidth + post * 2 + 0.14f, 0.14f, 1.04f), p.WallCap);
+        // The raised bars slide up into this housing; without it they would stand in the air above the gate.
+        float housingBottom = OpeningHeight + 0.5f;
+        float housingTop = OpeningHeight + BarsTravel + 0.12f;
+        b.Box(V(0, (housingBottom + housingTop) / 2, 0), V(OpeningWidth + 0.5f, housingTop - housingBottom, 0.56f), p.Wall);
+        b.Box(V(0, housingTop + 0.07f, 0), V(OpeningWidth + 0.7f, 0.14f, 0.7f), p.WallCap);
+        b.Box(V(0, housingBottom + 0.12f, 0.285f), V(OpeningWidth + 0.3f, 0.06f, 0.02f), p.Grout);
+        b.Box(V(0, housingBottom + 0.12f, -0.285f), V(OpeningWidth + 0.3f, 0.06f, 0.02f), p.Grout);
         b.Box(V(0, OpeningHeight + 0.22f, -0.46f), V(0.5f, 0.4f, 0.06f), exit ? new Color32(80, 180, 70) : ModelPalette.Iron);
         b.Box(V(0, 0.015f, 0), V(OpeningWidth, 0.03f, 0.9f), p.Grout);
         if (exit)

@@ -108,10 +108,11 @@ internal static class GoblinMeshes
         }),
         GoblinKind.Boss => MeshCache.Get("goblin.cleaver", b =>
         {
-            b.Cylinder(V(0, 0.05f, 0), 0.04f, 0.4f, ModelPalette.LeatherDark, 8);
-            b.Box(V(0, 0.55f, 0.1f), V(0.07f, 0.7f, 0.36f), ModelPalette.Iron);
-            b.Box(V(0, 0.55f, 0.29f), V(0.05f, 0.7f, 0.04f), ModelPalette.Blade);
-            b.Box(V(0, 0.92f, 0.1f), V(0.08f, 0.06f, 0.36f), ModelPalette.Rust);
+            // Sized for the boss's scale: at 1.9× it is still taller than the knight's sword is long.
+            b.Cylinder(V(0, 0.04f, 0), 0.04f, 0.3f, ModelPalette.LeatherDark, 8);
+            b.Box(V(0, 0.41f, 0.06f), V(0.06f, 0.46f, 0.22f), ModelPalette.Iron);
+            b.Box(V(0, 0.41f, 0.18f), V(0.045f, 0.46f, 0.04f), ModelPalette.Blade);
+            b.Box(V(0, 0.65f, 0.06f), V(0.07f, 0.05f, 0.22f), ModelPalette.Rust);
         }),
         _ => MeshCache.Get("goblin.club", b =>
         {

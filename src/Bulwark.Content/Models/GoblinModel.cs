@@ -11,7 +11,7 @@ public static class GoblinModel
 
     public static CharacterRig Create(Transform parent, GoblinKind kind)
     {
-        var rig = CharacterRig.Create(parent, CharacterProportions.Goblin);
+        var rig = CharacterRig.Create(parent, kind == GoblinKind.Boss ? CharacterProportions.Boss : CharacterProportions.Goblin);
         float scale = kind == GoblinKind.Boss ? BossScale : 1f;
         rig.Model.LocalScale = new System.Numerics.Vector3(scale);
         rig.Shadow = Shadow(parent, 0.45f * scale);
@@ -25,7 +25,12 @@ public static class GoblinModel
         Draw(rig.LegL.GameObject, GoblinMeshes.Leg(kind, left: true));
         Draw(rig.LegR.GameObject, GoblinMeshes.Leg(kind, left: false));
         if (kind == GoblinKind.Archer)
-            Solid(rig.WeaponSlotL, "Bow", default, GoblinMeshes.Weapon(kind), R(-70, 0, 0));
+        {
+            // The bow lies across the hand, not along the grip: its stave stands upright when the arm
+            // points at the target, with the string on the archer's side.
+            var across = System.Numerics.Quaternion.Inverse(rig.WeaponSlotL.LocalRotation) * R(0, 0, 180);
+            Solid(rig.WeaponSlotL, "Bow", default, GoblinMeshes.Weapon(kind), across);
+        }
         else
             Solid(rig.WeaponSlotR, kind == GoblinKind.Boss ? "Cleaver" : "Club", default, GoblinMeshes.Weapon(kind));
         return rig;

@@ -40,7 +40,9 @@ public static class KnightModel
         var spine = Solid(rig.Back, "SpineShield", V(0, 0, -0.03f), ShieldMeshes.Heater, R(0, 180, 0));
         var hand = Solid(rig.HandL, "HandShield", V(-0.02f, -0.06f, 0.12f), ShieldMeshes.Heater, R(-10, 0, 0));
         hand.SetActive(false);
-        var guard = Solid(rig.HandL, "GuardShield", V(0.14f, 0.12f, 0.26f), ShieldMeshes.Heater, R(-75, 20, 0));
+        // The guard outlasts its short raising clip, so its shield is carried before the chest, where it
+        // covers him whatever his arms do, turned a little to his shield (left) side.
+        var guard = Solid(rig.Torso, "GuardShield", V(-0.08f, 0.3f, 0.34f), ShieldMeshes.Heater, R(-6, -12, 0));
         guard.SetActive(false);
         return new KnightParts(rig, skins, left, right, spine, hand, guard);
     }

@@ -5,7 +5,7 @@ namespace Bulwark.Content.Models;
 /// <summary>
 /// What the knight factory built: the rig, one skin object per armor id (all but the first inactive),
 /// one weapon object per weapon id in each hand (only id 0 active), and the shields: on the back
-/// (active), in the left hand for the throw and raised for the guard (both inactive).
+/// (active), in the left hand for the throw and before the chest for the guard (both inactive).
 /// </summary>
 public sealed class KnightParts
 {

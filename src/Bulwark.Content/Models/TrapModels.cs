@@ -69,6 +69,15 @@ public static class TrapModels
         // A disc in the local xy plane, its axle along z.
         b.Cylinder(V(0, 0, 0), 0.5f, 0.04f, ModelPalette.Blade, 20, R(90, 0, 0));
         b.Cylinder(V(0, 0, 0), 0.12f, 0.08f, ModelPalette.IronLight, 10, R(90, 0, 0));
+        // Dark slots and a red mark on both faces: a plain toothed disc looks the same at every turn,
+        // these show that it spins.
+        for (int i = 0; i < 3; i++)
+        {
+            var slot = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitZ, MathF.Tau * i / 3f);
+            var along = System.Numerics.Vector3.Transform(System.Numerics.Vector3.UnitY, slot);
+            b.Box(along * 0.3f, V(0.05f, 0.22f, 0.05f), ModelPalette.Dark, slot);
+        }
+        b.Box(V(0.3f, 0, 0), V(0.12f, 0.07f, 0.05f), ModelPalette.Danger);
         const int teeth = 12;
         for (int i = 0; i < teeth; i++)
         {

@@ -3,17 +3,19 @@ using Bulwark.Content.Models;
 using Bulwark.Content.Scenes.Sandbox;
 using Bulwark.Engine;
 using Bulwark.Engine.Rendering;
+using Bulwark.Engine.UI;
 
 namespace Bulwark.Content.Scenes;
 
 /// <summary>
 /// Developer scene "Sandbox": the model kit in a small forest arena under the game camera's angle
 /// (pitch 65°, above and behind, looking along +z). The knight walks a circle; goblins, props, a chest,
-/// traps, gates and particle effects stand around him.
+/// traps, gates and particle effects stand around him, under a caption in Cyrillic and Latin letters.
 /// </summary>
 public static class SandboxScene
 {
     public const string Name = "Sandbox";
+    public const string Caption = "Рыцарь против гоблинов — Knight versus goblins";
 
     private const ArenaTheme Theme = ArenaTheme.Forest;
     private const int HalfTilesX = 4;
@@ -49,6 +51,18 @@ public static class SandboxScene
         BuildArena(runtime);
         BuildActors(runtime);
         BuildProps(runtime);
+        BuildCaption(runtime);
+    }
+
+    /// <summary>One line in both alphabets the game's text must draw, across the top of the screen.</summary>
+    private static void BuildCaption(GameRuntime runtime)
+    {
+        var canvas = UIFactory.Canvas(runtime, "SandboxCaption");
+        var size = new Vector2(1400f, 64f);
+        var label = UIFactory.Label(canvas.Transform, "Caption", Caption, size, 40f, TextAlignment.MiddleCenter, UITheme.Text, bold: true);
+        label.ShadowColor = new UIColor(0, 0, 0, 170);
+        label.ShrinkToFit = true;
+        label.Rect.Place(new Vector2(0.5f, 0f), size, new Vector2(0f, 20f), new Vector2(0.5f, 0f));
     }
 
     private static void BuildArena(GameRuntime runtime)

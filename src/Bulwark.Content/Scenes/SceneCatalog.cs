@@ -35,6 +35,7 @@ public static class SceneCatalog
         scenes.Register(BossLevel, rt => LevelLoader.Load(rt, BossLevel + LevelFormat.FileExtension, GameLevelCatalog.Instance), inBuild: false);
         scenes.Register(SandboxScene.Name, SandboxScene.Build, inBuild: false);
         scenes.Register(ModelGalleryScene.Name, ModelGalleryScene.Build, inBuild: false);
+        scenes.Register(PosePreviewScene.Name, PosePreviewScene.Build, inBuild: false);
         scenes.Register(UISandboxScene.Name, UISandboxScene.Build, inBuild: false);
         scenes.Register(PlayerSandboxScene.Name, PlayerSandboxScene.Build, inBuild: false);
         scenes.Register(RewardsSandboxScene.Name, RewardsSandboxScene.Build, inBuild: false);
