@@ -1,3 +1,4 @@
+using Bulwark.Engine.Tests.Navigation;
 using System.Diagnostics;
 using System.Numerics;
 using Bulwark.Engine.Navigation;
@@ -15,7 +16,7 @@ public sealed class NavCrowdStepBenchmark : IQuickBenchmark
     public void Run(BenchReport report)
     {
         var surface = new NavMeshSurface();
-        var arena = BenchArenas.Random(3);
+        var arena = TestArenas.Random(3);
         foreach (var floor in arena.Floors)
             surface.Sources.AddFloor(floor);
         foreach (var pit in arena.Pits)
@@ -73,7 +74,7 @@ public sealed class NavCrowdStepBenchmark : IQuickBenchmark
     {
         while (true)
         {
-            var p = new Vector3((float)random.NextDouble() * BenchArenas.Width, 0f, (float)random.NextDouble() * BenchArenas.Depth);
+            var p = new Vector3((float)random.NextDouble() * TestArenas.Width, 0f, (float)random.NextDouble() * TestArenas.Depth);
             if (mesh.Contains(p))
                 return p;
         }

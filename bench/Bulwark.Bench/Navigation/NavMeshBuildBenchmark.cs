@@ -1,3 +1,4 @@
+using Bulwark.Engine.Tests.Navigation;
 using System.Diagnostics;
 using Bulwark.Engine.Navigation;
 
@@ -10,13 +11,13 @@ public sealed class NavMeshBuildBenchmark : IQuickBenchmark
     {
         var builder = new NavMeshBuilder();
         var clock = Stopwatch.StartNew();
-        var first = builder.Build(BenchArenas.Random(0));
+        var first = builder.Build(TestArenas.Random(0));
         report.Figure("nav.build.cold", clock.Elapsed.TotalMilliseconds, "ms");
         report.Figure("nav.build.polygons", first.PolygonCount, "count");
 
         // Let tiered compilation finish before timing warm builds.
         for (var seed = 1; seed <= 300; seed++)
-            builder.Build(BenchArenas.Random(seed));
+            builder.Build(TestArenas.Random(seed));
 
         const int Arenas = 200;
         var times = new double[Arenas];
@@ -24,7 +25,7 @@ public sealed class NavMeshBuildBenchmark : IQuickBenchmark
         var collections = GC.CollectionCount(0);
         for (var i = 0; i < Arenas; i++)
         {
-            var sources = BenchArenas.Random(1000 + i);
+            var sources = TestArenas.Random(1000 + i);
             clock.Restart();
             var mesh = builder.Build(sources);
             times[i] = clock.Elapsed.TotalMilliseconds;

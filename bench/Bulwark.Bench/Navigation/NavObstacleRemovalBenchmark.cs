@@ -1,3 +1,4 @@
+using Bulwark.Engine.Tests.Navigation;
 using System.Diagnostics;
 using Bulwark.Engine.Navigation;
 
@@ -12,7 +13,7 @@ public sealed class NavObstacleRemovalBenchmark : IQuickBenchmark
         for (var seed = 0; seed < 100; seed++)
         {
             var surface = new NavMeshSurface();
-            var arena = BenchArenas.Random(seed);
+            var arena = TestArenas.Random(seed);
             foreach (var floor in arena.Floors)
                 surface.Sources.AddFloor(floor);
             foreach (var pit in arena.Pits)

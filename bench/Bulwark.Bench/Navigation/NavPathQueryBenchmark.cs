@@ -1,3 +1,4 @@
+using Bulwark.Engine.Tests.Navigation;
 using System.Diagnostics;
 using System.Numerics;
 using Bulwark.Engine.Navigation;
@@ -21,7 +22,7 @@ public sealed class NavPathQueryBenchmark : IQuickBenchmark
 
         for (var arena = 0; arena < Arenas; arena++)
         {
-            var mesh = builder.Build(BenchArenas.Random(arena));
+            var mesh = builder.Build(TestArenas.Random(arena));
             var random = new Random(arena);
             var pairs = new (Vector3 Start, Vector3 Goal)[PerArena];
             for (var i = 0; i < PerArena; i++)
@@ -59,11 +60,11 @@ public sealed class NavPathQueryBenchmark : IQuickBenchmark
     {
         for (var attempt = 0; attempt < 1000; attempt++)
         {
-            var p = new Vector3((float)random.NextDouble() * BenchArenas.Width, 0f, (float)random.NextDouble() * BenchArenas.Depth);
+            var p = new Vector3((float)random.NextDouble() * TestArenas.Width, 0f, (float)random.NextDouble() * TestArenas.Depth);
             if (mesh.Contains(p) || random.Next(10) == 0)
                 return p;
         }
 
-        return new Vector3(BenchArenas.Width / 2, 0f, BenchArenas.Depth / 2);
+        return new Vector3(TestArenas.Width / 2, 0f, TestArenas.Depth / 2);
     }
 }

@@ -1,3 +1,4 @@
+using Bulwark.Engine.Tests.Navigation;
 using System.Diagnostics;
 using Bulwark.Engine.Navigation;
 
@@ -19,7 +20,7 @@ public sealed class NavWarmUpBenchmark : IQuickBenchmark
         var worst = 0.0;
         for (var seed = 0; seed < 5; seed++)
         {
-            var sources = BenchArenas.Random(500 + seed);
+            var sources = TestArenas.Random(500 + seed);
             clock.Restart();
             builder.Build(sources);
             var elapsed = clock.Elapsed.TotalMilliseconds;
