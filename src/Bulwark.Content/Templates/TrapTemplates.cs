@@ -25,8 +25,12 @@ public static class TrapTemplates
 
     private static GameObject BuildSpikes(GameRuntime rt, bool delayed)
     {
-        var go = Trigger(rt, "Spikes", new Vector3(1.1f, 0.5f, 1.1f));
-        TrapModels.Spikes(go.Transform);
+        var go = rt.CreateObject("Spikes");
+        var model = TrapModels.Spikes(go.Transform);
+        // The danger rides on the animated spikes: sunk, the volume lies under the floor and hurts nobody.
+        var spikes = model.Transform.Find("Spikes")!.GameObject;
+        AddTrigger(spikes, new Vector3(1.1f, 0.35f, 1.1f));
+        spikes.AddComponent<TriggerRelay>(r => r.target = go);
         var sound = ContentSounds.Source(rt, go.Transform, SoundNames.Spikes, 0.6f);
         go.AddComponent<Animator>(a =>
         {
@@ -45,7 +49,8 @@ public static class TrapTemplates
 
     private static GameObject BuildSaw(GameRuntime rt)
     {
-        var go = Trigger(rt, "Saw", new Vector3(1.2f, 0.7f, 0.35f));
+        var go = rt.CreateObject("Saw");
+        AddTrigger(go, new Vector3(1.2f, 0.7f, 0.35f));
         TrapModels.Saw(go.Transform);
         var sound = ContentSounds.Source(rt, go.Transform, SoundNames.Saw, 0.35f, loop: true, playOnStart: true);
         go.AddComponent<Animator>(a => a.Controller = TrapSawAnimation.Controller);
@@ -64,7 +69,10 @@ public static class TrapTemplates
         TrapModels.ArrowLauncher(go.Transform);
         go.AddComponent<BoxCollider>(b => { b.size = new Vector3(0.8f, 0.9f, 0.6f); b.center = new Vector3(0, 0.45f, -0.1f); });
         var sound = ContentSounds.Source(rt, go.Transform, SoundNames.ArrowLaunch, 0.6f);
-        go.AddComponent<TrapArrow>(t =>
+        // Arrows leave from the mouth, clear of the launcher's own box and of the floor.
+        var muzzle = rt.CreateObject("Muzzle", go.Transform);
+        muzzle.Transform.LocalPosition = new Vector3(0, 0.55f, 0.35f);
+        muzzle.AddComponent<TrapArrow>(t =>
         {
             t.arrow = Arrow;
             t.launchSound = sound;
@@ -74,10 +82,9 @@ public static class TrapTemplates
         return go;
     }
 
-    // The danger zone is the trap's plate or blade housing: entering it is what hurts.
-    private static GameObject Trigger(GameRuntime rt, string name, Vector3 size)
+    // Entering the volume is what hurts; it stands on the floor from its object's origin up.
+    private static void AddTrigger(GameObject go, Vector3 size)
     {
-        var go = rt.CreateObject(name);
         go.Layer = PhysicsLayers.Trigger;
         go.AddComponent<BoxCollider>(b =>
         {
@@ -85,6 +92,5 @@ public static class TrapTemplates
             b.center = new Vector3(0, size.Y / 2, 0);
             b.isTrigger = true;
         });
-        return go;
     }
 }

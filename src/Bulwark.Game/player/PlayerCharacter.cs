@@ -48,11 +48,23 @@ public sealed class PlayerCharacter : Character
     private void UpdateSkin()
     {
         var data = PlayerProgressService.Data;
+        int armor = Known(data.selectedArmor, skins.Length, "armor");
+        int weapon = Known(data.selectedWeapon, Math.Min(leftWeaponView!.WeaponsCount, rightWeaponView!.WeaponsCount), "weapon");
         foreach (var skin in skins)
             skin.SetActive(false);
-        skins[data.selectedArmor].SetActive(true);
-        leftWeaponView!.SelectWeapon(data.selectedWeapon);
-        rightWeaponView!.SelectWeapon(data.selectedWeapon);
+        skins[armor].SetActive(true);
+        leftWeaponView.SelectWeapon(weapon);
+        rightWeaponView.SelectWeapon(weapon);
+    }
+
+    // A save edited by hand (or from a newer build) can name a skin this build lacks: wear skin 0
+    // rather than show a knight with no body or no weapons.
+    private int Known(int id, int count, string what)
+    {
+        if ((uint)id < (uint)count)
+            return id;
+        Log.Warning($"{Name}: no {what} skin {id}; wearing skin 0");
+        return 0;
     }
 
     private static ICharacterAbility? Bind(Component? component, string field) => component switch

@@ -79,6 +79,21 @@ public sealed class AbilityTests
     }
 
     [Fact]
+    public void SkinIdsTheKnightLacksFallBackToSkinZeroWithAWarning()
+    {
+        Bulwark.Game.Persistence.PlayerProgressService.ResetToDefaults();
+        var (w, knight) = Knight();
+        using var _w = w;
+        Bulwark.Game.Persistence.PlayerProgressService.Data.selectedArmor = 9;
+        Bulwark.Game.Persistence.PlayerProgressService.Data.selectedWeapon = 7;
+        w.Settle();
+        Assert.Equal([true, false], knight.skins.Select(s => s.ActiveSelf));
+        Assert.Equal([true, false], knight.rightWeaponView!.weapons.Select(s => s.ActiveSelf));
+        Assert.Equal(0, w.World.Log.ExceptionCount);
+        Assert.Contains(w.World.Sink.Messages, m => m.Contains("no armor skin 9"));
+    }
+
+    [Fact]
     public void TheKnightBindsHisAbilitiesAndWearsTheSavedSkins()
     {
         Bulwark.Game.Persistence.PlayerProgressService.ResetToDefaults();
