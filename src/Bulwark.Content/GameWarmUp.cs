@@ -4,8 +4,8 @@ using Bulwark.Engine.Navigation;
 namespace Bulwark.Content;
 
 /// <summary>
-/// Work the first level load would otherwise pay for: synthesizing every sound and running the
-/// navigation builder until the JIT has optimised it. Started in the background while the menu opens.
+/// Work the first level load would otherwise pay for: synthesizing every sound, running the
+/// navigation builder until the JIT has optimised it and building every model's meshes. Started in the background while the menu opens.
 /// </summary>
 public static class GameWarmUp
 {
@@ -15,5 +15,6 @@ public static class GameWarmUp
     {
         _ = ContentSounds.Library;
         NavWarmUp.Run();
+        Models.ModelWarmUp.Run();
     }
 }
