@@ -1,12 +1,7 @@
 using System.Numerics;
 using Bulwark.Content.Templates;
 using Bulwark.Engine;
-using Bulwark.Engine.Animation;
-using Bulwark.Engine.Audio;
-using Bulwark.Engine.Physics;
 using Bulwark.Game.Core;
-using Bulwark.Game.Persistence;
-using Bulwark.Game.Platform;
 using Bulwark.Game.Player;
 
 namespace Bulwark.Content.Tests.Templates;
@@ -15,28 +10,10 @@ public sealed class KnightTemplateTests
 {
     private static (GameRuntime Runtime, HeadlessHost Host, PlayerCharacter Knight, Log Log) Arena()
     {
-        PlayerProgressService.ResetToDefaults();
-        var log = new Log();
-        var runtime = new GameRuntime(log, seed: 3);
-        GamePlatform.Use(runtime);
-        runtime.AddModule(new PhysicsWorld(deterministic: true));
-        runtime.AddModule(new AnimatorSystem(runtime));
-        AudioSystem.Install(runtime, new RecordingAudioBackend());
-        PlayerCharacter knight = null!;
-        runtime.Build(rt =>
-        {
-            rt.CreateObject("Hub").AddComponent<GameEventsService>();
-            var floor = rt.CreateObject("Floor");
-            floor.Layer = PhysicsLayers.Ground;
-            floor.Transform.Position = new Vector3(0, -0.5f, 0);
-            floor.AddComponent<BoxCollider>(b => b.size = new Vector3(40, 1, 40));
-            var wall = rt.CreateObject("Wall");
-            wall.Layer = PhysicsLayers.Ground;
-            wall.Transform.Position = new Vector3(0, 1, 6);
-            wall.AddComponent<BoxCollider>(b => b.size = new Vector3(10, 2, 1));
-            knight = rt.Instantiate(KnightTemplate.Knight, Vector3.Zero, Quaternion.Identity).GetComponent<PlayerCharacter>()!;
-        });
-        return (runtime, new HeadlessHost(runtime), knight, log);
+        var arena = new TemplateArena(seed: 3);
+        arena.Box("Wall", new Vector3(0, 1, 6), new Vector3(10, 2, 1));
+        var knight = arena.Place<PlayerCharacter>(KnightTemplate.Knight, Vector3.Zero);
+        return (arena.Runtime, arena.Host, knight, arena.Log);
     }
 
     [Fact]

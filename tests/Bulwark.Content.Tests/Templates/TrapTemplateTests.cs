@@ -1,12 +1,8 @@
 using System.Numerics;
 using Bulwark.Content.Templates;
 using Bulwark.Engine;
-using Bulwark.Engine.Animation;
-using Bulwark.Engine.Audio;
 using Bulwark.Engine.Physics;
 using Bulwark.Game.Core;
-using Bulwark.Game.Persistence;
-using Bulwark.Game.Platform;
 
 namespace Bulwark.Content.Tests.Templates;
 
@@ -14,22 +10,8 @@ public sealed class TrapTemplateTests
 {
     private static (GameRuntime Runtime, HeadlessHost Host, Log Log) Floor()
     {
-        PlayerProgressService.ResetToDefaults();
-        var log = new Log();
-        var runtime = new GameRuntime(log, seed: 2);
-        GamePlatform.Use(runtime);
-        runtime.AddModule(new PhysicsWorld(deterministic: true));
-        runtime.AddModule(new AnimatorSystem(runtime));
-        AudioSystem.Install(runtime, new RecordingAudioBackend());
-        runtime.Build(rt =>
-        {
-            rt.CreateObject("Hub").AddComponent<GameEventsService>();
-            var floor = rt.CreateObject("Floor");
-            floor.Layer = PhysicsLayers.Ground;
-            floor.Transform.Position = new Vector3(0, -0.5f, 0);
-            floor.AddComponent<BoxCollider>(b => b.size = new Vector3(40, 1, 40));
-        });
-        return (runtime, new HeadlessHost(runtime), log);
+        var arena = new TemplateArena(seed: 2);
+        return (arena.Runtime, arena.Host, arena.Log);
     }
 
     [Fact]
