@@ -33,6 +33,9 @@ public static class GameApp
         if (options.ExportSounds is not null)
             return ExportSounds(options.ExportSounds);
 
+        if (options.CheckContent)
+            return ContentCheckRun.Run(options.ContentDir, Console.Out);
+
         using var boot = new GameBootstrap(options);
         if (!boot.Runtime.Scenes.Contains(boot.StartScene))
         {
