@@ -1,7 +1,9 @@
 using System.Numerics;
 using Bulwark.Content.Flow;
+using Bulwark.Content.Texts;
 using Bulwark.Engine;
 using Bulwark.Engine.UI;
+using Bulwark.Game.Localization;
 using Bulwark.Game.Menu;
 using Bulwark.Game.Persistence;
 
@@ -23,11 +25,11 @@ internal static class MenuFeedbackPrompt
         var t = dialog.Transform;
         UIFactory.Icon(t, "Icon", IconKind.Star, new Vector2(64f), UITheme.Accent)
             .Rect.Place(MenuKit.Top, new Vector2(64f), new Vector2(0f, 30f), MenuKit.Top);
-        MenuKit.Heading(t, "Title", MenuTexts.FeedbackTitle, 100f, 52f, 840f);
-        LayerKit.Line(t, "Text", MenuTexts.FeedbackText, 186f, 32f, UITheme.TextMuted, 820f);
-        var yes = MenuKit.Button(t, MenuNames.FeedbackYes, MenuTexts.FeedbackYes, IconKind.Star, new Vector2(380f, 104f), ButtonStyle.Primary, sound, feedback.GoToFeedback);
+        MenuKit.Heading(t, "Title", LocalizedObjectId.Feedback_Title, 100f, 52f, 840f);
+        LocalizedLabel.Bind(LayerKit.Line(t, "Text", "", 186f, 32f, UITheme.TextMuted, 820f), LocalizedObjectId.Feedback_Text);
+        var yes = MenuKit.Button(t, MenuNames.FeedbackYes, LocalizedObjectId.Feefback_Yes, IconKind.Star, new Vector2(380f, 104f), ButtonStyle.Primary, sound, feedback.GoToFeedback);
         RectTransform.Of(yes.GameObject).Place(MenuKit.Bottom, new Vector2(380f, 104f), new Vector2(-205f, -44f), MenuKit.Bottom);
-        var no = MenuKit.Button(t, MenuNames.FeedbackNo, MenuTexts.FeedbackNo, IconKind.Close, new Vector2(380f, 104f), ButtonStyle.Secondary, sound, feedback.CloseFeedback);
+        var no = MenuKit.Button(t, MenuNames.FeedbackNo, LocalizedObjectId.Feedback_No, IconKind.Close, new Vector2(380f, 104f), ButtonStyle.Secondary, sound, feedback.CloseFeedback);
         RectTransform.Of(no.GameObject).Place(MenuKit.Bottom, new Vector2(380f, 104f), new Vector2(205f, -44f), MenuKit.Bottom);
         feedback.feedbackWindow = layer;
         feedback.storePageAddress = StorePageAddress;

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Bulwark.Content.Sounds;
 using Bulwark.Content.Templates;
+using Bulwark.Content.Texts;
 using Bulwark.Engine;
 using Bulwark.Engine.UI;
 using Bulwark.Game.Core;
+using Bulwark.Game.Localization;
 using Bulwark.Game.Menu;
 using Bulwark.Game.Persistence;
 
@@ -28,6 +30,8 @@ public static class MenuScene
     {
         var services = rt.CreateObject("MenuServices");
         services.AddComponent<MenuEventsService>();
+        // Before any label: the first system of the run builds the text table in its creation step.
+        TextTables.AddSystem(services);
         var click = ContentSounds.Source(rt, services.Transform, SoundNames.ButtonClick, 0.7f);
         var sound = services.AddComponent<MenuSoundService>(s => s.buttonClickSound = click);
 
@@ -50,7 +54,7 @@ public static class MenuScene
         var main = MainScreen(root, menu, stats, shop, settings, sound);
         var statsScreen = UIFactory.Stretched(root, "StatsScreen").GameObject;
         var statsPanel = MenuStatsPanel.Build(statsScreen.Transform, stats);
-        var back = MenuKit.Button(statsScreen.Transform, MenuNames.StatsReturnButton, MenuTexts.Return, IconKind.ArrowLeft, PlaySize, ButtonStyle.Secondary,
+        var back = MenuKit.Button(statsScreen.Transform, MenuNames.StatsReturnButton, LocalizedObjectId.General_Return, IconKind.ArrowLeft, PlaySize, ButtonStyle.Secondary,
             sound, stats.ChangeStatsPanelVisible);
         RectTransform.Of(back.GameObject).Place(MenuKit.Bottom, PlaySize, new Vector2(0f, -60f), MenuKit.Bottom);
         stats.btnReturnController = ToggledPanel.Make(back.GameObject, startShown: false);
@@ -80,8 +84,10 @@ public static class MenuScene
 
         var exit = MenuKit.Button(t, ExitButtonName, null, IconKind.Close, new Vector2(88f), ButtonStyle.Round, sound, menu.ExitDemo);
         RectTransform.Of(exit.GameObject).Place(MenuKit.TopRight, new Vector2(88f), new Vector2(-40f, 36f), MenuKit.TopRight);
+        var gear = MenuKit.Button(t, MenuNames.SettingsButton, null, IconKind.Gear, new Vector2(88f), ButtonStyle.Round, sound, settings.OpenSettingsPanel);
+        RectTransform.Of(gear.GameObject).Place(MenuKit.TopRight, new Vector2(88f), new Vector2(-148f, 36f), MenuKit.TopRight);
         var purse = UIFactory.Image(t, "Purse", new Vector2(260f, 76f), UITheme.Panel, 38f);
-        purse.Rect.Place(MenuKit.TopRight, new Vector2(260f, 76f), new Vector2(-152f, 42f), MenuKit.TopRight);
+        purse.Rect.Place(MenuKit.TopRight, new Vector2(260f, 76f), new Vector2(-260f, 42f), MenuKit.TopRight);
         UIFactory.Icon(purse.Transform, "Icon", IconKind.Coin, new Vector2(46f), UITheme.Accent)
             .Rect.Place(MenuKit.Left, new Vector2(46f), new Vector2(18f, 0f), MenuKit.Left);
         var money = UIFactory.Label(purse.Transform, MenuNames.Money, "", new Vector2(170f, 60f), 40f, TextAlignment.MiddleRight, UITheme.Accent, bold: true);
@@ -91,24 +97,23 @@ public static class MenuScene
         var play = UIFactory.Element(t, "PlayGroup", new Vector2(PlaySize.X, PlaySize.Y + 60f));
         play.Place(MenuKit.Bottom, new Vector2(PlaySize.X, PlaySize.Y + 60f), new Vector2(0f, -60f), MenuKit.Bottom);
         stats.btnPlayController = ToggledPanel.Make(play.GameObject, startShown: true);
-        var start = MenuKit.Button(play.Transform, StartButtonName, "Play", IconKind.Play, PlaySize, ButtonStyle.Primary, sound, menu.StartDemo);
+        var start = MenuKit.Button(play.Transform, StartButtonName, "", IconKind.Play, PlaySize, ButtonStyle.Primary, sound, menu.StartDemo);
+        LocalizedLabel.Bind(start, LocalizedObjectId.Menu_Start);
         RectTransform.Of(start.GameObject).Place(MenuKit.Bottom, PlaySize, Vector2.Zero, MenuKit.Bottom);
         var caption = UIFactory.Label(play.Transform, "StartLevel", "", new Vector2(PlaySize.X, 50f), 32f, TextAlignment.MiddleCenter, UITheme.Text, bold: true);
         caption.ShadowColor = new UIColor(0, 0, 0, 160);
         caption.Rect.Place(MenuKit.Top, new Vector2(PlaySize.X, 50f), Vector2.Zero, MenuKit.Top);
         caption.GameObject.AddComponent<StartButtonCaption>();
 
-        Side(t, MenuNames.StatsButton, MenuTexts.Knight, IconKind.Heart, -720f, sound, stats.ChangeStatsPanelVisible);
-        Side(t, MenuNames.ShopButton, MenuTexts.Shop, IconKind.Shield, -400f, sound, shop.ChangeSkinsPanelVisible);
-        Side(t, MenuNames.SettingsButton, MenuTexts.Settings, IconKind.Gear, 400f, sound, settings.OpenSettingsPanel);
+        Side(t, MenuNames.StatsButton, LocalizedObjectId.Menu_Knight, IconKind.Heart, -400f, sound, stats.ChangeStatsPanelVisible);
+        Side(t, MenuNames.ShopButton, LocalizedObjectId.Menu_Shop, IconKind.Shield, 400f, sound, shop.ChangeSkinsPanelVisible);
 
-        UIFactory.Label(t, "Controls", "Arrow keys move  ·  mouse button attacks  ·  Q W E abilities  ·  Escape pauses a battle",
-                new Vector2(1600f, 40f), 24f, TextAlignment.MiddleCenter, UITheme.TextMuted)
+        MenuKit.Caption(t, "Controls", LocalizedObjectId.Menu_Controls, new Vector2(1600f, 40f), 24f, TextAlignment.MiddleCenter, UITheme.TextMuted)
             .Rect.Place(MenuKit.Bottom, new Vector2(1600f, 40f), new Vector2(0f, -12f), MenuKit.Bottom);
         return screen.GameObject;
     }
 
-    private static void Side(Transform screen, string name, string label, IconKind icon, float x, MenuSoundService sound, Action onClick)
+    private static void Side(Transform screen, string name, LocalizedObjectId label, IconKind icon, float x, MenuSoundService sound, Action onClick)
     {
         var button = MenuKit.Button(screen, name, label, icon, SideSize, ButtonStyle.Secondary, sound, onClick);
         RectTransform.Of(button.GameObject).Place(MenuKit.Bottom, SideSize, new Vector2(x, -70f), MenuKit.Bottom);
@@ -122,7 +127,7 @@ public static class MenuScene
         title.ShadowColor = new UIColor(0, 0, 0, 160);
         title.ShadowOffset = new Vector2(0f, 5f);
         title.Rect.Place(MenuKit.TopLeft, new Vector2(600f, 110f), new Vector2(166f, 30f), MenuKit.TopLeft);
-        UIFactory.Label(screen, "Subtitle", "One knight against the goblin horde", new Vector2(900f, 50f), 34f, TextAlignment.MiddleLeft, UITheme.TextMuted)
+        MenuKit.Caption(screen, "Subtitle", LocalizedObjectId.Menu_Subtitle, new Vector2(900f, 50f), 34f, TextAlignment.MiddleLeft, UITheme.TextMuted)
             .Rect.Place(MenuKit.TopLeft, new Vector2(900f, 50f), new Vector2(170f, 136f), MenuKit.TopLeft);
     }
 
@@ -133,13 +138,13 @@ public static class MenuScene
         var panel = UIFactory.Panel(layer.Transform, "Dialog", new Vector2(900f, 420f));
         panel.Rect.Place(MenuKit.Middle, new Vector2(900f, 420f), Vector2.Zero);
         var t = panel.Transform;
-        UIFactory.Label(t, "Title", "Saved progress unreadable", new Vector2(820f, 80f), 54f, TextAlignment.MiddleCenter, UITheme.Accent, bold: true)
+        MenuKit.Caption(t, "Title", LocalizedObjectId.Notice_SaveUnreadableTitle, new Vector2(820f, 80f), 54f, TextAlignment.MiddleCenter, UITheme.Accent, bold: true)
             .Rect.Place(MenuKit.Top, new Vector2(820f, 80f), new Vector2(0f, 40f), MenuKit.Top);
-        var text = UIFactory.Label(t, "Text", "The save file could not be read. It has been kept, and a new game starts.",
-            new Vector2(760f, 130f), 32f, TextAlignment.UpperCenter, UITheme.Text);
+        var text = UIFactory.Label(t, "Text", "", new Vector2(760f, 130f), 32f, TextAlignment.UpperCenter, UITheme.Text);
         text.Wrap = true;
+        LocalizedLabel.Bind(text, LocalizedObjectId.Notice_SaveUnreadableText);
         text.Rect.Place(MenuKit.Top, new Vector2(760f, 130f), new Vector2(0f, 140f), MenuKit.Top);
-        var ok = MenuKit.Button(t, NoticeOkButtonName, "OK", IconKind.Check, new Vector2(260f, 100f), ButtonStyle.Primary, sound, () => layer.SetActive(false));
+        var ok = MenuKit.Button(t, NoticeOkButtonName, LocalizedObjectId.General_Ok, IconKind.Check, new Vector2(260f, 100f), ButtonStyle.Primary, sound, () => layer.SetActive(false));
         RectTransform.Of(ok.GameObject).Place(MenuKit.Bottom, new Vector2(260f, 100f), new Vector2(0f, -40f), MenuKit.Bottom);
         return layer;
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Bulwark.Engine;
 using Bulwark.Engine.UI;
+using Bulwark.Game.Localization;
 using Bulwark.Game.Menu;
 using Bulwark.Game.Persistence;
 
@@ -12,30 +13,37 @@ internal static class MenuSettingsPanel
     private static readonly Vector2 DialogSize = new(940f, 760f);
     private static readonly Vector2 WidgetSize = new(400f, 84f);
 
+    /// <summary>Each language in its own words, in the order of the stored language entry.</summary>
+    public static readonly string[] Languages = ["Русский", "English", "Ελληνικά", "日本語"];
+
+    private static readonly LocalizedObjectId[] QualityOptions =
+        [LocalizedObjectId.Settings_QualityLow, LocalizedObjectId.Settings_QualityMedium, LocalizedObjectId.Settings_QualityHigh];
+
     public static GameObject Build(Transform root, SettingsService settings, MenuSoundService sound)
     {
         var layer = MenuKit.Modal(root, MenuNames.SettingsPanel);
         var dialog = UIFactory.Panel(layer.Transform, "Dialog", DialogSize);
         dialog.Rect.Place(MenuKit.Middle, DialogSize, Vector2.Zero);
         var t = dialog.Transform;
-        MenuKit.Heading(t, "Title", MenuTexts.Settings, 36f, 60f, 700f);
+        MenuKit.Heading(t, "Title", LocalizedObjectId.Menu_Settings, 36f, 60f, 700f);
         UIFactory.Icon(t, "Icon", IconKind.Gear, new Vector2(60f), UITheme.Accent)
             .Rect.Place(MenuKit.TopLeft, new Vector2(60f), new Vector2(48f, 44f), MenuKit.TopLeft);
 
-        Caption(t, "LanguageCaption", MenuTexts.Language, 0);
-        var language = UIFactory.Dropdown(t, MenuNames.LanguageDropdown, WidgetSize, MenuTexts.Languages);
+        Caption(t, "LanguageCaption", LocalizedObjectId.Settings_Language, 0);
+        var language = UIFactory.Dropdown(t, MenuNames.LanguageDropdown, WidgetSize, Languages);
         Put(language.Rect, WidgetSize, 0);
-        Caption(t, "SoundCaption", MenuTexts.Sound, 1);
+        Caption(t, "SoundCaption", LocalizedObjectId.Settings_Sound, 1);
         var soundSlider = UIFactory.Slider(t, MenuNames.SoundSlider, new Vector2(400f, 48f), 1f);
         Put(soundSlider.Rect, new Vector2(400f, 48f), 1);
-        Caption(t, "QualityCaption", MenuTexts.Quality, 2);
-        var quality = UIFactory.Dropdown(t, MenuNames.QualityDropdown, WidgetSize, MenuTexts.QualityLevels, 1);
+        Caption(t, "QualityCaption", LocalizedObjectId.Settings_Quality, 2);
+        var quality = UIFactory.Dropdown(t, MenuNames.QualityDropdown, WidgetSize, ["", "", ""], 1);
+        quality.GameObject.AddComponent<LocalizedDropdownOptions>(o => o.optionIds = QualityOptions);
         Put(quality.Rect, WidgetSize, 2);
-        Caption(t, "EnergyCaption", MenuTexts.EnergySaving, 3);
+        Caption(t, "EnergyCaption", LocalizedObjectId.Settings_EnergySaving, 3);
         var energy = UIFactory.Toggle(t, MenuNames.EnergyToggle, new Vector2(130f, 64f));
         Put(energy.Rect, new Vector2(130f, 64f), 3, alignRight: false);
 
-        var save = MenuKit.Button(t, MenuNames.SettingsCloseButton, MenuTexts.Save, IconKind.Check, new Vector2(360f, 104f), ButtonStyle.Primary,
+        var save = MenuKit.Button(t, MenuNames.SettingsCloseButton, LocalizedObjectId.General_Save, IconKind.Check, new Vector2(360f, 104f), ButtonStyle.Primary,
             sound, settings.CloseSettingsPanel);
         RectTransform.Of(save.GameObject).Place(MenuKit.Bottom, new Vector2(360f, 104f), new Vector2(0f, -44f), MenuKit.Bottom);
 
@@ -49,10 +57,9 @@ internal static class MenuSettingsPanel
 
     private static float RowY(int row) => 170f + row * 118f;
 
-    private static void Caption(Transform dialog, string name, string text, int row)
+    private static void Caption(Transform dialog, string name, LocalizedObjectId text, int row)
     {
-        var label = UIFactory.Label(dialog, name, text, new Vector2(380f, 84f), 36f, TextAlignment.MiddleLeft, UITheme.Text);
-        label.ShrinkToFit = true;
+        var label = MenuKit.Caption(dialog, name, text, new Vector2(380f, 84f), 36f, TextAlignment.MiddleLeft, UITheme.Text);
         label.Rect.Place(MenuKit.TopLeft, new Vector2(380f, 84f), new Vector2(70f, RowY(row)), MenuKit.TopLeft);
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Bulwark.Content.Templates;
 using Bulwark.Engine;
 using Bulwark.Engine.UI;
+using Bulwark.Game.Localization;
 using Bulwark.Game.Menu;
 
 namespace Bulwark.Content.Menu;
@@ -21,7 +22,7 @@ internal static class MenuShopPanel
         panel.Rect.Place(MenuKit.Right, Size, new Vector2(-60f, -40f), MenuKit.Right);
         var t = panel.Transform;
         shop.SkinsPanelController = ToggledPanel.Make(panel.GameObject, startShown: false);
-        MenuKit.Heading(t, "Title", MenuTexts.Shop, 30f);
+        MenuKit.Heading(t, "Title", LocalizedObjectId.Menu_Shop, 30f);
         var close = MenuKit.Button(t, MenuNames.ShopCloseButton, null, IconKind.Close, new Vector2(76f), ButtonStyle.Round, sound, shop.ChangeSkinsPanelVisible);
         RectTransform.Of(close.GameObject).Place(MenuKit.TopRight, new Vector2(76f), new Vector2(-28f, 28f), MenuKit.TopRight);
 
@@ -40,23 +41,23 @@ internal static class MenuShopPanel
         shop.WeaponPowerBonuses = KnightBalance.WeaponPower();
         shop.WeaponAgilityBonuses = KnightBalance.WeaponAgility();
 
-        var armor = Section(t, "Armor", MenuTexts.Armor, 130f, IconKind.Shield, sound, shop.SelectPreviousArmorSkin, shop.SelectNextArmorSkin,
+        var armor = Section(t, "Armor", LocalizedObjectId.SkinsPanel_Armor, 130f, IconKind.Shield, sound, shop.SelectPreviousArmorSkin, shop.SelectNextArmorSkin,
             MenuNames.ArmorPrevious, MenuNames.ArmorNext);
         shop.SkinsData = armor.Number;
-        shop.ArmorStaminaBonusText = Bonus(armor.Root, "Stamina", MenuTexts.Health, 0);
-        shop.armorResistBonusText = Bonus(armor.Root, "Resist", MenuTexts.Defense, 1);
+        shop.ArmorStaminaBonusText = Bonus(armor.Root, "Stamina", LocalizedObjectId.Stats_Health, 0);
+        shop.armorResistBonusText = Bonus(armor.Root, "Resist", LocalizedObjectId.SkinsPanel_Defense, 1);
         (shop.BtnSelectArmor, shop.BtnBuyArmorNormal, shop.BtnBuyArmorNormalText, shop.BtnBuyArmorLocked, shop.BtnBuyArmorLockedText) =
             Actions(armor.Root, sound, shop.SaveSelectedArmorSkin, shop.BuySelectedArmorSkin, MenuNames.ArmorSelect, MenuNames.ArmorBuy, MenuNames.ArmorLocked);
 
-        var weapon = Section(t, "Weapon", MenuTexts.Weapons, 430f, IconKind.Sword, sound, shop.SelectPreviousWeaponSkin, shop.SelectNextWeaponSkin,
+        var weapon = Section(t, "Weapon", LocalizedObjectId.SkinsPanel_Weapons, 430f, IconKind.Sword, sound, shop.SelectPreviousWeaponSkin, shop.SelectNextWeaponSkin,
             MenuNames.WeaponPrevious, MenuNames.WeaponNext);
         shop.WeaponsData = weapon.Number;
-        shop.weaponPowerBonusText = Bonus(weapon.Root, "Power", MenuTexts.Damage, 0);
-        shop.weaponAgilityBonusText = Bonus(weapon.Root, "Agility", MenuTexts.Speed, 1);
+        shop.weaponPowerBonusText = Bonus(weapon.Root, "Power", LocalizedObjectId.Stats_Damage, 0);
+        shop.weaponAgilityBonusText = Bonus(weapon.Root, "Agility", LocalizedObjectId.Stats_Speed, 1);
         (shop.BtnSelectWeapon, shop.BtnBuyWeaponNormal, shop.BtnBuyWeaponNormalText, shop.BtnBuyWeaponLocked, shop.BtnBuyWeaponLockedText) =
             Actions(weapon.Root, sound, shop.SaveSelectedWeaponSkin, shop.BuySelectedWeaponSkin, MenuNames.WeaponSelect, MenuNames.WeaponBuy, MenuNames.WeaponLocked);
 
-        var notSaved = UIFactory.Label(t, MenuNames.ShopNotSaved, MenuTexts.NotSaved, new Vector2(600f, 70f), 26f, TextAlignment.MiddleCenter, UITheme.Danger, bold: true);
+        var notSaved = MenuKit.Caption(t, MenuNames.ShopNotSaved, LocalizedObjectId.Shop_NotSaved, new Vector2(600f, 70f), 26f, TextAlignment.MiddleCenter, UITheme.Danger, bold: true);
         notSaved.Wrap = true;
         notSaved.Rect.Place(MenuKit.Bottom, new Vector2(600f, 70f), new Vector2(0f, -26f), MenuKit.Bottom);
         notSaved.GameObject.SetActive(false);
@@ -64,15 +65,14 @@ internal static class MenuShopPanel
         return panel.GameObject;
     }
 
-    private static (Transform Root, Text Number) Section(Transform panel, string name, string caption, float y, IconKind icon, MenuSoundService sound,
+    private static (Transform Root, Text Number) Section(Transform panel, string name, LocalizedObjectId caption, float y, IconKind icon, MenuSoundService sound,
         Action previous, Action next, string previousName, string nextName)
     {
         var section = UIFactory.Image(panel, name, new Vector2(620f, 280f), UITheme.PanelRaised, 20f);
         section.Rect.Place(MenuKit.Top, new Vector2(620f, 280f), new Vector2(0f, y), MenuKit.Top);
         var s = section.Transform;
         UIFactory.Icon(s, "Icon", icon, new Vector2(40f), UITheme.Accent).Rect.Place(MenuKit.TopLeft, new Vector2(40f), new Vector2(24f, 18f), MenuKit.TopLeft);
-        var title = UIFactory.Label(s, "Caption", caption, new Vector2(400f, 46f), 34f, TextAlignment.MiddleLeft, UITheme.Text, bold: true);
-        title.ShrinkToFit = true;
+        var title = MenuKit.Caption(s, "Caption", caption, new Vector2(400f, 46f), 34f, TextAlignment.MiddleLeft, UITheme.Text, bold: true);
         title.Rect.Place(MenuKit.TopLeft, new Vector2(400f, 46f), new Vector2(76f, 15f), MenuKit.TopLeft);
 
         var arrow = new Vector2(80f);
@@ -86,11 +86,10 @@ internal static class MenuShopPanel
     }
 
     // One of the two bonus lines to the right of the arrows.
-    private static Text Bonus(Transform section, string name, string caption, int line)
+    private static Text Bonus(Transform section, string name, LocalizedObjectId caption, int line)
     {
         float y = 76f + line * 44f;
-        var text = UIFactory.Label(section, name + "Caption", caption, new Vector2(190f, 40f), 28f, TextAlignment.MiddleLeft, UITheme.TextMuted);
-        text.ShrinkToFit = true;
+        var text = MenuKit.Caption(section, name + "Caption", caption, new Vector2(190f, 40f), 28f, TextAlignment.MiddleLeft, UITheme.TextMuted);
         text.Rect.Place(MenuKit.TopLeft, new Vector2(190f, 40f), new Vector2(316f, y), MenuKit.TopLeft);
         var value = UIFactory.Label(section, name + "Value", "", new Vector2(110f, 40f), 32f, TextAlignment.MiddleRight, UITheme.Success, bold: true);
         value.Rect.Place(MenuKit.TopLeft, new Vector2(110f, 40f), new Vector2(490f, y), MenuKit.TopLeft);
@@ -101,7 +100,7 @@ internal static class MenuShopPanel
     private static (GameObject Select, GameObject Buy, Text BuyText, GameObject Locked, Text LockedText) Actions(Transform section, MenuSoundService sound,
         Action select, Action buy, string selectName, string buyName, string lockedName)
     {
-        var selectButton = MenuKit.Button(section, selectName, MenuTexts.Select, IconKind.Check, ActionSize, ButtonStyle.Secondary, sound, select);
+        var selectButton = MenuKit.Button(section, selectName, LocalizedObjectId.General_Select, IconKind.Check, ActionSize, ButtonStyle.Secondary, sound, select);
         Place(selectButton);
         var buyButton = MenuKit.Button(section, buyName, "", IconKind.Coin, ActionSize, ButtonStyle.Primary, sound, buy);
         Place(buyButton);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Bulwark.Engine;
 using Bulwark.Engine.UI;
+using Bulwark.Game.Localization;
 using Bulwark.Game.Menu;
 
 namespace Bulwark.Content.Menu;
@@ -17,14 +18,14 @@ internal static class MenuStatsPanel
         panel.Rect.Place(Left, Size, new Vector2(60f, -40f), Left);
         var t = panel.Transform;
         stats.statsPanelController = ToggledPanel.Make(panel.GameObject, startShown: false);
-        MenuKit.Heading(t, "Title", MenuTexts.Knight, 36f);
+        MenuKit.Heading(t, "Title", LocalizedObjectId.Menu_Knight, 36f);
 
-        var rows = new (string Attribute, string Derived, IconKind Icon)[]
+        var rows = new (LocalizedObjectId Attribute, LocalizedObjectId Derived, IconKind Icon)[]
         {
-            (MenuTexts.Force, MenuTexts.Damage, IconKind.Sword),
-            (MenuTexts.Agility, MenuTexts.Speed, IconKind.Dash),
-            (MenuTexts.Luck, MenuTexts.Critical, IconKind.Star),
-            (MenuTexts.Vitality, MenuTexts.Health, IconKind.Heart),
+            (LocalizedObjectId.Stats_Force, LocalizedObjectId.Stats_Damage, IconKind.Sword),
+            (LocalizedObjectId.Stats_Agility, LocalizedObjectId.Stats_Speed, IconKind.Dash),
+            (LocalizedObjectId.Stats_Lucky, LocalizedObjectId.Stats_CritСhance, IconKind.Star),
+            (LocalizedObjectId.Stats_Stamina, LocalizedObjectId.Stats_Health, IconKind.Heart),
         };
         var values = new Text[8];
         for (int i = 0; i < rows.Length; i++)
@@ -50,10 +51,9 @@ internal static class MenuStatsPanel
     }
 
     // A caption over its value, left-aligned at x inside the row.
-    private static Text Pair(Transform row, string name, string caption, float x, UIColor valueColor)
+    private static Text Pair(Transform row, string name, LocalizedObjectId caption, float x, UIColor valueColor)
     {
-        var captionText = UIFactory.Label(row, name + "Caption", caption, new Vector2(230f, 36f), 26f, TextAlignment.MiddleLeft, UITheme.TextMuted);
-        captionText.ShrinkToFit = true;
+        var captionText = MenuKit.Caption(row, name + "Caption", caption, new Vector2(230f, 36f), 26f, TextAlignment.MiddleLeft, UITheme.TextMuted);
         captionText.Rect.Place(Left, new Vector2(230f, 36f), new Vector2(x, -22f), Left);
         var value = UIFactory.Label(row, name + "Value", "", new Vector2(230f, 50f), 42f, TextAlignment.MiddleLeft, valueColor, bold: true);
         value.Rect.Place(Left, new Vector2(230f, 50f), new Vector2(x, 20f), Left);

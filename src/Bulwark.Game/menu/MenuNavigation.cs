@@ -52,10 +52,13 @@ public sealed class MenuNavigation : Graphic
         if (scope != _scope)
         {
             _scope = scope;
-            _focused = _keyboardMode && _controls.Count > 0 ? _controls[0] : null;
+            _focused = null;
         }
         if (_focused is not null && !_controls.Contains(_focused))
             _focused = null;
+        // A panel fading in has no visible controls at first; the focus lands once they show.
+        if (_focused is null && _keyboardMode && _controls.Count > 0)
+            _focused = _controls[0];
         bool shift = input.IsKeyDown(Key.LeftShift);
         if (input.WasKeyPressed(Key.Tab))
             Move(shift ? -1 : 1);

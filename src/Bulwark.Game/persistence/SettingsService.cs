@@ -1,6 +1,7 @@
 using Bulwark.Engine;
 using Bulwark.Engine.Audio;
 using Bulwark.Engine.UI;
+using Bulwark.Game.Localization;
 
 namespace Bulwark.Game.Persistence;
 
@@ -29,9 +30,6 @@ public sealed class SettingsService : Behaviour
     public Dropdown? QualityDropDown;
     public Toggle? EnergySavingToggle;
 
-    /// <summary>Applies a language entry (0 Russian, 1 English, 2 Greek, 3 Japanese); set by the scene.</summary>
-    public Action<int>? applyLanguage;
-
     private int _localizationValue;
     private float _soundValue;
     private int _qualityValue;
@@ -52,7 +50,17 @@ public sealed class SettingsService : Behaviour
     {
         _localizationValue = LangugaeDropDown?.Value ?? _localizationValue;
         _changedSinceSave = true;
-        applyLanguage?.Invoke(_localizationValue);
+        // Entries 0 and 1 keep the meaning stored files give them; Greek and Japanese come after.
+        LocalizationSystem.Localization? language = _localizationValue switch
+        {
+            0 => LocalizationSystem.Localization.RU,
+            1 => LocalizationSystem.Localization.EN,
+            2 => LocalizationSystem.Localization.GR,
+            3 => LocalizationSystem.Localization.JP,
+            _ => null,
+        };
+        if (language is { } chosen && LocalizationSystem.Instance is { } system)
+            system.SetLocalization(chosen);
     }
 
     public void OnSoundVolumeChange()
