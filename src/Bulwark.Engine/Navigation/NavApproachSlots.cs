@@ -7,7 +7,7 @@ namespace Bulwark.Engine.Navigation;
 /// first arrivals. Each agent that opted in and comes near is handed the free place of the inner ring
 /// nearest to the side it comes from, or, when that ring is full, a place on a waiting ring further
 /// out, from which it steps in as soon as a nearer place frees. The agent then walks to its place instead of to the destination
-/// itself; one already inside the ring with a clear line to the destination simply stands. A place the
+/// itself; one already on the ring with a clear line to the destination simply stands. A place the
 /// agent cannot reach within a few seconds is closed for a while and another is tried, and an agent
 /// that keeps failing walks the plain way for a while.
 /// </summary>
@@ -15,6 +15,7 @@ internal sealed class NavApproachSlots
 {
     private const float MinStoppingDistance = 0.3f;
     private const float StandTolerance = 0.1f;
+    private const float InsideTolerance = 0.15f;
     private const float ProgressNeeded = 0.25f;
     private const float RetryAfterFailure = 0.5f;
     private const int FailuresBeforePlainWalk = 3;
@@ -98,7 +99,7 @@ internal sealed class NavApproachSlots
 
     private bool Wants(NavAgent agent, float time) =>
         agent.ApproachSlots && agent.Enabled && agent.HasDestination && agent.Polygon >= 0
-        && agent.StoppingDistance >= MinStoppingDistance && agent.Speed > 0f && time >= agent.SlotRetryAt;
+        && agent.StoppingDistance >= MinStoppingDistance && time >= agent.SlotRetryAt;
 
     private bool Matches(NavApproachGroup group, NavAgent agent) =>
         group.InUse
@@ -143,6 +144,19 @@ internal sealed class NavApproachSlots
         }
 
         return TryTakeNearest(agent, group, mesh, time, NavApproachGroup.Rings) ? group : null;
+    }
+
+    private static void MoveToNearestPlace(NavAgent agent, NavApproachGroup group, NavMesh mesh, float time)
+    {
+        var side = agent.Point - agent.DestinationPoint;
+        var nearest = group.NearestPlace(0, MathF.Atan2(side.X, side.Y));
+        if (nearest == agent.SlotPlace || !group.IsAvailable(0, nearest, mesh, time))
+            return;
+        Release(agent);
+        group.Take(0, nearest, agent);
+        agent.SlotGroup = group;
+        agent.SlotPlace = nearest;
+        agent.SlotRing = 0;
     }
 
     /// <summary>Takes a place on the nearest ring below <paramref name="rings"/> that has one available.</summary>
@@ -207,15 +221,19 @@ internal sealed class NavApproachSlots
             TryTakeNearest(agent, group, mesh, time, agent.SlotRing);
         }
 
+        // Pushed well inside the ring it steps back out, so that the ring keeps room for everyone.
         var fromDestination = Vector2.Distance(agent.Point, agent.DestinationPoint);
-        if (fromDestination <= group.InnerRadius + StandTolerance)
+        if (fromDestination <= group.InnerRadius + StandTolerance && fromDestination >= group.InnerRadius - InsideTolerance)
         {
             if ((_step + index) % LineCheckInterval == 0 || !agent.SlotStanding)
                 agent.SlotLineClear = agent.Mesh is { } own && ReferenceEquals(own, mesh)
                     && NavMeshQuery.IsStraightWalkable(mesh, agent.Polygon, agent.Point, agent.DestinationPoint);
             if (agent.SlotLineClear)
             {
-                // Close enough and in sight: stand here rather than step back to the ring.
+                // On the ring and in sight: stand here, holding the place on this side, so that nobody
+                // else heads for the spot it stands on.
+                if (agent.SlotRing == 0)
+                    MoveToNearestPlace(agent, group, mesh, time);
                 agent.SlotStanding = true;
                 agent.Goal = agent.Point;
                 agent.SlotBestAt = time;
