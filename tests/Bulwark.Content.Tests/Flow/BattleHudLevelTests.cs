@@ -1,3 +1,4 @@
+using Bulwark.Content.Balance;
 using Bulwark.Content.Levels;
 using Bulwark.Content.Scenes;
 using Bulwark.Content.Templates;
@@ -27,7 +28,7 @@ public sealed class BattleHudLevelTests
         Assert.Equal([true, true, false], new[] { hud.Character.btnAbility1!, hud.Character.btnAbility2!, hud.Character.btnAbility3! }.Select(b => b.ActiveSelf));
 
         var boss = (Character)w.Runtime.FindObjectOfType<BossHealthController>()!.target!;
-        Assert.Equal(BossTemplate.BaseHealth, boss.MaxHealth);
+        Assert.Equal(GameBalance.Boss.BaseHealth, boss.MaxHealth);
         boss.Damage(null, boss.MaxHealth / 4);
         Assert.Equal(0.75f, hud.BossBar.progressImage!.FillAmount, 3);
         var numbers = w.Runtime.FindObjectOfType<GameUIFloatingDataController>()!;
