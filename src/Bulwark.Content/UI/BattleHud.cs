@@ -45,7 +45,7 @@ public static class BattleHud
         {
             pause = UIFactory.Button(root.Transform, "Pause", null, IconKind.Pause, new Vector2(88f), ButtonStyle.Round);
             RectTransform.Of(pause.GameObject).Place(TopRight, new Vector2(88f), new Vector2(-40f, 34f), TopRight);
-            pause.Clicked += () => GameSystem.Instance?.EnterPause();
+            pause.Clicked += () => GameSystem.Instance?.RequestPause();
         }
 
         var usable = new GameObject[3];
