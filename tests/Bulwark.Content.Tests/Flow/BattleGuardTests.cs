@@ -1,7 +1,7 @@
 using System.Numerics;
 using Bulwark.Content.Flow;
 using Bulwark.Engine;
-using Bulwark.Engine.Physics;
+using Bulwark.Engine.UI;
 using Bulwark.Game.Core;
 using Bulwark.Game.Level;
 using Bulwark.Game.Player;
@@ -20,9 +20,10 @@ public sealed class BattleGuardTests
     {
         using var w = new GameWorld(level: 4);
         w.Open("Level4");
-        // The last 0.2 s of the announcement: the HUD is back but the game is still frozen.
+        // The end of the announcement: the HUD is back, but the game is still frozen for 0.2 s.
         Assert.True(w.Host.RunUntil(() => Layers.characterLayer.GameObject.ActiveSelf && w.Runtime.Time.TimeScale == 0f, 400));
-        w.Click(HudLayer.PauseButtonName);
+        // Pressed from code, past the screen's own input guard: the pause guard alone must refuse it.
+        w.Find(HudLayer.PauseButtonName).GetComponent<Button>()!.Click();
         w.Frames(30);
         Assert.Equal(1f, w.Runtime.Time.TimeScale);
         Assert.False(Layers.pauseLayer.GameObject.ActiveSelf);
