@@ -1,3 +1,4 @@
+using Bulwark.Content.Balance;
 using Bulwark.Content.Levels;
 using Bulwark.Content.Scenes;
 using Bulwark.Content.Templates;
@@ -26,7 +27,7 @@ public sealed class BattleHudLevelTests
         Assert.Equal("9", hud.Battle.txtBattleNumber!.Content);
 
         var boss = (Character)w.Runtime.FindObjectOfType<BossHealthController>()!.target!;
-        Assert.Equal(BossTemplate.BaseHealth, boss.MaxHealth);
+        Assert.Equal(GameBalance.Boss.BaseHealth, boss.MaxHealth);
         boss.Damage(null, boss.MaxHealth / 4);
         Assert.Equal(0.75f, hud.BossBar.progressImage!.FillAmount, 3);
         var numbers = w.Runtime.FindObjectOfType<GameUIFloatingDataController>()!;
