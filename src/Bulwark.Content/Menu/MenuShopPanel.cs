@@ -1,5 +1,5 @@
 using System.Numerics;
-using Bulwark.Content.Templates;
+using Bulwark.Content.Balance;
 using Bulwark.Engine;
 using Bulwark.Engine.UI;
 using Bulwark.Game.Localization;
@@ -34,12 +34,12 @@ internal static class MenuShopPanel
         shop.CharacterArmorSkins = knight.Armors;
         shop.CharacterLeftWeaponSkin = knight.Left;
         shop.CharacterRightWeaponSkin = knight.Right;
-        shop.ArmorPrices = KnightBalance.ArmorPrices();
-        shop.WeaponPrices = KnightBalance.WeaponPrices();
-        shop.ArmorStaminaBonuses = KnightBalance.ArmorStamina();
-        shop.ArmorResistsBonuses = KnightBalance.ArmorResist();
-        shop.WeaponPowerBonuses = KnightBalance.WeaponPower();
-        shop.WeaponAgilityBonuses = KnightBalance.WeaponAgility();
+        shop.ArmorPrices = GameBalance.Knight.ArmorPrices();
+        shop.WeaponPrices = GameBalance.Knight.WeaponPrices();
+        shop.ArmorStaminaBonuses = GameBalance.Knight.ArmorStamina();
+        shop.ArmorResistsBonuses = GameBalance.Knight.ArmorResist();
+        shop.WeaponPowerBonuses = GameBalance.Knight.WeaponPower();
+        shop.WeaponAgilityBonuses = GameBalance.Knight.WeaponAgility();
 
         var armor = Section(t, "Armor", LocalizedObjectId.SkinsPanel_Armor, 130f, IconKind.Shield, sound, shop.SelectPreviousArmorSkin, shop.SelectNextArmorSkin,
             MenuNames.ArmorPrevious, MenuNames.ArmorNext);

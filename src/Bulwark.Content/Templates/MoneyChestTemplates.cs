@@ -1,3 +1,4 @@
+using Bulwark.Content.Balance;
 using System.Numerics;
 using Bulwark.Content.Animation;
 using Bulwark.Content.Models;
@@ -16,9 +17,9 @@ namespace Bulwark.Content.Templates;
 /// </summary>
 public static class MoneyChestTemplates
 {
-    public static readonly Template Small = new("ChestSmall", rt => Build(rt, 0.8f, RewardBalance.SmallChestMoney, RewardBalance.SmallChestHealth));
-    public static readonly Template Medium = new("Chest", rt => Build(rt, 1f, RewardBalance.ChestMoney, RewardBalance.ChestHealth));
-    public static readonly Template Large = new("ChestLarge", rt => Build(rt, 1.25f, RewardBalance.LargeChestMoney, RewardBalance.LargeChestHealth));
+    public static readonly Template Small = new("ChestSmall", rt => Build(rt, 0.8f, GameBalance.Rewards.SmallChestMoney, GameBalance.Rewards.SmallChestHealth));
+    public static readonly Template Medium = new("Chest", rt => Build(rt, 1f, GameBalance.Rewards.ChestMoney, GameBalance.Rewards.ChestHealth));
+    public static readonly Template Large = new("ChestLarge", rt => Build(rt, 1.25f, GameBalance.Rewards.LargeChestMoney, GameBalance.Rewards.LargeChestHealth));
 
     /// <summary>Every chest by the name level files use for it.</summary>
     public static IReadOnlyList<(string Name, Template Template)> All { get; } =
