@@ -19,10 +19,15 @@ public static class GoblinArcherTemplate
 
     public static readonly Template Archer = new("GoblinArcher", Build);
 
-    public static GameObject Build(GameRuntime rt)
+    /// <summary>The random arenas' archer: stronger with every cycle of arenas.</summary>
+    public static readonly Template ArenaArcher = new("ArenaGoblinArcher", rt => Build(rt, randomArena: true));
+
+    public static GameObject Build(GameRuntime rt) => Build(rt, randomArena: false);
+
+    public static GameObject Build(GameRuntime rt, bool randomArena)
     {
         var go = GoblinBody.Create(rt, "GoblinArcher", GoblinKind.Archer, GoblinArcherAnimation.Controller);
-        go.AddComponent<CharacterStats>(s =>
+        RandomArenaVariants.Stats(go, randomArena, s =>
         {
             s.baseHealth = BaseHealth;
             s.baseDamage = BaseDamage;
