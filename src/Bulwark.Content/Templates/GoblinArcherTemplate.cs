@@ -1,3 +1,4 @@
+using Bulwark.Content.Balance;
 using Bulwark.Content.Animation;
 using Bulwark.Content.Models;
 using Bulwark.Content.Sounds;
@@ -13,10 +14,6 @@ namespace Bulwark.Content.Templates;
 /// </summary>
 public static class GoblinArcherTemplate
 {
-    public const float BaseHealth = 24f;
-    public const float BaseDamage = 6f;
-    public const float AttackRange = 7f;
-
     public static readonly Template Archer = new("GoblinArcher", Build);
 
     /// <summary>The random arenas' archer: stronger with every cycle of arenas.</summary>
@@ -26,12 +23,13 @@ public static class GoblinArcherTemplate
 
     public static GameObject Build(GameRuntime rt, bool randomArena)
     {
+        var b = GameBalance.Archer;
         var go = GoblinBody.Create(rt, "GoblinArcher", GoblinKind.Archer, GoblinArcherAnimation.Controller);
         RandomArenaVariants.Stats(go, randomArena, s =>
         {
-            s.baseHealth = BaseHealth;
-            s.baseDamage = BaseDamage;
-            s.baseSpeed = GoblinBalance.BaseSpeed;
+            s.baseHealth = b.BaseHealth;
+            s.baseDamage = b.BaseDamage;
+            s.baseSpeed = b.BaseSpeed;
         });
         go.AddComponent<CharacterRangeAttack>(r => r.baseAttackProjectile = ArrowTemplate.GoblinArrow);
 
@@ -39,15 +37,15 @@ public static class GoblinArcherTemplate
         var shots = ContentSounds.Sources(rt, sounds, 0.5f, SoundNames.ArrowLaunch);
         var impacts = ContentSounds.Sources(rt, sounds, 0.7f, SoundNames.HitFlesh1, SoundNames.HitFlesh3);
         var steps = ContentSounds.Sources(rt, sounds, 0.2f, SoundNames.Footstep1, SoundNames.Footstep3);
-        go.AddComponent<GoblinAnimationSystem>(a => a.ImpactEscapeChance = GoblinBalance.ImpactEscapeChance);
+        go.AddComponent<GoblinAnimationSystem>(a => a.ImpactEscapeChance = GameBalance.Goblin.ImpactEscapeChance);
         go.AddComponent<CharacterSoundController>(s =>
         {
             s.attackWhooshSounds = shots;
             s.impactSounds = impacts;
             s.stepsSounds = steps;
         });
-        GoblinBody.Walks(go, GoblinBalance.WalkSpeed * 0.9f, GoblinBalance.TurnSpeed, GoblinBalance.RotationLerp);
-        go.AddComponent<AIAgent>(a => a.attackRange = AttackRange);
+        GoblinBody.Walks(go, b.AgentSpeed, GameBalance.Goblin.TurnSpeed, GameBalance.Goblin.RotationLerp);
+        go.AddComponent<AIAgent>(a => a.attackRange = b.AttackRange);
         go.AddComponent<Character>(c =>
         {
             c.isAiAgentCharacter = true;
