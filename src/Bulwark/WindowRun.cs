@@ -16,7 +16,7 @@ public static class WindowRun
         // Renderers find the render world when they are enabled, so it must exist before the scene is built.
         runtime.AddModule(new RenderWorld());
         // A script given with --input-script wins over the keyboard.
-        runtime.InputSource ??= new RaylibInputSource(touchFromMouse: options.Touch);
+        runtime.InputSource ??= new RaylibInputSource(touchFromMouse: options.Touch, log: runtime.Log);
         using var host = new WindowHost(runtime, new WindowHostOptions
         {
             Fullscreen = options.Fullscreen,
@@ -29,6 +29,7 @@ public static class WindowRun
             Console.Error.WriteLine("bulwark: cannot open the game window: " + host.FailureReason);
             return GameApp.ExitFailure;
         }
+        runtime.Application.UrlOpener = SystemUrlOpener.Open;
         boot.InstallModules(Engine.Audio.RaylibAudioBackend.OpenOrSilent(runtime.Log.Warning));
         runtime.LoadSceneNow(boot.StartScene);
         int code = host.Run();

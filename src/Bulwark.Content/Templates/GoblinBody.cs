@@ -51,6 +51,8 @@ internal static class GoblinBody
             // Braking would land it exactly at the stopping distance (its attack range), where the
             // AI's strict "closer than" never starts the attack; walking in at full speed stops inside.
             n.autoBraking = false;
+            // Goblins chasing the knight spread round him instead of queueing behind the first two.
+            n.approachSlots = true;
         });
         go.AddComponent<AIAgentCharacterMovementSystem>();
         go.AddComponent<AIAgentCharacterRotationSystem>(r => r.RotationLerp = rotationLerp);
