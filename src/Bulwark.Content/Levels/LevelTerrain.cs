@@ -1,3 +1,4 @@
+using Bulwark.Game.Core;
 using System.Numerics;
 using Bulwark.Content.Models;
 using Bulwark.Engine;
@@ -24,12 +25,15 @@ public static class LevelTerrain
     public static ArenaTheme ThemeOf(LevelData level) => Enum.Parse<ArenaTheme>(level.Theme, ignoreCase: true);
 
     public static void Build(LevelBuildContext context)
+        => BuildGround(context.Runtime, context.Level.Map, ThemeOf(context.Level), "Arena", null, isPiece: false);
+
+    /// <summary>
+    /// The ground of a map under a new object named <paramref name="name"/>. An arena piece
+    /// (<paramref name="isPiece"/>) fills a slot inside an arena: it has no outside ground, and its walls stand as pillars.
+    /// </summary>
+    public static GameObject BuildGround(GameRuntime rt, LevelMap map, ArenaTheme theme, string name, Transform? parent, bool isPiece)
     {
-        var level = context.Level;
-        var map = level.Map;
-        var theme = ThemeOf(level);
-        var rt = context.Runtime;
-        var arena = rt.CreateObject("Arena");
+        var arena = rt.CreateObject(name, parent);
         int n = 0;
         foreach (var (from, to) in LevelGeometry.Rectangles(map, static c => c is LevelCell.Floor or LevelCell.EntryGate or LevelCell.ExitGate))
         {
@@ -56,11 +60,12 @@ public static class LevelTerrain
                 b.center = new Vector3(0, WallHeight / 2, 0);
             });
         }
-        Dress(rt, arena, map, theme);
+        Dress(rt, arena, map, theme, isPiece);
         StaticBatcher.Combine(arena);
+        return arena;
     }
 
-    private static void Dress(GameRuntime rt, GameObject arena, LevelMap map, ArenaTheme theme)
+    private static void Dress(GameRuntime rt, GameObject arena, LevelMap map, ArenaTheme theme, bool isPiece)
     {
         var looks = rt.CreateObject("Look", arena.Transform);
         float cell = map.CellSize;
@@ -77,11 +82,12 @@ public static class LevelTerrain
                     DressPit(rt, looks, map, theme, at);
                     continue;
                 }
-                Cliff(rt, looks, map, theme, at);
+                if (!isPiece)
+                    Cliff(rt, looks, map, theme, at);
                 var spot = rt.CreateObject(kind == LevelCell.Wall ? "WallBlock" : "Tile", looks.Transform);
                 spot.Transform.LocalPosition = map.CellCenter(at);
                 int variant = ((column * 7) + (row * 3) + (column * row)) % 4;
-                if (kind == LevelCell.Wall && IsInside(map, at))
+                if (kind == LevelCell.Wall && (isPiece || IsInside(map, at)))
                 {
                     // Walls standing in the arena read as a cluster of pillars, not a slab; they fade
                     // while they stand between the camera and the fight.
@@ -110,6 +116,8 @@ public static class LevelTerrain
                 }
             }
         }
+        if (isPiece)
+            return;
         // The ground beyond the map is a frame round it, so nothing is drawn under a pit. The near side
         // has none: there the land drops away into darkness.
         var (min, max) = map.Bounds(new MapCell(0, 0), new MapCell(map.Width - 1, map.Height - 1));
@@ -217,7 +225,7 @@ public static class LevelTerrain
     private static GameObject Piece(GameRuntime rt, GameObject arena, string name, Vector2 min, Vector2 max)
     {
         var piece = rt.CreateObject(name, arena.Transform);
-        piece.Layer = PhysicsLayers.Ground;
+        piece.Layer = GameLayers.Ground;
         var center = (min + max) * 0.5f;
         piece.Transform.LocalPosition = new Vector3(center.X, 0f, center.Y);
         return piece;

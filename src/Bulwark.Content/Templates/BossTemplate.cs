@@ -11,7 +11,7 @@ namespace Bulwark.Content.Templates;
 
 /// <summary>
 /// The goblin chief: the melee goblin's brain in a body almost twice the size, with a cleaver, a lot of
-/// health, a slow heavy swing of long reach and a wide ground slam. He pays well when he falls; a level
+/// health, a slow heavy swing of long reach and a wide ground slam. He lets the guards around him go first. He pays well when he falls; a level
 /// that places him shows his bar in the HUD.
 /// </summary>
 public static class BossTemplate
@@ -53,6 +53,7 @@ public static class BossTemplate
             a.abilitySound = ContentSounds.Source(rt, sounds, SoundNames.HitWood, 1f);
         });
         go.AddComponent<GoblinMeleeAIAgent>(a => a.attackRange = b.AttackRange);
+        go.AddComponent<BossGuardsFormation>();
         go.AddComponent<AIAgentMoney>(m =>
         {
             m.moneyMin = GameBalance.Rewards.BossMoneyMin;

@@ -16,11 +16,16 @@ public static class GoblinArcherTemplate
 {
     public static readonly Template Archer = new("GoblinArcher", Build);
 
-    public static GameObject Build(GameRuntime rt)
+    /// <summary>The random arenas' archer: stronger with every cycle of arenas.</summary>
+    public static readonly Template ArenaArcher = new("ArenaGoblinArcher", rt => Build(rt, randomArena: true));
+
+    public static GameObject Build(GameRuntime rt) => Build(rt, randomArena: false);
+
+    public static GameObject Build(GameRuntime rt, bool randomArena)
     {
         var b = GameBalance.Archer;
         var go = GoblinBody.Create(rt, "GoblinArcher", GoblinKind.Archer, GoblinArcherAnimation.Controller);
-        go.AddComponent<CharacterStats>(s =>
+        RandomArenaVariants.Stats(go, randomArena, s =>
         {
             s.baseHealth = b.BaseHealth;
             s.baseDamage = b.BaseDamage;

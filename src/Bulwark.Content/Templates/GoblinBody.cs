@@ -1,3 +1,4 @@
+using Bulwark.Game.Core;
 using Bulwark.Content.Balance;
 using System.Numerics;
 using Bulwark.Content.Models;
@@ -21,7 +22,7 @@ internal static class GoblinBody
         float radius = GameBalance.Goblin.BodyRadius * scale;
         float height = GameBalance.Goblin.BodyHeight * scale;
         var go = rt.CreateObject(name);
-        go.Layer = PhysicsLayers.CharacterLive;
+        go.Layer = GameLayers.CharacterLive;
         go.AddComponent<Rigidbody>(r =>
         {
             r.isKinematic = true;
@@ -50,6 +51,8 @@ internal static class GoblinBody
             // Braking would land it exactly at the stopping distance (its attack range), where the
             // AI's strict "closer than" never starts the attack; walking in at full speed stops inside.
             n.autoBraking = false;
+            // Goblins chasing the knight spread round him instead of queueing behind the first two.
+            n.approachSlots = true;
         });
         go.AddComponent<AIAgentCharacterMovementSystem>();
         go.AddComponent<AIAgentCharacterRotationSystem>(r => r.RotationLerp = rotationLerp);

@@ -17,10 +17,15 @@ public static class GoblinTemplate
 {
     public static readonly Template Goblin = new("Goblin", Build);
 
-    public static GameObject Build(GameRuntime rt)
+    /// <summary>The random arenas' goblin: stronger and richer with every cycle of arenas.</summary>
+    public static readonly Template ArenaGoblin = new("ArenaGoblin", rt => Build(rt, randomArena: true));
+
+    public static GameObject Build(GameRuntime rt) => Build(rt, randomArena: false);
+
+    public static GameObject Build(GameRuntime rt, bool randomArena)
     {
         var go = GoblinBody.Create(rt, "Goblin", GoblinKind.Melee, GoblinMeleeAnimation.Controller);
-        go.AddComponent<CharacterStats>(s =>
+        RandomArenaVariants.Stats(go, randomArena, s =>
         {
             s.baseHealth = GameBalance.Goblin.BaseHealth;
             s.baseDamage = GameBalance.Goblin.BaseDamage;
@@ -54,7 +59,7 @@ public static class GoblinTemplate
             a.abilitySound = ContentSounds.Source(rt, sounds, SoundNames.HitWood, 0.8f);
         });
         go.AddComponent<GoblinMeleeAIAgent>(a => a.attackRange = GameBalance.Goblin.AttackRange);
-        go.AddComponent<AIAgentMoney>(m =>
+        RandomArenaVariants.Money(go, randomArena, m =>
         {
             m.moneyMin = GameBalance.Rewards.GoblinMoneyMin;
             m.moneyMax = GameBalance.Rewards.GoblinMoneyMax;

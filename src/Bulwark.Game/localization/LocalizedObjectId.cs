@@ -55,4 +55,11 @@ public enum LocalizedObjectId
     Notice_SaveUnreadableTitle = 44,
     Notice_SaveUnreadableText = 45,
     General_Ok = 46,
+
+    // The menu's own captions beyond the original set; numbered apart so other new ids never clash.
+    Menu_Shop = 60,
+    Shop_NotSaved = 61,
+    Settings_QualityLow = 62,
+    Settings_QualityMedium = 63,
+    Settings_QualityHigh = 64,
 }
