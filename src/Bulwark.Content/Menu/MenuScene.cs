@@ -4,7 +4,9 @@ using Bulwark.Content.Templates;
 using Bulwark.Engine;
 using Bulwark.Engine.UI;
 using Bulwark.Game.Core;
+using Bulwark.Content.UI;
 using Bulwark.Game.Menu;
+using Bulwark.Game.Persistence;
 
 namespace Bulwark.Content.Menu;
 
@@ -59,8 +61,9 @@ public static class MenuScene
                 new Vector2(1600f, 50f), 28f, TextAlignment.MiddleCenter, UITheme.TextMuted)
             .Rect.Place(Bottom, new Vector2(1600f, 50f), new Vector2(0f, -48f), Bottom);
 
+        SaveNoticeView.Build(root, top: true);
         // Last, so that it lies over every other control while it shows.
-        menu.unreadableSaveNotice = Notice(root, sound);
+        (menu.unreadableSaveNotice, menu.unreadableSaveText) = Notice(root, sound);
     }
 
     private static void Backdrop(Transform root)
@@ -83,7 +86,7 @@ public static class MenuScene
     }
 
     // Shown by the menu system when the saved progress could not be read.
-    private static GameObject Notice(Transform root, MenuSoundService sound)
+    private static (GameObject Layer, Text Text) Notice(Transform root, MenuSoundService sound)
     {
         var layer = UIFactory.Stretched(root, NoticeName);
         var dim = layer.GameObject.AddComponent<Image>();
@@ -91,17 +94,18 @@ public static class MenuScene
         var panel = UIFactory.Panel(layer.Transform, "Dialog", new Vector2(900f, 420f));
         panel.Rect.Place(Middle, new Vector2(900f, 420f), Vector2.Zero);
         var t = panel.Transform;
-        UIFactory.Label(t, "Title", "Saved progress unreadable", new Vector2(820f, 80f), 54f, TextAlignment.MiddleCenter, UITheme.Accent, bold: true)
+        UIFactory.Label(t, "Title", SaveNoticeTexts.UnreadableTitle, new Vector2(820f, 80f), 54f, TextAlignment.MiddleCenter, UITheme.Accent, bold: true)
             .Rect.Place(Top, new Vector2(820f, 80f), new Vector2(0f, 40f), Top);
-        var text = UIFactory.Label(t, "Text", "The save file could not be read. It has been kept, and a new game starts.",
-            new Vector2(760f, 130f), 32f, TextAlignment.UpperCenter, UITheme.Text);
+        // The menu system fills in why, where it was kept, and whether this session is saved.
+        var text = UIFactory.Label(t, "Text", "", new Vector2(820f, 170f), 30f, TextAlignment.UpperCenter, UITheme.Text);
         text.Wrap = true;
-        text.Rect.Place(Top, new Vector2(760f, 130f), new Vector2(0f, 140f), Top);
+        text.ShrinkToFit = true;
+        text.Rect.Place(Top, new Vector2(820f, 170f), new Vector2(0f, 125f), Top);
         var ok = UIFactory.Button(t, NoticeOkButtonName, "OK", IconKind.Check, new Vector2(260f, 100f));
         RectTransform.Of(ok.GameObject).Place(Bottom, new Vector2(260f, 100f), new Vector2(0f, -40f), Bottom);
         ok.Clicked += sound.PlayButtonClickSound;
         ok.Clicked += () => layer.GameObject.SetActive(false);
         layer.GameObject.SetActive(false);
-        return layer.GameObject;
+        return (layer.GameObject, text);
     }
 }

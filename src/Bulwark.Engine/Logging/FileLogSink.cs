@@ -43,6 +43,15 @@ public sealed class FileLogSink : ILogSink, IDisposable
         _stream = new FileStream(path, options);
     }
 
+    private FileLogSink(FileStream stream, long maxBytes)
+    {
+        _stream = stream;
+        _maxBytes = maxBytes;
+    }
+
+    /// <summary>A sink on an open stream; tests use it to write to a full device.</summary>
+    internal static FileLogSink OnStream(FileStream stream, long maxBytes = DefaultMaxBytes) => new(stream, maxBytes);
+
     /// <summary>Lines the disk refused.</summary>
     public int FailedLines { get; private set; }
 

@@ -18,6 +18,9 @@ public sealed class MenuSystem : Behaviour
     /// <summary>A notice panel, activated when the saved progress could not be read.</summary>
     public GameObject? unreadableSaveNotice;
 
+    /// <summary>The notice's text: why, where the file was kept, and whether this session is saved.</summary>
+    public Engine.UI.Text? unreadableSaveText;
+
     public void StartDemo() => Runtime.LoadScene(GameSystem.LevelSceneName(PlayerProgressService.Data.level));
 
     public void ExitDemo() => Runtime.Application.Quit();
@@ -40,7 +43,10 @@ public sealed class MenuSystem : Behaviour
 
     private void LoadProgress()
     {
-        if (ProgressFileRecovery.LoadOrStartFresh(Log))
-            unreadableSaveNotice?.SetActive(true);
+        if (!ProgressFileRecovery.LoadOrStartFresh(Log))
+            return;
+        if (unreadableSaveText is not null)
+            unreadableSaveText.Content = SaveNoticeTexts.UnreadableNotice(PlayerProgressService.Status);
+        unreadableSaveNotice?.SetActive(true);
     }
 }

@@ -9,7 +9,7 @@ public static class SaveNoticeTexts
     public const string UnreadableKept = "Your saved progress could not be read ({0}). It was kept as {1}, and a new game starts.";
     public const string UnreadableLeft = "Your saved progress could not be read ({0}). It is left as it is, and a new game starts.";
     public const string NotSavedEither = "This session is not saved either: {0}.";
-    public const string SavingOffLine = "Saving is off: {0}. Progress of this session will not be kept.";
+    public const string SavingOffLine = "Saving is off: {0}. What you win this session is not kept.";
     public const string LastSaveFailedLine = "Progress not saved: {0}. The game tries again at the next level.";
     public const string NotSaved = "Not saved";
 
