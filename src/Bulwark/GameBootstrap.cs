@@ -1,3 +1,4 @@
+using Bulwark.Content.Designer;
 using Bulwark.Content.Scenes;
 using Bulwark.Engine;
 using Bulwark.Engine.Animation;
@@ -54,6 +55,10 @@ public sealed class GameBootstrap : IDisposable
         };
         Runtime.AddModule(new UISystem(Runtime));
         SceneCatalog.RegisterAll(Runtime.Scenes);
+        // A run starts from the shipped files; an earlier run in this process may have reloaded others.
+        Content.Levels.LevelFiles.ClearOverrides();
+        Content.Balance.GameBalance.UseShipped();
+        InstallDesignerReload(options);
         Content.Templates.ControlScheme.Touch = options.Touch;
         _warmUp = Content.GameWarmUp.StartInBackground();
         GamePlatform.Use(Runtime);
@@ -105,6 +110,12 @@ public sealed class GameBootstrap : IDisposable
     }
 
     public LaunchOptions Options { get; }
+
+    /// <summary>F5's reload of level and balance files; null when the run has no designer's files to read.</summary>
+    public DesignerReload? Designer { get; private set; }
+
+    /// <summary>The scene <c>--level-file</c> opens.</summary>
+    public string? LevelFileScene { get; private set; }
     public DataDirectories Directories { get; }
     public GameRuntime Runtime { get; }
 
@@ -113,12 +124,38 @@ public sealed class GameBootstrap : IDisposable
     {
         get
         {
+            if (LevelFileScene is not null)
+                return LevelFileScene;
             if (Options.Scene is not null)
                 return Options.Scene;
             if (Options.Level is int level)
                 return "Level" + Math.Min(level, SceneCatalog.LevelSceneCount);
             return SceneCatalog.Menu;
         }
+    }
+
+    // From a checkout (or with --content-dir) F5 reads the designer's files; a shipped game has none.
+    private void InstallDesignerReload(LaunchOptions options)
+    {
+        var contentRoot = DesignerContent.Find(options.ContentDir);
+        if (contentRoot is null && options.LevelFile is null)
+            return;
+        Designer = DesignerReload.Install(Runtime, contentRoot);
+        if (options.LevelFile is null)
+            return;
+        try
+        {
+            LevelFileScene = Designer.UseLevelFile(options.LevelFile);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Runtime.Log.Error($"Cannot read the level file {options.LevelFile}: {ex.Message}");
+            return;
+        }
+        // A numbered level plays as that level: the battle reads its number from the progress record.
+        if (options.Level is null && LevelFileScene.StartsWith("Level", StringComparison.Ordinal)
+            && int.TryParse(LevelFileScene.AsSpan(5), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int level) && level > 0)
+            EnterLevelDirectly(level);
     }
 
     // Opening a level directly skips the menu, which is where the progress is loaded; the level
@@ -133,6 +170,11 @@ public sealed class GameBootstrap : IDisposable
     {
         // Let the warm-up finish before the runtime it may touch goes away.
         _warmUp.Wait();
+        if (Designer is not null)
+        {
+            Content.Levels.LevelFiles.ClearOverrides();
+            Content.Balance.GameBalance.UseShipped();
+        }
         _audio?.Dispose();
         _physics?.Dispose();
         _fileSink?.Dispose();

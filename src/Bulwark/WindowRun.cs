@@ -16,7 +16,7 @@ public static class WindowRun
         // Renderers find the render world when they are enabled, so it must exist before the scene is built.
         runtime.AddModule(new RenderWorld());
         // A script given with --input-script wins over the keyboard.
-        runtime.InputSource ??= new RaylibInputSource(touchFromMouse: options.Touch);
+        runtime.InputSource ??= new RaylibInputSource(touchFromMouse: options.Touch, log: runtime.Log);
         using var host = new WindowHost(runtime, new WindowHostOptions
         {
             Fullscreen = options.Fullscreen,

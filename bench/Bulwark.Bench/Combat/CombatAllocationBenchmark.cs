@@ -1,3 +1,4 @@
+using Bulwark.Content.Balance;
 using System.Numerics;
 using Bulwark.Content.Templates;
 using Bulwark.Engine;
@@ -59,7 +60,7 @@ public sealed class CombatAllocationBenchmark : IQuickBenchmark
         knight.DamageHard(spikes, 1f);
         before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < Rounds; i++)
-            knight.DamageHard(spikes, knight.MaxHealth * TrapBalance.SpikesShare);
+            knight.DamageHard(spikes, knight.MaxHealth * GameBalance.Traps.SpikesShare);
         report.Figure("combat.trap_hit.alloc", (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Rounds, "bytes/hit");
 
         runtime.Instantiate(ArrowTemplate.GoblinArrow, new Vector3(5, 1, 5), Quaternion.Identity);

@@ -1,5 +1,6 @@
 using Bulwark.Content.Sounds;
 using Bulwark.Content.Templates;
+using Bulwark.Content.Texts;
 using Bulwark.Content.UI;
 using Bulwark.Engine;
 using Bulwark.Engine.UI;
@@ -28,6 +29,8 @@ public static class LevelFlowServices
         var services = rt.CreateObject(ServicesName);
         // The hub first: the analytics controller subscribes in its creation step.
         var hub = services.AddComponent<GameEventsService>();
+        // Before the labels: when a level is the first scene of the run, its system builds the text table.
+        TextTables.AddSystem(services);
         services.AddComponent<GameAnalyticsController>();
         services.AddComponent<GameLevelData>(d => d.id = levelId);
         var system = services.AddComponent<GameSystem>();

@@ -1,10 +1,12 @@
 using System.Numerics;
 using Bulwark.Content.Sounds;
 using Bulwark.Content.Templates;
+using Bulwark.Content.Texts;
 using Bulwark.Engine;
 using Bulwark.Engine.UI;
 using Bulwark.Game.Core;
 using Bulwark.Content.UI;
+using Bulwark.Game.Localization;
 using Bulwark.Game.Menu;
 using Bulwark.Game.Persistence;
 
@@ -31,6 +33,8 @@ public static class MenuScene
     {
         var services = rt.CreateObject("MenuServices");
         services.AddComponent<MenuEventsService>();
+        // Before any label: the first system of the run builds the text table in its creation step.
+        TextTables.AddSystem(services);
         var click = ContentSounds.Source(rt, services.Transform, SoundNames.ButtonClick, 0.7f);
         var sound = services.AddComponent<MenuSoundService>(s => s.buttonClickSound = click);
 
@@ -46,6 +50,7 @@ public static class MenuScene
 
         var start = UIFactory.Button(root, StartButtonName, "Play", IconKind.Play, new Vector2(460f, 130f));
         RectTransform.Of(start.GameObject).Place(Middle, new Vector2(460f, 130f), new Vector2(0f, 150f));
+        LocalizedLabel.Bind(start, LocalizedObjectId.Menu_Start);
         start.Clicked += sound.PlayButtonClickSound;
         start.Clicked += menu.StartDemo;
         var caption = UIFactory.Label(root, "StartLevel", "", new Vector2(460f, 50f), 32f, TextAlignment.MiddleCenter, UITheme.TextMuted, bold: true);
@@ -57,8 +62,8 @@ public static class MenuScene
         exit.Clicked += sound.PlayButtonClickSound;
         exit.Clicked += menu.ExitDemo;
 
-        UIFactory.Label(root, "Controls", "Arrow keys move  ·  mouse button attacks  ·  Q W E abilities  ·  Escape pauses a battle",
-                new Vector2(1600f, 50f), 28f, TextAlignment.MiddleCenter, UITheme.TextMuted)
+        var controls = UIFactory.Label(root, "Controls", "", new Vector2(1600f, 50f), 28f, TextAlignment.MiddleCenter, UITheme.TextMuted);
+        LocalizedLabel.Bind(controls, LocalizedObjectId.Menu_Controls)
             .Rect.Place(Bottom, new Vector2(1600f, 50f), new Vector2(0f, -48f), Bottom);
 
         SaveNoticeView.Build(root, top: true);
@@ -81,7 +86,9 @@ public static class MenuScene
         title.ShadowColor = new UIColor(0, 0, 0, 160);
         title.ShadowOffset = new Vector2(0f, 6f);
         title.Rect.Place(Top, new Vector2(1200f, 170f), new Vector2(0f, 310f), Top);
-        UIFactory.Label(root, "Subtitle", "One knight against the goblin horde", new Vector2(1200f, 60f), 40f, TextAlignment.MiddleCenter, UITheme.TextMuted)
+        var subtitle = UIFactory.Label(root, "Subtitle", "", new Vector2(1200f, 60f), 40f, TextAlignment.MiddleCenter, UITheme.TextMuted);
+        subtitle.ShrinkToFit = true;
+        LocalizedLabel.Bind(subtitle, LocalizedObjectId.Menu_Subtitle)
             .Rect.Place(Top, new Vector2(1200f, 60f), new Vector2(0f, 480f), Top);
     }
 
@@ -94,7 +101,9 @@ public static class MenuScene
         var panel = UIFactory.Panel(layer.Transform, "Dialog", new Vector2(900f, 420f));
         panel.Rect.Place(Middle, new Vector2(900f, 420f), Vector2.Zero);
         var t = panel.Transform;
-        UIFactory.Label(t, "Title", SaveNoticeTexts.UnreadableTitle, new Vector2(820f, 80f), 54f, TextAlignment.MiddleCenter, UITheme.Accent, bold: true)
+        var title = UIFactory.Label(t, "Title", "", new Vector2(820f, 80f), 54f, TextAlignment.MiddleCenter, UITheme.Accent, bold: true);
+        title.ShrinkToFit = true;
+        LocalizedLabel.Bind(title, LocalizedObjectId.Notice_SaveUnreadableTitle)
             .Rect.Place(Top, new Vector2(820f, 80f), new Vector2(0f, 40f), Top);
         // The menu system fills in why, where it was kept, and whether this session is saved.
         var text = UIFactory.Label(t, "Text", "", new Vector2(820f, 170f), 30f, TextAlignment.UpperCenter, UITheme.Text);
@@ -102,6 +111,7 @@ public static class MenuScene
         text.ShrinkToFit = true;
         text.Rect.Place(Top, new Vector2(820f, 170f), new Vector2(0f, 125f), Top);
         var ok = UIFactory.Button(t, NoticeOkButtonName, "OK", IconKind.Check, new Vector2(260f, 100f));
+        LocalizedLabel.Bind(ok, LocalizedObjectId.General_Ok);
         RectTransform.Of(ok.GameObject).Place(Bottom, new Vector2(260f, 100f), new Vector2(0f, -40f), Bottom);
         ok.Clicked += sound.PlayButtonClickSound;
         ok.Clicked += () => layer.GameObject.SetActive(false);

@@ -34,13 +34,9 @@ public static class ProgressFileRecovery
         var storage = GamePlatform.Storage;
         var path = PlayerProgressService.FilePath;
         var status = PlayerProgressService.Status;
-        var aside = AsidePath.For(path, storage.Exists, DateTime.UtcNow);
-        try
+        if (!UnreadableFile.TrySetAside(storage, path, out var aside, out var failure))
         {
-            storage.Move(path, aside);
-        }
-        catch (Exception ex) when (DiskProblems.IsFileFailure(ex))
-        {
+            var ex = failure!;
             // Keep it rather than let the next save replace it: this session plays on without saving.
             PlayerProgressService.SwitchSavingOff(SavingOffCause.UnreadableFileKept, DiskProblems.Classify(ex));
             status.NoteUnreadable(unreadable.Problem, keptAs: null);

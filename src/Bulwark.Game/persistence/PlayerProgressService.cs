@@ -101,9 +101,9 @@ public static class PlayerProgressService
         {
             loaded = JsonRecord.Deserialize<ProgressData>(XorSaveData(text));
         }
-        catch (Exception ex) when (ex is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
+        catch (Exception ex) when (JsonRecord.IsParseFailure(ex))
         {
-            throw Unreadable(path, DiskProblem.Damaged, "its content is damaged" + Where(ex), ex);
+            throw Unreadable(path, DiskProblem.Damaged, JsonRecord.DescribeFailure(ex), ex);
         }
         var changes = ProgressLimits.Clamp(loaded);
         if (changes is not null)
@@ -124,12 +124,6 @@ public static class PlayerProgressService
         Data = new ProgressData();
         Status.Reset();
     }
-
-    // Only where the parse stopped: the parser's own message may quote the file.
-    private static string Where(Exception ex)
-        => ex is JsonException { BytePositionInLine: long at } json
-            ? string.Create(CultureInfo.InvariantCulture, $" (the JSON breaks off at line {(json.LineNumber ?? 0) + 1}, byte {at + 1})")
-            : "";
 
     private static ProgressFileUnreadableException Unreadable(string path, DiskProblem problem, string why, Exception inner)
         => new(problem, $"The progress file {path} cannot be read: {why}", inner);

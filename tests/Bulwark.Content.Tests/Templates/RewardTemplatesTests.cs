@@ -1,3 +1,4 @@
+using Bulwark.Content.Balance;
 using System.Numerics;
 using Bulwark.Content.Templates;
 using Bulwark.Engine;
@@ -106,13 +107,13 @@ public sealed class RewardTemplatesTests
         var goblin = runtime.Instantiate(GoblinTemplate.Goblin, new Vector3(4, 0, 6), Rotations.Yaw(180)).GetComponent<Character>()!;
         host.RunFrames(12);
         Assert.True(boss.IsAiCharacter && boss.IsLive);
-        Assert.Equal(BossTemplate.BaseHealth, boss.MaxHealth);
+        Assert.Equal(GameBalance.Boss.BaseHealth, boss.MaxHealth);
         Assert.True(boss.MaxHealth >= 10 * goblin.MaxHealth);
         Assert.True(boss.Transform.Find("Model")!.LocalScale.X > 1.5f);
         boss.Damage(null, 10_000f);
-        Assert.InRange(PlayerProgressService.Data.money, RewardBalance.BossMoneyMin, RewardBalance.BossMoneyMax - 1);
+        Assert.InRange(PlayerProgressService.Data.money, GameBalance.Rewards.BossMoneyMin, GameBalance.Rewards.BossMoneyMax - 1);
         goblin.Damage(null, 10_000f);
-        Assert.InRange(PlayerProgressService.Data.money - RewardBalance.BossMoneyMin, RewardBalance.GoblinMoneyMin, RewardBalance.BossMoneyMax + RewardBalance.GoblinMoneyMax);
+        Assert.InRange(PlayerProgressService.Data.money - GameBalance.Rewards.BossMoneyMin, GameBalance.Rewards.GoblinMoneyMin, GameBalance.Rewards.BossMoneyMax + GameBalance.Rewards.GoblinMoneyMax);
         Assert.Equal(0, log.ErrorCount);
     }
 }
