@@ -168,6 +168,8 @@ public sealed class GameBootstrap : IDisposable
 
     public void Dispose()
     {
+        // Settings changed with their panel still open are stored here.
+        Runtime.Application.NotifyQuitting();
         // Let the warm-up finish before the runtime it may touch goes away.
         _warmUp.Wait();
         if (Designer is not null)

@@ -29,6 +29,7 @@ public static class WindowRun
             Console.Error.WriteLine("bulwark: cannot open the game window: " + host.FailureReason);
             return GameApp.ExitFailure;
         }
+        runtime.Application.UrlOpener = SystemUrlOpener.Open;
         boot.InstallModules(Engine.Audio.RaylibAudioBackend.OpenOrSilent(runtime.Log.Warning));
         runtime.LoadSceneNow(boot.StartScene);
         int code = host.Run();

@@ -22,7 +22,7 @@ public static class TrapTemplates
     public static readonly Template ArrowLauncher = new("ArrowLauncher", BuildLauncher);
 
     /// <summary>A launcher's arrow: it hurts whoever it reaches first, knight or goblin.</summary>
-    public static readonly Template Arrow = new("TrapArrow", rt => ArrowTemplate.Build(rt, damagePlayer: true, damageEnemy: true, GameBalance.Traps.ArrowDamage, GameBalance.Traps.ArrowForce));
+    public static readonly Template Arrow = new("TrapArrow", rt => ArrowTemplate.Build(rt, damagePlayer: true, damageEnemy: true, GameBalance.Traps.ArrowDamage, GameBalance.Traps.ArrowForce)) { Reusable = true };
 
     private static GameObject BuildSpikes(GameRuntime rt, bool delayed)
     {

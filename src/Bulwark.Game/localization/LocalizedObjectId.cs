@@ -56,6 +56,13 @@ public enum LocalizedObjectId
     Notice_SaveUnreadableText = 45,
     General_Ok = 46,
 
+    // The menu's own captions beyond the original set; numbered apart so other new ids never clash.
+    Menu_Shop = 60,
+    Shop_NotSaved = 61,
+    Settings_QualityLow = 62,
+    Settings_QualityMedium = 63,
+    Settings_QualityHigh = 64,
+
     // The save notices (save.texts) take their own block, so other screens' texts can keep counting up.
     Save_UnreadableKept = 100,
     Save_UnreadableLeft = 101,
