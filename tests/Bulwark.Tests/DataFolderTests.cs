@@ -50,7 +50,7 @@ public sealed class DataFolderTests : IDisposable
         Assert.Contains(console.Messages, m => m.Contains("cannot be used", StringComparison.Ordinal) && m.Contains(file, StringComparison.Ordinal));
         var status = PlayerProgressService.Status;
         Assert.True(status.SavingOff);
-        Assert.Contains("Saving is off", status.Notice);
+        Assert.Contains(SaveNoticeTexts.Reason(DiskProblem.FolderMissing), status.Notice);
         Assert.Equal("", File.ReadAllText(file));
     }
 
