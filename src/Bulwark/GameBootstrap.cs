@@ -102,6 +102,8 @@ public sealed class GameBootstrap : IDisposable
     /// </summary>
     public void InstallModules(IAudioBackend audio)
     {
+        // Named already by GamePlatform.Use; said again here because the world copies the rules now.
+        Game.Core.GameLayers.Install();
         _physics = new PhysicsWorld(deterministic: Options.Seed is not null);
         Runtime.AddModule(_physics);
         NavigationWorld.Install(Runtime);

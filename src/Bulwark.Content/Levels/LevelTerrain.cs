@@ -1,3 +1,4 @@
+using Bulwark.Game.Core;
 using System.Numerics;
 using Bulwark.Content.Models;
 using Bulwark.Engine;
@@ -123,7 +124,7 @@ public static class LevelTerrain
     private static GameObject Piece(GameRuntime rt, GameObject arena, string name, Vector2 min, Vector2 max)
     {
         var piece = rt.CreateObject(name, arena.Transform);
-        piece.Layer = PhysicsLayers.Ground;
+        piece.Layer = GameLayers.Ground;
         var center = (min + max) * 0.5f;
         piece.Transform.LocalPosition = new Vector3(center.X, 0f, center.Y);
         return piece;

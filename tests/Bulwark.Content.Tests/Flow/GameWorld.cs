@@ -36,6 +36,7 @@ internal sealed class GameWorld : IDisposable
         };
         Ui = new UISystem(Runtime, Width, Height);
         Runtime.AddModule(Ui);
+        Game.Core.GameLayers.Install();
         _physics = new PhysicsWorld(deterministic: true);
         Runtime.AddModule(_physics);
         NavigationWorld.Install(Runtime);
