@@ -49,13 +49,15 @@ public sealed class GameBootstrap : IDisposable
             Preferences = new Preferences(Path.Combine(Directories.ConfigPath, PreferencesFileName), log),
             Analytics = new JsonLinesAnalytics(Path.Combine(Directories.DataPath, AnalyticsFileName), log),
         };
-        Runtime.AddModule(new UISystem(Runtime));
+        Runtime.AddModule(new UISystem(Runtime) { Fonts = Content.Fonts.GameFonts.Load() });
         SceneCatalog.RegisterAll(Runtime.Scenes);
         Content.Templates.ControlScheme.Touch = options.Touch;
         _warmUp = Content.GameWarmUp.StartInBackground();
         GamePlatform.Use(Runtime);
         // One progress record per run of the game: start from the defaults until a file is read.
         Game.Persistence.PlayerProgressService.ResetForNewRun();
+        if (options.Language is { } language)
+            Game.Localization.LocalizationSystem.ChooseLocalization(language);
         log.Info($"Bulwark starting; data in {Directories.DataPath}, seed {seed}");
         if (options.Level is int level)
             EnterLevelDirectly(level);

@@ -19,4 +19,5 @@ public sealed record LaunchOptions
     public bool Touch { get; init; }
     public bool Fullscreen { get; init; }
     public string? ExportSounds { get; init; }
+    public Game.Localization.LocalizationSystem.Localization? Language { get; init; }
 }
