@@ -37,7 +37,7 @@ public static class FontCmap
             else if (bestFormat == 4)
                 ReadFormat4(font, best, result);
         }
-        catch (ArgumentOutOfRangeException)
+        catch (Exception ex) when (ex is ArgumentOutOfRangeException or IndexOutOfRangeException)
         {
             result.Clear();
         }
