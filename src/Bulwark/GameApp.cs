@@ -33,6 +33,15 @@ public static class GameApp
         if (options.ExportSounds is not null)
             return ExportSounds(options.ExportSounds);
 
+        if (options.CheckContent)
+            return ContentCheckRun.Run(options.ContentDir, Console.Out);
+
+        if (options.LevelFile is not null && !File.Exists(options.LevelFile))
+        {
+            Console.Error.WriteLine($"bulwark: no level file at '{options.LevelFile}'");
+            return ExitUsage;
+        }
+
         using var boot = new GameBootstrap(options);
         if (!boot.Runtime.Scenes.Contains(boot.StartScene))
         {

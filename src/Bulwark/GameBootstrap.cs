@@ -1,3 +1,4 @@
+using Bulwark.Content.Designer;
 using Bulwark.Content.Scenes;
 using Bulwark.Engine;
 using Bulwark.Engine.Animation;
@@ -51,6 +52,10 @@ public sealed class GameBootstrap : IDisposable
         };
         Runtime.AddModule(new UISystem(Runtime) { Fonts = Content.Fonts.GameFonts.Load() });
         SceneCatalog.RegisterAll(Runtime.Scenes);
+        // A run starts from the shipped files; an earlier run in this process may have reloaded others.
+        Content.Levels.LevelFiles.ClearOverrides();
+        Content.Balance.GameBalance.UseShipped();
+        InstallDesignerReload(options);
         Content.Templates.ControlScheme.Touch = options.Touch;
         _warmUp = Content.GameWarmUp.StartInBackground();
         GamePlatform.Use(Runtime);
@@ -69,6 +74,8 @@ public sealed class GameBootstrap : IDisposable
     /// </summary>
     public void InstallModules(IAudioBackend audio)
     {
+        // Named already by GamePlatform.Use; said again here because the world copies the rules now.
+        Game.Core.GameLayers.Install();
         _physics = new PhysicsWorld(deterministic: Options.Seed is not null);
         Runtime.AddModule(_physics);
         NavigationWorld.Install(Runtime);
@@ -77,6 +84,12 @@ public sealed class GameBootstrap : IDisposable
     }
 
     public LaunchOptions Options { get; }
+
+    /// <summary>F5's reload of level and balance files; null when the run has no designer's files to read.</summary>
+    public DesignerReload? Designer { get; private set; }
+
+    /// <summary>The scene <c>--level-file</c> opens.</summary>
+    public string? LevelFileScene { get; private set; }
     public DataDirectories Directories { get; }
     public GameRuntime Runtime { get; }
 
@@ -85,12 +98,38 @@ public sealed class GameBootstrap : IDisposable
     {
         get
         {
+            if (LevelFileScene is not null)
+                return LevelFileScene;
             if (Options.Scene is not null)
                 return Options.Scene;
             if (Options.Level is int level)
                 return "Level" + Math.Min(level, SceneCatalog.LevelSceneCount);
             return SceneCatalog.Menu;
         }
+    }
+
+    // From a checkout (or with --content-dir) F5 reads the designer's files; a shipped game has none.
+    private void InstallDesignerReload(LaunchOptions options)
+    {
+        var contentRoot = DesignerContent.Find(options.ContentDir);
+        if (contentRoot is null && options.LevelFile is null)
+            return;
+        Designer = DesignerReload.Install(Runtime, contentRoot);
+        if (options.LevelFile is null)
+            return;
+        try
+        {
+            LevelFileScene = Designer.UseLevelFile(options.LevelFile);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Runtime.Log.Error($"Cannot read the level file {options.LevelFile}: {ex.Message}");
+            return;
+        }
+        // A numbered level plays as that level: the battle reads its number from the progress record.
+        if (options.Level is null && LevelFileScene.StartsWith("Level", StringComparison.Ordinal)
+            && int.TryParse(LevelFileScene.AsSpan(5), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int level) && level > 0)
+            EnterLevelDirectly(level);
     }
 
     // Opening a level directly skips the menu, which is where the progress is loaded; the level
@@ -103,8 +142,15 @@ public sealed class GameBootstrap : IDisposable
 
     public void Dispose()
     {
+        // Settings changed with their panel still open are stored here.
+        Runtime.Application.NotifyQuitting();
         // Let the warm-up finish before the runtime it may touch goes away.
         _warmUp.Wait();
+        if (Designer is not null)
+        {
+            Content.Levels.LevelFiles.ClearOverrides();
+            Content.Balance.GameBalance.UseShipped();
+        }
         _audio?.Dispose();
         _physics?.Dispose();
         _fileSink?.Dispose();

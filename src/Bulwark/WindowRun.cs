@@ -18,7 +18,7 @@ public static class WindowRun
         var meter = new RunMeter(runtime);
         runtime.AddModule(meter);
         // A script given with --input-script wins over the keyboard.
-        runtime.InputSource ??= new RaylibInputSource(touchFromMouse: options.Touch);
+        runtime.InputSource ??= new RaylibInputSource(touchFromMouse: options.Touch, log: runtime.Log);
         using var host = new WindowHost(runtime, new WindowHostOptions
         {
             Fullscreen = options.Fullscreen,
@@ -31,6 +31,7 @@ public static class WindowRun
             Console.Error.WriteLine("bulwark: cannot open the game window: " + host.FailureReason);
             return GameApp.ExitFailure;
         }
+        runtime.Application.UrlOpener = SystemUrlOpener.Open;
         boot.InstallModules(Engine.Audio.RaylibAudioBackend.OpenOrSilent(runtime.Log.Warning));
         runtime.LoadSceneNow(boot.StartScene);
         int code = host.Run();

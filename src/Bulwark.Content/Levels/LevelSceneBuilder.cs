@@ -93,7 +93,7 @@ public static class LevelSceneBuilder
         return errors;
     }
 
-    private static void Place(LevelBuildContext context, LevelPlacement p, ObjectNames names)
+    internal static void Place(LevelBuildContext context, LevelPlacement p, ObjectNames names)
     {
         var catalog = context.Catalog;
         var map = context.Level.Map;
@@ -142,12 +142,19 @@ public static class LevelSceneBuilder
             case LevelObjectKind.Spawner:
                 if (LevelGeometry.AwayFromWall(map, cell) is { } away)
                     return LevelGeometry.YawOf(away);
-                return LevelGeometry.YawTowards(map.CellCenter(cell), map.CellCenter(level.Knight.Cells[0]));
+                return TowardsKnight(level, cell);
             case LevelObjectKind.Enemy:
-                return LevelGeometry.YawTowards(map.CellCenter(cell), map.CellCenter(level.Knight.Cells[0]));
+                return TowardsKnight(level, cell);
             default:
                 return 0f;
         }
+    }
+
+    // An arena piece has no knight of its own: its enemies face the near side, where he comes from.
+    private static float TowardsKnight(LevelData level, MapCell cell)
+    {
+        var knight = level.Knight.Cells;
+        return knight.Count == 0 ? 180f : LevelGeometry.YawTowards(level.Map.CellCenter(cell), level.Map.CellCenter(knight[0]));
     }
 
     private static void Discard(GameRuntime runtime, int firstObject)
@@ -169,7 +176,7 @@ public static class LevelSceneBuilder
         => names.Count == 0 ? " (the catalogue has none)" : $" (known: {string.Join(", ", names)})";
 
     /// <summary>Scene object names: a placement's name, else its template numbered in file order (goblin1, goblin2).</summary>
-    private sealed class ObjectNames
+    internal sealed class ObjectNames
     {
         private readonly Dictionary<string, int> _counts = new(StringComparer.Ordinal);
 

@@ -1,3 +1,4 @@
+using Bulwark.Game.Core;
 using System.Numerics;
 using Bulwark.Content.Models;
 using Bulwark.Engine;
@@ -22,12 +23,15 @@ public static class LevelTerrain
     public static ArenaTheme ThemeOf(LevelData level) => Enum.Parse<ArenaTheme>(level.Theme, ignoreCase: true);
 
     public static void Build(LevelBuildContext context)
+        => BuildGround(context.Runtime, context.Level.Map, ThemeOf(context.Level), "Arena", null, isPiece: false);
+
+    /// <summary>
+    /// The ground of a map under a new object named <paramref name="name"/>. An arena piece
+    /// (<paramref name="isPiece"/>) fills a slot inside an arena: it has no outside ground, and its walls stand as pillars.
+    /// </summary>
+    public static GameObject BuildGround(GameRuntime rt, LevelMap map, ArenaTheme theme, string name, Transform? parent, bool isPiece)
     {
-        var level = context.Level;
-        var map = level.Map;
-        var theme = ThemeOf(level);
-        var rt = context.Runtime;
-        var arena = rt.CreateObject("Arena");
+        var arena = rt.CreateObject(name, parent);
         int n = 0;
         foreach (var (from, to) in LevelGeometry.Rectangles(map, static c => c is LevelCell.Floor or LevelCell.EntryGate or LevelCell.ExitGate))
         {
@@ -54,11 +58,12 @@ public static class LevelTerrain
                 b.center = new Vector3(0, WallHeight / 2, 0);
             });
         }
-        Dress(rt, arena, map, theme);
+        Dress(rt, arena, map, theme, isPiece);
         StaticBatcher.Combine(arena);
+        return arena;
     }
 
-    private static void Dress(GameRuntime rt, GameObject arena, LevelMap map, ArenaTheme theme)
+    private static void Dress(GameRuntime rt, GameObject arena, LevelMap map, ArenaTheme theme, bool isPiece)
     {
         var looks = rt.CreateObject("Look", arena.Transform);
         float cell = map.CellSize;
@@ -75,7 +80,7 @@ public static class LevelTerrain
                 var spot = rt.CreateObject(kind == LevelCell.Wall ? "WallBlock" : "Tile", looks.Transform);
                 spot.Transform.LocalPosition = map.CellCenter(at);
                 int variant = ((column * 7) + (row * 3) + (column * row)) % 4;
-                if (kind == LevelCell.Wall && IsInside(map, at))
+                if (kind == LevelCell.Wall && (isPiece || IsInside(map, at)))
                 {
                     // Walls standing in the arena read as a cluster of pillars, not a slab.
                     ArenaModels.Pillar(spot.Transform, theme);
@@ -92,6 +97,8 @@ public static class LevelTerrain
                 }
             }
         }
+        if (isPiece)
+            return;
         // The ground beyond the map is a frame of four squares, so nothing is drawn under a pit.
         var (min, max) = map.Bounds(new MapCell(0, 0), new MapCell(map.Width - 1, map.Height - 1));
         var mid = (min + max) / 2;
@@ -117,7 +124,7 @@ public static class LevelTerrain
     private static GameObject Piece(GameRuntime rt, GameObject arena, string name, Vector2 min, Vector2 max)
     {
         var piece = rt.CreateObject(name, arena.Transform);
-        piece.Layer = PhysicsLayers.Ground;
+        piece.Layer = GameLayers.Ground;
         var center = (min + max) * 0.5f;
         piece.Transform.LocalPosition = new Vector3(center.X, 0f, center.Y);
         return piece;

@@ -1,3 +1,4 @@
+using Bulwark.Game.Core;
 using System.Numerics;
 using Bulwark.Content.Animation;
 using Bulwark.Content.Models;
@@ -23,7 +24,7 @@ public static class LevelGatesTemplate
         bool exit = type == LevelGates.GatesType.Exit;
         var go = rt.CreateObject(exit ? "ExitGate" : "EntryGate");
         go.Transform.SetPositionAndRotation(position, rotation);
-        go.Layer = PhysicsLayers.Trigger;
+        go.Layer = GameLayers.Trigger;
         var model = GateModel.Create(go.Transform, theme, exit);
         // The model's front (banners) faces local -z; turn it to face the arena.
         model.Transform.LocalRotation = Rotations.Euler(0, 180, 0);
@@ -51,7 +52,7 @@ public static class LevelGatesTemplate
     private static void Solid(GameRuntime rt, Transform parent, string name, Vector3 at, Vector3 size)
     {
         var go = rt.CreateObject(name, parent);
-        go.Layer = PhysicsLayers.Ground;
+        go.Layer = GameLayers.Ground;
         go.Transform.LocalPosition = at;
         go.AddComponent<BoxCollider>(b => b.size = size);
     }

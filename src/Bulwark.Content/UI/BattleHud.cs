@@ -47,7 +47,7 @@ public static class BattleHud
         {
             pause = UIFactory.Button(root.Transform, "Pause", null, IconKind.Pause, new Vector2(88f), ButtonStyle.Round);
             RectTransform.Of(pause.GameObject).Place(TopRight, new Vector2(88f), new Vector2(-40f, 34f), TopRight);
-            pause.Clicked += () => GameSystem.Instance?.EnterPause();
+            pause.Clicked += () => GameSystem.Instance?.RequestPause();
         }
 
         var usable = new GameObject[3];
@@ -69,6 +69,7 @@ public static class BattleHud
             (c.btnAbility1, c.btnAbility2, c.btnAbility3) = (usable[0], usable[1], usable[2]);
             (c.btnAbility1Locked, c.btnAbility2Locked, c.btnAbility3Locked) = (locked[0], locked[1], locked[2]);
             (c.ability1Cooldown, c.ability2Cooldown, c.ability3Cooldown) = (cooldowns[0], cooldowns[1], cooldowns[2]);
+            c.lockByLevel = touch;
         });
         if (touch)
         {

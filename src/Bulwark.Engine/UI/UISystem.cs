@@ -270,13 +270,14 @@ public sealed class UISystem : IRuntimeModule, IScreenOverlay
             float alpha = group is { IsLive: true } ? group.Alpha : 1f;
             bool interactable = group is not { IsLive: true, Interactable: false };
             bool keepTransparent = group is { IsLive: true, TakesInputWhenTransparent: true };
+            bool holds = group is { IsLive: true, HoldsPresses: true };
             var t = go.Transform;
             for (int i = 0; i < t.ChildCount; i++)
-                CollectNode(t.GetChild(i).GameObject, canvas.Size, Vector2.Zero, alpha, interactable, keepTransparent);
+                CollectNode(t.GetChild(i).GameObject, canvas.Size, Vector2.Zero, alpha, interactable, keepTransparent, holds);
         }
     }
 
-    private void CollectNode(GameObject go, Vector2 parentSize, Vector2 parentMin, float alpha, bool interactable, bool keepTransparent)
+    private void CollectNode(GameObject go, Vector2 parentSize, Vector2 parentMin, float alpha, bool interactable, bool keepTransparent, bool holds)
     {
         if (!go.ActiveSelf || go.IsDestroyed)
             return;
@@ -295,6 +296,7 @@ public sealed class UISystem : IRuntimeModule, IScreenOverlay
                     alpha *= g.Alpha;
                     interactable &= g.Interactable;
                     keepTransparent |= g.TakesInputWhenTransparent;
+                    holds |= g.HoldsPresses;
                     break;
                 case Canvas:
                     // A nested canvas is laid out as its own root.
@@ -317,11 +319,11 @@ public sealed class UISystem : IRuntimeModule, IScreenOverlay
             var screen = rect.ScreenRect;
             float pixelScale = rect.PixelScale;
             bool takes = hitTarget && interactable && (alpha > 0f || keepTransparent);
-            _nodes.Add(new UINode(go, screen, alpha, pixelScale, takes));
+            _nodes.Add(new UINode(go, screen, alpha, pixelScale, takes, holds));
         }
         var t = go.Transform;
         for (int i = 0; i < t.ChildCount; i++)
-            CollectNode(t.GetChild(i).GameObject, size, min, alpha, interactable, keepTransparent);
+            CollectNode(t.GetChild(i).GameObject, size, min, alpha, interactable, keepTransparent, holds);
     }
 
     private void SortCanvases()
@@ -339,14 +341,20 @@ public sealed class UISystem : IRuntimeModule, IScreenOverlay
     private static bool Before(Canvas a, Canvas b)
         => a.SortingOrder < b.SortingOrder || (a.SortingOrder == b.SortingOrder && a.RegistrationOrder < b.RegistrationOrder);
 
-    private GameObject? TopmostAt(Vector2 position)
+    private GameObject? TopmostAt(Vector2 position) => TopmostAt(position, out _);
+
+    private GameObject? TopmostAt(Vector2 position, out bool held)
     {
         for (int i = _nodes.Count - 1; i >= 0; i--)
         {
             var node = _nodes[i];
             if (node.TakesPointers && node.Rect.Contains(position) && !node.Object.IsDestroyed && node.Object.ActiveInHierarchy)
+            {
+                held = node.HoldsPresses;
                 return node.Object;
+            }
         }
+        held = false;
         return null;
     }
 
@@ -457,8 +465,9 @@ public sealed class UISystem : IRuntimeModule, IScreenOverlay
             GuardPopup(popup, position, static (p, at) => p.PopupPointerDown(at));
             return;
         }
-        var hit = TopmostAt(position);
-        if (hit is null)
+        var hit = TopmostAt(position, out bool held);
+        // A held group swallows the press: it reaches neither the element nor anything below it.
+        if (hit is null || held)
             return;
         slot.DownTarget = FindHandler<IPointerDownHandler>(hit);
         slot.UpTarget = FindHandler<IPointerUpHandler>(hit);

@@ -30,6 +30,18 @@ public sealed class GameSystem : Behaviour
     public static bool IsAbilityLevel(int level)
         => level is >= 0 and <= 12 && ((AbilityLevelsMask >> level) & 1) != 0;
 
+    /// <summary>
+    /// Pauses only when <see cref="GamePauseController.CanPause"/> allows it; every pause the player asks
+    /// for (Escape, the HUD's button, a lost focus) comes through here. False when refused.
+    /// </summary>
+    public bool RequestPause()
+    {
+        if (!GamePauseController.CanPause(GameUILayersController.Instance, Time.TimeScale))
+            return false;
+        EnterPause();
+        return true;
+    }
+
     public void EnterPause()
     {
         Time.TimeScale = 0f;

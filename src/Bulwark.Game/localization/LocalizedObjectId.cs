@@ -68,11 +68,20 @@ public enum LocalizedObjectId
     Bonus_AgilityMastered = 57,
     Bonus_LuckMastered = 58,
     Bonus_StaminaMastered = 59,
-    Ability_1Text = 60,
-    Ability_2Text = 61,
-    Ability_3Text = 62,
-    Ability_1Key = 63,
-    Ability_2Key = 64,
-    Ability_3Key = 65,
-    Game_BossName = 66,
+
+    // The battle screens' texts beyond the first block.
+    Ability_1Text = 90,
+    Ability_2Text = 91,
+    Ability_3Text = 92,
+    Ability_1Key = 93,
+    Ability_2Key = 94,
+    Ability_3Key = 95,
+    Game_BossName = 96,
+
+    // The menu's own captions beyond the original set; numbered apart so other new ids never clash.
+    Menu_Shop = 60,
+    Shop_NotSaved = 61,
+    Settings_QualityLow = 62,
+    Settings_QualityMedium = 63,
+    Settings_QualityHigh = 64,
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Bulwark.Engine;
 using Bulwark.Game.Persistence;
 using Bulwark.Game.Platform;
@@ -29,7 +28,7 @@ public static class ProgressFileRecovery
         // No file at all: creating it failed, which the warning names; nothing was unreadable.
         if (!storage.Exists(PlayerProgressService.FilePath))
             return false;
-        var kept = SetAside(storage, log);
+        var kept = UnreadableFile.SetAside(storage, PlayerProgressService.FilePath, log);
         if (kept is null)
         {
             // Keep it rather than let the next save replace it: this run plays on without saving.
@@ -47,24 +46,5 @@ public static class ProgressFileRecovery
             log.Error($"The fresh progress record could not be saved: {ex.Message}");
         }
         return true;
-    }
-
-    private static string? SetAside(IFileStorage storage, Log log)
-    {
-        var path = PlayerProgressService.FilePath;
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var target = $"{path}.unreadable-{stamp}";
-        for (int n = 2; storage.Exists(target); n++)
-            target = $"{path}.unreadable-{stamp}-{n.ToString(CultureInfo.InvariantCulture)}";
-        try
-        {
-            storage.Move(path, target);
-            return target;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            log.Error($"Moving {path} to {target} failed: {ex.Message}");
-            return null;
-        }
     }
 }
