@@ -42,7 +42,17 @@ public static class GameApp
             return ExitUsage;
         }
 
-        using var boot = new GameBootstrap(options);
+        GameBootstrap bootstrap;
+        try
+        {
+            bootstrap = new GameBootstrap(options);
+        }
+        catch (CommandLineException ex)
+        {
+            Console.Error.WriteLine("bulwark: " + ex.Message);
+            return ExitUsage;
+        }
+        using var boot = bootstrap;
         if (!boot.Runtime.Scenes.Contains(boot.StartScene))
         {
             Console.Error.WriteLine($"bulwark: no scene named '{boot.StartScene}'");

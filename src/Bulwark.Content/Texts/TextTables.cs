@@ -11,7 +11,7 @@ namespace Bulwark.Content.Texts;
 public static class TextTables
 {
     /// <summary>The tables in the order their texts are added.</summary>
-    public static readonly string[] Files = ["general.texts", "menu.texts", "battle.texts"];
+    public static readonly string[] Files = ["general.texts", "menu.texts", "battle.texts", "save.texts"];
 
     private const string Prefix = "Texts/";
     private static readonly Assembly Assembly = typeof(TextTables).Assembly;

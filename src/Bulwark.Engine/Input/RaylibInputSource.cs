@@ -9,7 +9,7 @@ namespace Bulwark.Engine;
 /// raylib's key queue. With <see cref="TouchFromMouse"/> the mouse acts as finger 0 (desktop Linux
 /// reports no touch points) and the mouse button itself reads as up. A gamepad's left stick and
 /// D-pad hold the arrow keys, X/Y/B press Q/W/E, A and the right trigger hold the attack (the
-/// primary mouse button), Start presses Escape. Clicks shorter than a frame are caught through
+/// primary mouse button), Start presses Escape. For the menus A also holds Enter and B Backspace (back). Clicks shorter than a frame are caught through
 /// <see cref="GlfwMouseButtonHook"/> where it can be installed.
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
@@ -158,6 +158,8 @@ public sealed class RaylibInputSource : IInputSource
         _gamepadKeys[(int)Key.W] = Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceUp);
         _gamepadKeys[(int)Key.E] = Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceRight);
         _gamepadKeys[(int)Key.Escape] = Raylib.IsGamepadButtonDown(0, GamepadButton.MiddleRight);
+        _gamepadKeys[(int)Key.Enter] = Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown);
+        _gamepadKeys[(int)Key.Backspace] = _gamepadKeys[(int)Key.E];
         return Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown) || Raylib.IsGamepadButtonDown(0, GamepadButton.RightTrigger2);
     }
 

@@ -55,7 +55,7 @@ public class MoneyChest : GameEntity
 
     private IEnumerator ThrowMoney()
     {
-        PlayerProgressService.Data.money += money;
+        ProgressLimits.AddMoney(PlayerProgressService.Data, money);
         SetEmission(backlightEffect, false);
         SetEmission(moneyEffect, true);
         _animator?.SetTrigger(DieTrigger);

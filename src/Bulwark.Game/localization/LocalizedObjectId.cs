@@ -84,4 +84,23 @@ public enum LocalizedObjectId
     Settings_QualityLow = 62,
     Settings_QualityMedium = 63,
     Settings_QualityHigh = 64,
+
+    // The save notices (save.texts) take their own block, so other screens' texts can keep counting up.
+    Save_UnreadableKept = 100,
+    Save_UnreadableLeft = 101,
+    Save_NotSavedEither = 102,
+    Save_SavingOff = 103,
+    Save_LastSaveFailed = 104,
+    Save_NotSaved = 105,
+    Save_CouldNotMoveAside = 106,
+    Reason_DiskFull = 107,
+    Reason_ReadOnlyDisk = 108,
+    Reason_NotAllowed = 109,
+    Reason_FolderInTheWay = 110,
+    Reason_FolderMissing = 111,
+    Reason_TooLarge = 112,
+    Reason_NotAFile = 113,
+    Reason_LinkOutside = 114,
+    Reason_Damaged = 115,
+    Reason_DiskError = 116,
 }

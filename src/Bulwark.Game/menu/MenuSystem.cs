@@ -18,6 +18,9 @@ public sealed class MenuSystem : Behaviour
     /// <summary>A notice panel, activated when the saved progress could not be read.</summary>
     public GameObject? unreadableSaveNotice;
 
+    /// <summary>The notice's text: why, where the file was kept, and whether this session is saved.</summary>
+    public Engine.UI.Text? unreadableSaveText;
+
     /// <summary>The keyboard control of the menu's screens, asked to go back before Escape quits.</summary>
     public MenuNavigation? navigation;
 
@@ -55,7 +58,10 @@ public sealed class MenuSystem : Behaviour
 
     private void LoadProgress()
     {
-        if (ProgressFileRecovery.LoadOrStartFresh(Log))
-            unreadableSaveNotice?.SetActive(true);
+        if (!ProgressFileRecovery.LoadOrStartFresh(Log))
+            return;
+        if (unreadableSaveText is not null)
+            unreadableSaveText.Content = SaveNoticeTexts.UnreadableNotice(PlayerProgressService.Status);
+        unreadableSaveNotice?.SetActive(true);
     }
 }
