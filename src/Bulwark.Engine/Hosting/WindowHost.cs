@@ -184,7 +184,7 @@ public sealed class WindowHost : IDisposable
     }
 
     /// <summary>The painter that draws the UI into the open window; for code that opens the window itself (tests, benchmarks).</summary>
-    public static IUIPainter CreateUIPainter(Log log) => new RaylibUIPainter(log);
+    public static IUIPainter CreateUIPainter(Log log, IReadOnlyList<UIFontFile> fonts) => new RaylibUIPainter(log, fonts);
 
     private void DrawOverlays(int w, int h)
     {
@@ -195,7 +195,7 @@ public sealed class WindowHost : IDisposable
                 continue;
             // The UI draws with Raylib only through the painter the window gives it (once the GL context exists).
             if (o is UISystem { Painter: null } ui)
-                ui.Painter = CreateUIPainter(_runtime.Log);
+                ui.Painter = CreateUIPainter(_runtime.Log, ui.Fonts);
             try
             {
                 o.DrawOverlay(w, h);

@@ -14,6 +14,14 @@ public interface IUIPainter
     {
     }
 
+    /// <summary>Makes the face of <paramref name="pixelSize"/> ready now, so showing a screen later rasterises nothing.</summary>
+    void PrepareFont(float pixelSize, bool bold)
+    {
+    }
+
+    /// <summary>What the fonts have cost so far (all zero for a painter without real fonts).</summary>
+    FontStatistics FontStatistics => default;
+
     /// <summary>Before the first primitive of a frame's UI.</summary>
     void BeginFrame()
     {
