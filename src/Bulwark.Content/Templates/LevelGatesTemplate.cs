@@ -25,7 +25,12 @@ public static class LevelGatesTemplate
         var go = rt.CreateObject(exit ? "ExitGate" : "EntryGate");
         go.Transform.SetPositionAndRotation(position, rotation);
         go.Layer = GameLayers.Trigger;
-        var model = GateModel.Create(go.Transform, theme, exit);
+        // A gate whose arena side faces away from the camera stands between it and the arena: cut it away.
+        bool nearSide = Vector3.Transform(Vector3.UnitZ, rotation).Z > 0.5f;
+        var model = GateModel.Create(go.Transform, theme, exit, low: nearSide);
+        // The way in never opens again; an exit keeps its bars, which fade like the rest when in the way.
+        if (nearSide && !exit)
+            model.Transform.Find("Bars")!.GameObject.SetActive(false);
         // The model's front (banners) faces local -z; turn it to face the arena.
         model.Transform.LocalRotation = Rotations.Euler(0, 180, 0);
         var animator = go.AddComponent<Animator>(a => a.Controller = LevelGatesAnimation.Controller);
