@@ -318,7 +318,8 @@ internal sealed unsafe class FontLibrary : IFontMetrics
         face.Set(codepoint, new FontGlyph(region, glyph.OffsetX - Padding, glyph.OffsetY - Padding, glyph.AdvanceX, present));
     }
 
-    // Least recently used first; never a face that drew this frame (its draws are not flushed yet).
+    // Least recently used first. A face that drew in the last frame stays even over the budget:
+    // taking it would only make it again at once, every frame.
     private void Evict()
     {
         long texels = 0;
@@ -330,7 +331,7 @@ internal sealed unsafe class FontLibrary : IFontMetrics
             FontFace? oldest = null;
             foreach (var (key, face) in _faces)
             {
-                if (face.Pinned || face.LastUsed >= _frame)
+                if (face.Pinned || face.LastUsed >= _frame - 1)
                     continue;
                 if (oldest is null || face.LastUsed < oldest.LastUsed)
                 {
