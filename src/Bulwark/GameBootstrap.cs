@@ -58,7 +58,6 @@ public sealed class GameBootstrap : IDisposable
         // A run starts from the shipped files; an earlier run in this process may have reloaded others.
         Content.Levels.LevelFiles.ClearOverrides();
         Content.Balance.GameBalance.UseShipped();
-        InstallDesignerReload(options);
         Content.Templates.ControlScheme.Touch = options.Touch;
         _warmUp = Content.GameWarmUp.StartInBackground();
         GamePlatform.Use(Runtime);
@@ -74,6 +73,7 @@ public sealed class GameBootstrap : IDisposable
             Runtime.Preferences?.SetInt(Game.Persistence.SettingsService.LanguageKey, Game.Persistence.SettingsService.LanguageEntry(language));
         }
         log.Info($"Bulwark starting; data in {Directories.DataPath}, seed {seed}");
+        InstallDesignerReload(options);
         if (options.Level is int level)
             EnterLevelDirectly(level);
     }
