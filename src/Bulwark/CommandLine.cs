@@ -27,6 +27,7 @@ public static class CommandLine
           --content-dir DIR    where F5 and --check-content read levels and balance from
                                (default: the checkout's src/Bulwark.Content when run from one)
           --check-content      check every level and balance file, print each problem, exit 1 on any
+          --version            print the game's version
           --help               show this text
         """;
 
@@ -39,6 +40,7 @@ public static class CommandLine
             o = flag switch
             {
                 "--help" or "-h" => o with { Help = true },
+                "--version" => o with { Version = true },
                 "--level" => o with { Level = PositiveInt(flag, Value(args, ref i)) },
                 "--scene" => o with { Scene = Value(args, ref i) },
                 "--data-dir" => o with { DataDir = Value(args, ref i) },

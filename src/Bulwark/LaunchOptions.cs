@@ -4,6 +4,7 @@ namespace Bulwark;
 public sealed record LaunchOptions
 {
     public bool Help { get; init; }
+    public bool Version { get; init; }
     public int? Level { get; init; }
     public string? Scene { get; init; }
     public string? DataDir { get; init; }
