@@ -23,6 +23,7 @@ public static class CommandLine
           --touch              on-screen touch controls; the mouse acts as a finger
           --fullscreen         start in borderless fullscreen (F11 toggles)
           --export-sounds DIR  write every synthesized sound as a WAV file to DIR and exit
+          --export-icon FILE   write the game's icon as a 256×256 PNG and exit
           --level-file PATH    open a level file from disk; F5 re-reads it (and the balance files)
           --content-dir DIR    where F5 and --check-content read levels and balance from
                                (default: the checkout's src/Bulwark.Content when run from one)
@@ -56,6 +57,7 @@ public static class CommandLine
                 "--touch" => o with { Touch = true },
                 "--fullscreen" => o with { Fullscreen = true },
                 "--export-sounds" => o with { ExportSounds = Value(args, ref i) },
+                "--export-icon" => o with { ExportIcon = Value(args, ref i) },
                 "--check-content" => o with { CheckContent = true },
                 "--content-dir" => o with { ContentDir = Value(args, ref i) },
                 "--level-file" => o with { LevelFile = Value(args, ref i) },

@@ -83,6 +83,9 @@ public static class GameApp
             return ExitOk;
         }
 
+        if (options.ExportIcon is not null)
+            return ExportIcon(options.ExportIcon);
+
         if (options.ExportSounds is not null)
             return ExportSounds(options.ExportSounds);
 
@@ -146,6 +149,19 @@ public static class GameApp
             Console.Error.WriteLine($"bulwark: cannot write the report to '{path}': {ex.Message}");
             return false;
         }
+    }
+
+    private static int ExportIcon(string path)
+    {
+        var icon = Content.Branding.GameIcon.Render(256);
+        if (Engine.Rendering.Raylib.ImageFiles.WritePng(icon, Path.GetFullPath(path)))
+        {
+            Console.WriteLine($"Wrote the icon to {Path.GetFullPath(path)}");
+            return ExitOk;
+        }
+
+        Console.Error.WriteLine($"bulwark: cannot write the icon to '{path}'");
+        return ExitFailure;
     }
 
     private static int ExportSounds(string directory)
