@@ -53,7 +53,7 @@ public sealed class GameBootstrap : IDisposable
             Preferences = new Preferences(configReady ? Path.Combine(Directories.ConfigPath, PreferencesFileName) : null, log),
             Analytics = new JsonLinesAnalytics(Path.Combine(Directories.DataPath, AnalyticsFileName), log),
         };
-        Runtime.AddModule(new UISystem(Runtime));
+        Runtime.AddModule(new UISystem(Runtime) { Fonts = Content.Fonts.GameFonts.Load() });
         SceneCatalog.RegisterAll(Runtime.Scenes);
         // A run starts from the shipped files; an earlier run in this process may have reloaded others.
         Content.Levels.LevelFiles.ClearOverrides();
@@ -66,6 +66,8 @@ public sealed class GameBootstrap : IDisposable
             PlayerProgressService.SwitchSavingOff(SavingOffCause.NoDataFolder, DiskProblem.FolderMissing);
         else
             CleanStaleTemporaries(log);
+        if (options.Language is { } language)
+            Game.Localization.LocalizationSystem.ChooseLocalization(language);
         log.Info($"Bulwark starting; data in {Directories.DataPath}, seed {seed}");
         if (options.Level is int level)
             EnterLevelDirectly(level);

@@ -43,7 +43,9 @@ public static class TextTables
     public static LocalizationSystem AddSystem(GameObject services)
     {
         var sets = Sets(services.Runtime.Log);
-        return services.AddComponent<LocalizationSystem>(s => s.localizationDataSets = sets);
+        var system = services.AddComponent<LocalizationSystem>(s => s.localizationDataSets = sets);
+        services.AddComponent<LanguageGlyphs>(g => g.sets = sets);
+        return system;
     }
 
     private static string Read(string file, List<string> errors)

@@ -55,6 +55,28 @@ public enum LocalizedObjectId
     Notice_SaveUnreadableTitle = 44,
     Notice_SaveUnreadableText = 45,
     General_Ok = 46,
+    Game_Loading = 47,
+    Defeat_Text = 48,
+    Defeat_Menu = 49,
+    Pause_Hint = 50,
+    Bonus_PowerEffect = 51,
+    Bonus_AgilityEffect = 52,
+    Bonus_LuckEffect = 53,
+    Bonus_StaminaEffect = 54,
+    Bonus_Points = 55,
+    Bonus_PowerMastered = 56,
+    Bonus_AgilityMastered = 57,
+    Bonus_LuckMastered = 58,
+    Bonus_StaminaMastered = 59,
+
+    // The battle screens' texts beyond the first block.
+    Ability_1Text = 90,
+    Ability_2Text = 91,
+    Ability_3Text = 92,
+    Ability_1Key = 93,
+    Ability_2Key = 94,
+    Ability_3Key = 95,
+    Game_BossName = 96,
 
     // The menu's own captions beyond the original set; numbered apart so other new ids never clash.
     Menu_Shop = 60,
