@@ -10,9 +10,9 @@ namespace Bulwark.Content.Levels;
 /// their creation steps, so the stats are computed from the scaled values). Level 1 and files that are
 /// not a numbered level keep the templates' own numbers.
 /// </summary>
-public readonly record struct LevelScaling(float Health, float Damage, float Money, float Spawns)
+public readonly record struct LevelScaling(float Health, float BossHealth, float Damage, float Money, float Spawns)
 {
-    public static readonly LevelScaling None = new(1f, 1f, 1f, 1f);
+    public static readonly LevelScaling None = new(1f, 1f, 1f, 1f, 1f);
 
     public static LevelScaling For(int? level)
     {
@@ -21,6 +21,7 @@ public readonly record struct LevelScaling(float Health, float Damage, float Mon
         float past = l - 1;
         return new LevelScaling(
             1f + (CampaignBalance.HealthPerLevel * past),
+            1f + (CampaignBalance.BossHealthPerLevel * past),
             1f + (CampaignBalance.DamagePerLevel * past),
             1f + (CampaignBalance.MoneyPerLevel * past),
             1f + (CampaignBalance.SpawnsPerLevel * past));
@@ -32,13 +33,13 @@ public readonly record struct LevelScaling(float Health, float Damage, float Mon
     public float SpawnCount(float count) => count <= 0f ? count : MathF.Max(1f, MathF.Round(count * Spawns));
 
     /// <summary>Scales whatever of an enemy or a chest the object carries: stats, area blow, pay.</summary>
-    public void ApplyTo(GameObject go)
+    public void ApplyTo(GameObject go, bool boss = false)
     {
         if (IsNone)
             return;
         if (go.GetComponent<CharacterStats>() is { } stats && go.GetComponent<Character>() is { IsAiCharacter: true })
         {
-            stats.baseHealth *= Health;
+            stats.baseHealth *= boss ? BossHealth : Health;
             stats.baseDamage *= Damage;
         }
         if (go.GetComponent<GoblinMeleeCharacterAbility1>() is { } blow)
@@ -53,7 +54,7 @@ public readonly record struct LevelScaling(float Health, float Damage, float Mon
     }
 
     /// <summary>The template whose copies come out scaled: what a spawner of this level lets out.</summary>
-    public Template Wrap(Template enemy)
+    public Template Wrap(Template enemy, bool boss = false)
     {
         if (IsNone)
             return enemy;
@@ -61,7 +62,7 @@ public readonly record struct LevelScaling(float Health, float Damage, float Mon
         return new Template($"{enemy.Name} (level x{Health:0.##})", runtime =>
         {
             var go = runtime.Instantiate(enemy, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
-            scaling.ApplyTo(go);
+            scaling.ApplyTo(go, boss);
             return go;
         });
     }

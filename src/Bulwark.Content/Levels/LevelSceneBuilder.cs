@@ -108,7 +108,7 @@ public static class LevelSceneBuilder
             {
                 case LevelObjectKind.Enemy:
                     go = context.Runtime.Instantiate(catalog.FindEnemy(p.Template)!, position, rotation);
-                    context.Scaling.ApplyTo(go);
+                    context.Scaling.ApplyTo(go, p.Template == GameLevelCatalog.BossEnemy);
                     LevelStaging.PrepareEnemy(go, p);
                     break;
                 case LevelObjectKind.Spawner:

@@ -11,8 +11,11 @@ public static class CampaignBalance
     /// <summary>Enemy health (goblins, archers, the chief).</summary>
     public const float HealthPerLevel = 0.06f;
 
+    /// <summary>The chief's health: he starts with many times a goblin's, so it grows more slowly.</summary>
+    public const float BossHealthPerLevel = 0.02f;
+
     /// <summary>Enemy damage: swings, arrows and the goblins' area blow.</summary>
-    public const float DamagePerLevel = 0.025f;
+    public const float DamagePerLevel = 0.015f;
 
     /// <summary>What enemies and chests pay.</summary>
     public const float MoneyPerLevel = 0.16f;
