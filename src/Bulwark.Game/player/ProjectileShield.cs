@@ -41,6 +41,17 @@ public sealed class ProjectileShield : Behaviour
         _shieldRigBody.AddTorque(_shieldTransform.Up * startForwardForce, ForceMode.Impulse);
     }
 
+    // A shield that drops into a pit or over the wall could never be walked over again, and the throw
+    // would be gone for the rest of the level: it comes back to the knight once it falls out.
+    protected override void OnPhysicsStep()
+    {
+        if (_shieldTransform!.Position.Y >= Character.FallOutHeight)
+            return;
+        if (Character.PlayerCharacter is PlayerCharacter { Ability3: PlayerCharacterAbility3 throwAbility })
+            throwAbility.ReturnShield();
+        Destroy(GameObject);
+    }
+
     protected override void OnTriggerEnter(Collider other)
     {
         var entity = other.GameObject.GetComponent<GameEntity>();

@@ -28,6 +28,7 @@ internal sealed class BotBattle
     private const float HazardClearance = 1.25f;
     private const float HazardLookAhead = 3f;
     private const float HealDetour = 18f;
+    private const float ArcherHunt = 14f;
 
     private readonly GameRuntime _runtime;
     private readonly BotPath _path = new();
@@ -36,6 +37,7 @@ internal sealed class BotBattle
     private readonly List<GameEntity> _scratch = new(4);
     private readonly List<Vector2> _hazards = new(64);
     private readonly List<GameEntity> _bonusProps = new(16);
+    private readonly List<GameEntity> _archers = new(16);
     private readonly Engine.Navigation.NavPath _detour = new();
     private GameEntity? _detourTarget;
     private bool _detourShort;
@@ -71,6 +73,9 @@ internal sealed class BotBattle
         TrackHurt(knight, now);
 
         var enemy = Nearest(_enemies, at, out float enemyDistance);
+        // Archers shoot from afar all fight long: with no club at his heels, he goes for them first.
+        if (enemyDistance > SwingReach + 0.7f && Nearest(_archers, at, out float archerDistance) is { } archer && archerDistance < ArcherHunt)
+            (enemy, enemyDistance) = (archer, archerDistance);
         var crate = Nearest(_destructibles, at, out float crateDistance);
         // Hurt and nobody at his heels: a prop with a bonus inside may heal him, worth a walk.
         float detour = DestructibleDetour * 1.5f;
@@ -163,7 +168,7 @@ internal sealed class BotBattle
         int level = PlayerProgressService.Data.level;
         bool hurt = now - _hurtAt < 0.3;
         int crowd = CountNear(knight.Transform.Position, CrowdRadius);
-        if (level >= 8 && (crowd >= 2 || (hurt && crowd >= 1)) && Ready(knight.Ability2))
+        if (level >= 8 && (crowd >= 2 || hurt) && Ready(knight.Ability2))
             controls.Tap = Key.W;
         else if (hurt && level >= 4 && (knight.CurHealth < knight.MaxHealth * 0.6f || crowd >= 3) && Ready(knight.Ability1))
             controls.Tap = Key.Q;
@@ -252,6 +257,7 @@ internal sealed class BotBattle
         _shield = null;
         _hazards.Clear();
         _bonusProps.Clear();
+        _archers.Clear();
         var objects = _runtime.Objects;
         for (int i = 0; i < objects.Count; i++)
         {
@@ -274,6 +280,8 @@ internal sealed class BotBattle
                 {
                     if (c.IsAiCharacter)
                         _enemies.Add(c);
+                    if (c.IsAiCharacter && go.GetComponent<CharacterRangeAttack>() is not null)
+                        _archers.Add(c);
                 }
                 else if (entity.TeamId != knight.TeamId && go.Layer != PhysicsLayers.CharacterDead)
                 {

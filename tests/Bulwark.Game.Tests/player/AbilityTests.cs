@@ -225,6 +225,25 @@ public sealed class AbilityTests
     }
 
     [Fact]
+    public void AShieldThatFallsOutOfTheLevelComesBackToTheKnight()
+    {
+        var (w, knight) = Knight();
+        using var _w = w;
+        w.Settle();
+        var throwAbility = (PlayerCharacterAbility3)knight.Ability3!;
+        throwAbility.Use();
+        throwAbility.Ability3_ThrowShield();
+        var shield = w.Runtime.Find("ThrownShield")!;
+        w.Frames(2);
+        Assert.False(throwAbility.CanThrowShield);
+        // Into a pit: the world's ground is under it here, so it is put below the floor.
+        shield.GetComponent<Rigidbody>()!.MovePosition(new Vector3(0, -3f, 4f));
+        w.World.Host.RunUntil(() => shield.IsDestroyed, 120);
+        Assert.True(shield.IsDestroyed, $"shield at {shield.Transform.Position}");
+        Assert.True(throwAbility.CanThrowShield);
+    }
+
+    [Fact]
     public void EachShieldHitMultipliesTheVelocityBySevenTenths()
     {
         var (w, knight) = Knight();
