@@ -22,7 +22,12 @@ public static class CommandLine
           --report FILE        write a JSON summary of the run to FILE
           --touch              on-screen touch controls; the mouse acts as a finger
           --fullscreen         start in borderless fullscreen (F11 toggles)
+          --language L         show the texts in L: en, gr, jp or ru
           --export-sounds DIR  write every synthesized sound as a WAV file to DIR and exit
+          --level-file PATH    open a level file from disk; F5 re-reads it (and the balance files)
+          --content-dir DIR    where F5 and --check-content read levels and balance from
+                               (default: the checkout's src/Bulwark.Content when run from one)
+          --check-content      check every level and balance file, print each problem, exit 1 on any
           --help               show this text
         """;
 
@@ -49,18 +54,34 @@ public static class CommandLine
                 "--report" => o with { Report = Value(args, ref i) },
                 "--touch" => o with { Touch = true },
                 "--fullscreen" => o with { Fullscreen = true },
+                "--language" => o with { Language = Language(flag, Value(args, ref i)) },
                 "--export-sounds" => o with { ExportSounds = Value(args, ref i) },
+                "--check-content" => o with { CheckContent = true },
+                "--content-dir" => o with { ContentDir = Value(args, ref i) },
+                "--level-file" => o with { LevelFile = Value(args, ref i) },
                 _ => throw new CommandLineException($"unknown option '{flag}' (see --help)"),
             };
         }
         if (o.Level is not null && o.Scene is not null)
             throw new CommandLineException("--level and --scene cannot be used together");
+        if (o.LevelFile is not null && (o.Level is not null || o.Scene is not null))
+            throw new CommandLineException("--level-file opens its own level; drop --level and --scene");
         if (o.Autoplay && o.InputScript is not null)
             throw new CommandLineException("--autoplay and --input-script cannot be used together");
         if (o.Screenshot is not null && o.Headless)
             throw new CommandLineException("--screenshot needs a window; drop --headless");
         return o;
     }
+
+    private static Game.Localization.LocalizationSystem.Localization Language(string flag, string text)
+        => text.ToLowerInvariant() switch
+        {
+            "en" => Game.Localization.LocalizationSystem.Localization.EN,
+            "gr" => Game.Localization.LocalizationSystem.Localization.GR,
+            "jp" => Game.Localization.LocalizationSystem.Localization.JP,
+            "ru" => Game.Localization.LocalizationSystem.Localization.RU,
+            _ => throw new CommandLineException($"{flag} expects en, gr, jp or ru, not '{text}'"),
+        };
 
     private static string Value(IReadOnlyList<string> args, ref int i)
     {

@@ -33,7 +33,26 @@ public static class GameApp
         if (options.ExportSounds is not null)
             return ExportSounds(options.ExportSounds);
 
-        using var boot = new GameBootstrap(options);
+        if (options.CheckContent)
+            return ContentCheckRun.Run(options.ContentDir, Console.Out);
+
+        if (options.LevelFile is not null && !File.Exists(options.LevelFile))
+        {
+            Console.Error.WriteLine($"bulwark: no level file at '{options.LevelFile}'");
+            return ExitUsage;
+        }
+
+        GameBootstrap bootstrap;
+        try
+        {
+            bootstrap = new GameBootstrap(options);
+        }
+        catch (CommandLineException ex)
+        {
+            Console.Error.WriteLine("bulwark: " + ex.Message);
+            return ExitUsage;
+        }
+        using var boot = bootstrap;
         if (!boot.Runtime.Scenes.Contains(boot.StartScene))
         {
             Console.Error.WriteLine($"bulwark: no scene named '{boot.StartScene}'");

@@ -19,4 +19,8 @@ public sealed record LaunchOptions
     public bool Touch { get; init; }
     public bool Fullscreen { get; init; }
     public string? ExportSounds { get; init; }
+    public Game.Localization.LocalizationSystem.Localization? Language { get; init; }
+    public bool CheckContent { get; init; }
+    public string? ContentDir { get; init; }
+    public string? LevelFile { get; init; }
 }

@@ -5,7 +5,8 @@ namespace Bulwark.Content.Animation;
 /// <summary>Every animation controller of the game, with the part set of the model it animates.</summary>
 public static class AnimationControllers
 {
-    public static IReadOnlyList<Entry> All { get; } =
+    /// <summary>Listed afresh on each call: the character controllers follow the current balance.</summary>
+    public static IReadOnlyList<Entry> All =>
     [
         new(KnightAnimation.Controller, ModelParts.Character),
         new(GoblinMeleeAnimation.Controller, ModelParts.Character),

@@ -1,3 +1,4 @@
+using Bulwark.Content.Balance;
 using Bulwark.Engine.Animation;
 using static Bulwark.Content.Animation.AnimationParameterNames;
 
@@ -12,13 +13,16 @@ public static class BossAnimation
     public const string Escape = "ImpactEscape";
     public const string AreaBlow = "AreaBlow";
 
-    public static AnimatorController Controller { get; } = Build();
+    private static readonly BalancedController Built = new(Build);
 
-    private static AnimatorController Build()
+    /// <summary>The walk moves it at the balance's walking speed.</summary>
+    public static AnimatorController Controller => Built.Get();
+
+    private static AnimatorController Build(BalanceSet balance)
     {
         return new CharacterControllerLayout("Boss",
             CharacterClips.Idle("Boss.Idle", 3f, hunch: 10f, weaponArmForward: 25f, weaponWrist: -2f),
-            CharacterClips.Walk("Boss.Walk", 1.1f, speed: 2.4f, stride: 26f, armSwing: 18f, bob: 0.08f, lean: 10f, weaponArmForward: 25f, weaponWrist: -2f),
+            CharacterClips.Walk("Boss.Walk", 1.1f, speed: balance.Boss.WalkSpeed, stride: 26f, armSwing: 18f, bob: 0.08f, lean: 10f, weaponArmForward: 25f, weaponWrist: -2f),
             CharacterClips.OverheadSwing("Boss.Attack", 1.3f, strikeAt: 0.55f, windup: 175f, twist: 35f, lunge: 0.2f),
             CharacterClips.Impact("Boss.Impact", 0.5f, recoil: 0.6f),
             CharacterClips.Death("Boss.Death", 1.6f, lieHeight: 0.3f, unbend: GoblinClips.Stoop, headBack: 0f))

@@ -1,3 +1,4 @@
+using Bulwark.Content.Balance;
 using Bulwark.Engine.Animation;
 using static Bulwark.Content.Animation.AnimationParameterNames;
 using static Bulwark.Content.Animation.ClipKeys;
@@ -14,13 +15,16 @@ public static class GoblinArcherAnimation
 {
     public const string Escape = "ImpactEscape";
 
-    public static AnimatorController Controller { get; } = Build();
+    private static readonly BalancedController Built = new(Build);
 
-    private static AnimatorController Build()
+    /// <summary>The walk moves it at the balance's walking speed.</summary>
+    public static AnimatorController Controller => Built.Get();
+
+    private static AnimatorController Build(BalanceSet balance)
     {
         return new CharacterControllerLayout("GoblinArcher",
             CharacterClips.Idle("GoblinArcher.Idle", 1.8f, hunch: 10f, weaponArmForward: 10f),
-            CharacterClips.Walk("GoblinArcher.Walk", 0.6f, speed: 3f, stride: 34f, armSwing: 24f, bob: 0.05f, lean: 12f),
+            CharacterClips.Walk("GoblinArcher.Walk", 0.6f, speed: balance.Archer.WalkSpeed, stride: 34f, armSwing: 24f, bob: 0.05f, lean: 12f),
             Shoot(),
             CharacterClips.Impact("GoblinArcher.Impact", 0.4f, recoil: 1.2f),
             CharacterClips.Death("GoblinArcher.Death", 1f, lieHeight: 0.28f, unbend: GoblinClips.Stoop, headBack: 0f))

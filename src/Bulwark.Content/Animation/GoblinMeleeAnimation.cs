@@ -1,3 +1,4 @@
+using Bulwark.Content.Balance;
 using Bulwark.Engine.Animation;
 using static Bulwark.Content.Animation.AnimationParameterNames;
 
@@ -12,13 +13,16 @@ public static class GoblinMeleeAnimation
     public const string Escape = "ImpactEscape";
     public const string AreaBlow = "AreaBlow";
 
-    public static AnimatorController Controller { get; } = Build();
+    private static readonly BalancedController Built = new(Build);
 
-    private static AnimatorController Build()
+    /// <summary>The walk moves it at the balance's walking speed.</summary>
+    public static AnimatorController Controller => Built.Get();
+
+    private static AnimatorController Build(BalanceSet balance)
     {
         return new CharacterControllerLayout("GoblinMelee",
             CharacterClips.Idle("GoblinMelee.Idle", 1.6f, hunch: 14f, weaponArmForward: 20f),
-            CharacterClips.Walk("GoblinMelee.Walk", 0.6f, speed: 3f, stride: 36f, armSwing: 30f, bob: 0.06f, lean: 16f, weaponArmForward: 25f, weaponWrist: -15f),
+            CharacterClips.Walk("GoblinMelee.Walk", 0.6f, speed: balance.Goblin.WalkSpeed, stride: 36f, armSwing: 30f, bob: 0.06f, lean: 16f, weaponArmForward: 25f, weaponWrist: -15f),
             CharacterClips.OverheadSwing("GoblinMelee.Attack", 0.8f, strikeAt: 0.5f, windup: 150f, twist: 22f, lunge: 0.12f),
             CharacterClips.Impact("GoblinMelee.Impact", 0.4f, recoil: 1.2f),
             CharacterClips.Death("GoblinMelee.Death", 1f, lieHeight: 0.14f, unbend: GoblinClips.Stoop, headBack: 0f))

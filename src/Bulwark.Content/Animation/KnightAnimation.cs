@@ -1,3 +1,4 @@
+using Bulwark.Content.Balance;
 using Bulwark.Engine.Animation;
 using static Bulwark.Content.Animation.AnimationParameterNames;
 using static Bulwark.Content.Animation.ClipKeys;
@@ -17,28 +18,25 @@ public static class KnightAnimation
     public const string Guard = "Guard";
     public const string Throw = "Throw";
 
-    /// <summary>Units per second of the walk at playback speed 1; the speed stat scales it.</summary>
-    public const float WalkSpeed = 3.5f;
-
-    /// <summary>Units per second of the roll.</summary>
-    public const float DodgeSpeed = 4.5f;
-
     // Moments of the ability clips that the abilities count on; each clip is committed up to its own.
     private const float DodgeUnselectableAt = 0.1f;
     private const float GuardShieldAt = 0.25f;
     private const float ThrowReleaseAt = 0.5f;
 
-    public static AnimatorController Controller { get; } = Build();
+    private static readonly BalancedController Built = new(Build);
 
-    private static AnimatorController Build()
+    /// <summary>The walk and the roll move him at the balance's speeds.</summary>
+    public static AnimatorController Controller => Built.Get();
+
+    private static AnimatorController Build(BalanceSet balance)
     {
         return new CharacterControllerLayout("Knight",
                 CharacterClips.Idle("Knight.Idle", 2.4f),
-                CharacterClips.Walk("Knight.Walk", 0.8f, WalkSpeed, stride: 32f, armSwing: 26f, bob: 0.05f, lean: 6f, weaponArmForward: 10f),
+                CharacterClips.Walk("Knight.Walk", 0.8f, balance.Knight.WalkSpeed, stride: 32f, armSwing: 26f, bob: 0.05f, lean: 6f, weaponArmForward: 10f),
                 CharacterClips.OverheadSwing("Knight.Attack", 0.9f, strikeAt: 0.45f, windup: 165f, twist: 30f, lunge: 0.1f),
                 CharacterClips.Impact("Knight.Impact", 0.45f, recoil: 1f),
                 CharacterClips.Death("Knight.Death", 1.2f, lieHeight: 0.26f))
-            .AddAction(Dodge, DodgeRoll(), Ability1, fadeIn: 0.05f, committedUntil: DodgeUnselectableAt)
+            .AddAction(Dodge, DodgeRoll(balance.Knight.DodgeSpeed), Ability1, fadeIn: 0.05f, committedUntil: DodgeUnselectableAt)
             .AddAction(Guard, ShieldRaise(), Ability2, fadeIn: 0.1f, committedUntil: GuardShieldAt)
             .AddAction(Throw, ShieldThrow(), Ability3, fadeIn: 0.1f, committedUntil: ThrowReleaseAt)
             .Build();
@@ -48,7 +46,7 @@ public static class KnightAnimation
     /// A tucked forward roll over the ground while root motion carries him on. He turns unselectable
     /// just as he dives.
     /// </summary>
-    private static AnimationClip DodgeRoll()
+    private static AnimationClip DodgeRoll(float speed)
     {
         // Folded up (hips down, chest over the knees, legs forward, shield on the back) the body is a ball
         // about 0.58 round whose centre sits 0.84 above the feet and 0.37 ahead of them; he rolls on it.
@@ -77,7 +75,7 @@ public static class KnightAnimation
             offset[i] = K(t, 0f, onBall * (height - (centreHeight * cos - centreAhead * sin)), onBall * (centreAhead - (centreHeight * sin + centreAhead * cos)));
         }
         return new AnimationClipBuilder("Knight.Dodge", 0.6f, loop: false)
-            .RootMotion(DodgeSpeed)
+            .RootMotion(speed)
             .Rotate(Model, Linear, pitch)
             .Move(Model, Linear, offset)
             // Tucked while upside down; the legs reach for the floor as the turn completes and he lands in a

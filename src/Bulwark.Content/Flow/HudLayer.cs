@@ -20,7 +20,7 @@ internal static class HudLayer
         var size = new Vector2(96f);
         var pause = UIFactory.Button(layer.Transform, PauseButtonName, null, IconKind.Pause, size, ButtonStyle.Round);
         RectTransform.Of(pause.GameObject).Place(LayerKit.TopRight, size, new Vector2(-40f, 36f), LayerKit.TopRight);
-        pause.Clicked += system.EnterPause;
+        pause.Clicked += () => system.RequestPause();
         return layer;
     }
 }

@@ -1,5 +1,6 @@
 using Bulwark.Content.Sounds;
 using Bulwark.Content.Templates;
+using Bulwark.Content.Texts;
 using Bulwark.Content.UI;
 using Bulwark.Engine;
 using Bulwark.Engine.UI;
@@ -28,6 +29,8 @@ public static class LevelFlowServices
         var services = rt.CreateObject(ServicesName);
         // The hub first: the analytics controller subscribes in its creation step.
         var hub = services.AddComponent<GameEventsService>();
+        // Before the labels: when a level is the first scene of the run, its system builds the text table.
+        TextTables.AddSystem(services);
         services.AddComponent<GameAnalyticsController>();
         services.AddComponent<GameLevelData>(d => d.id = levelId);
         var system = services.AddComponent<GameSystem>();
@@ -42,6 +45,8 @@ public static class LevelFlowServices
         var abilitiesLayer = AbilitiesLayer.Build(root, out var panels);
         var pauseLayer = PauseLayer.Build(root, system);
         var loadingLayer = LoadingLayer.Build(root);
+        // Over every layer, the loading screen too: a save that failed at the end of the last level shows here.
+        SaveNoticeView.Build(root, top: false);
         // Under the screens, and never switched off, so the money pop-ups keep their routine.
         FloatingIndicators.Build(rt);
         var layers = services.AddComponent<GameUILayersController>(c =>

@@ -19,12 +19,15 @@ public static class GameLevelCatalog
     /// <summary>The enemy name of the goblin chief; a level that places one shows his bar in the HUD.</summary>
     public const string BossEnemy = "boss";
 
-    public static LevelCatalog Create()
+    public static LevelCatalog Create() => Create(randomArena: false);
+
+    /// <summary>The catalogue; for the random arenas' pieces, enemies and chests are the variants that grow with the arena's cycle.</summary>
+    public static LevelCatalog Create(bool randomArena)
     {
         var c = new LevelCatalog { Terrain = LevelTerrain.Build };
         c.Add(LevelObjectKind.Knight, LevelFormat.KnightTemplate, KnightTemplate.Knight);
-        c.Add(LevelObjectKind.Enemy, "goblin", GoblinTemplate.Goblin);
-        c.Add(LevelObjectKind.Enemy, "archer", GoblinArcherTemplate.Archer);
+        c.Add(LevelObjectKind.Enemy, "goblin", randomArena ? GoblinTemplate.ArenaGoblin : GoblinTemplate.Goblin);
+        c.Add(LevelObjectKind.Enemy, "archer", randomArena ? GoblinArcherTemplate.ArenaArcher : GoblinArcherTemplate.Archer);
         c.Add(LevelObjectKind.Spawner, LevelFormat.DefaultDoor, (ctx, _, position, rotation) => Placed(SpawnerDoorTemplate.Build(ctx.Runtime, LevelTerrain.ThemeOf(ctx.Level)), position, rotation));
         c.Add(LevelObjectKind.Camera, LevelFormat.CameraTemplate, CameraRig);
         c.Add(LevelObjectKind.Trap, "spikes", TrapTemplates.Spikes);
@@ -35,7 +38,7 @@ public static class GameLevelCatalog
         c.Add(LevelObjectKind.Enemy, BossEnemy, BossTemplate.Boss);
         foreach (var (name, template) in DecorationTemplates.All)
             c.Add(LevelObjectKind.Decoration, name, template);
-        foreach (var (name, template) in MoneyChestTemplates.All)
+        foreach (var (name, template) in randomArena ? MoneyChestTemplates.RandomArena : MoneyChestTemplates.All)
             c.Add(LevelObjectKind.Chest, name, template);
         c.Add(LevelObjectKind.EntryGate, LevelFormat.GateTemplate, LevelFlowCatalog.EntryGate);
         c.Add(LevelObjectKind.ExitGate, LevelFormat.GateTemplate, LevelFlowCatalog.ExitGate);
@@ -71,7 +74,7 @@ public static class GameLevelCatalog
             if (p.Kind != LevelObjectKind.Enemy || p.Template != BossEnemy)
                 continue;
             var boss = context.Scene.ObjectsOf(p)[0].GetComponent<Character>()!;
-            BattleHud.AddBoss(flow.Layers.characterLayer.GameObject, boss, BossTemplate.DisplayName);
+            BattleHud.AddBoss(flow.Layers.characterLayer.GameObject, boss, Game.Localization.LocalizedObjectId.Game_BossName, BossTemplate.DisplayName);
             return;
         }
     }

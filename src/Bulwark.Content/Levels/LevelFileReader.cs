@@ -3,8 +3,11 @@ using System.Numerics;
 
 namespace Bulwark.Content.Levels;
 
-/// <summary>One pass over a level file's lines, collecting every problem with its line.</summary>
-internal sealed class LevelFileReader(string file)
+/// <summary>
+/// One pass over a level file's lines, collecting every problem with its line. A <paramref name="piece"/>
+/// (an arena piece) has no services, gates or knight of its own.
+/// </summary>
+internal sealed class LevelFileReader(string file, bool piece = false)
 {
     private readonly List<(string Text, int Line)> _rows = [];
     private readonly Dictionary<char, LevelPlacement> _legend = [];
@@ -108,7 +111,7 @@ internal sealed class LevelFileReader(string file)
             Error(_mapLine, "the map has no rows");
             return null;
         }
-        if (_servicesLine == 0)
+        if (_servicesLine == 0 && !piece)
             Error(0, "no 'services' line: a level names its services, as in 'services battle'");
 
         var mapReader = new LevelMapReader(file, Errors, _legend, _badLegend);
@@ -126,11 +129,30 @@ internal sealed class LevelFileReader(string file)
             placements.Add(_camera);
         placements.AddRange(_free);
 
-        mapReader.CheckGate(map, placements, LevelObjectKind.EntryGate, LevelFormat.EntrySymbol, _mapLine);
-        mapReader.CheckGate(map, placements, LevelObjectKind.ExitGate, LevelFormat.ExitSymbol, _mapLine);
-        mapReader.CheckSingle(placements, LevelObjectKind.Knight, LevelFormat.KnightSymbol, "knight", _mapLine);
+        if (piece)
+            CheckPiece(placements);
+        else
+        {
+            mapReader.CheckGate(map, placements, LevelObjectKind.EntryGate, LevelFormat.EntrySymbol, _mapLine);
+            mapReader.CheckGate(map, placements, LevelObjectKind.ExitGate, LevelFormat.ExitSymbol, _mapLine);
+            mapReader.CheckSingle(placements, LevelObjectKind.Knight, LevelFormat.KnightSymbol, "knight", _mapLine);
+        }
         new LevelWiring(Errors, file).Resolve(placements);
         return new LevelData(file, map, _services, _servicesLine, placements) { Theme = _theme };
+    }
+
+    // The arena's base brings the knight, the gates and the services; a piece only fills a slot.
+    private void CheckPiece(List<LevelPlacement> placements)
+    {
+        foreach (var p in placements)
+        {
+            if ((p.Kind is LevelObjectKind.Knight or LevelObjectKind.EntryGate or LevelObjectKind.ExitGate) && p.Cells.Count > 0)
+                Error(p.Line, $"an arena piece has no {p.KindWord}: the arena's base places it");
+            else if (p.Kind == LevelObjectKind.Camera)
+                Error(p.Line, "an arena piece has no camera: the arena's base places it");
+        }
+        if (_servicesLine != 0)
+            Error(_servicesLine, "an arena piece has no services: the arena's base names them");
     }
 
     private void ReadLegend(string content, int line)

@@ -11,7 +11,7 @@ public sealed class LevelLoadException : Exception
 
     public IReadOnlyList<LevelError> Errors { get; }
 
-    private static string Describe(IReadOnlyList<LevelError> errors)
+    internal static string Describe(IReadOnlyList<LevelError> errors)
     {
         if (errors.Count == 1)
             return errors[0].ToString();

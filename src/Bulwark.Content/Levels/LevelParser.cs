@@ -7,9 +7,14 @@ namespace Bulwark.Content.Levels;
 /// </summary>
 public static class LevelParser
 {
-    public static LevelData Parse(string file, string text)
+    public static LevelData Parse(string file, string text) => Parse(file, text, piece: false);
+
+    /// <summary>An arena piece: a map and its placements, without services, gates, knight or camera.</summary>
+    public static LevelData ParsePiece(string file, string text) => Parse(file, text, piece: true);
+
+    private static LevelData Parse(string file, string text, bool piece)
     {
-        var reader = new LevelFileReader(file);
+        var reader = new LevelFileReader(file, piece);
         reader.ReadLines(text);
         var level = reader.Finish();
         if (reader.Errors.Count > 0)

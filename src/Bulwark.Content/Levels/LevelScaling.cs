@@ -1,4 +1,4 @@
-using Bulwark.Content.Templates;
+using Bulwark.Content.Balance;
 using Bulwark.Engine;
 using Bulwark.Game.Ai;
 using Bulwark.Game.Core;
@@ -19,12 +19,13 @@ public readonly record struct LevelScaling(float Health, float BossHealth, float
         if (level is not int l || l <= 1)
             return None;
         float past = l - 1;
+        var c = GameBalance.Campaign;
         return new LevelScaling(
-            1f + (CampaignBalance.HealthPerLevel * past),
-            1f + (CampaignBalance.BossHealthPerLevel * past),
-            1f + (CampaignBalance.DamagePerLevel * past),
-            1f + (CampaignBalance.MoneyPerLevel * past),
-            1f + (CampaignBalance.SpawnsPerLevel * past));
+            1f + (c.HealthPerLevel * past),
+            1f + (c.BossHealthPerLevel * past),
+            1f + (c.DamagePerLevel * past),
+            1f + (c.MoneyPerLevel * past),
+            1f + (c.SpawnsPerLevel * past));
     }
 
     public bool IsNone => this == None;

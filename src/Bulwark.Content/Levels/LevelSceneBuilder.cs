@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bulwark.Engine;
+using Bulwark.Engine.Rendering;
 
 namespace Bulwark.Content.Levels;
 
@@ -93,7 +94,7 @@ public static class LevelSceneBuilder
         return errors;
     }
 
-    private static void Place(LevelBuildContext context, LevelPlacement p, ObjectNames names)
+    internal static void Place(LevelBuildContext context, LevelPlacement p, ObjectNames names)
     {
         var catalog = context.Catalog;
         var map = context.Level.Map;
@@ -124,6 +125,10 @@ public static class LevelSceneBuilder
                     break;
             }
             go.Name = names.Next(p, p.Template);
+            // Whatever the level stands up besides the fighters can come between the camera and the
+            // fight; it fades while it does. Spawners hold their enemies, which must never fade.
+            if (p.Kind is not (LevelObjectKind.Knight or LevelObjectKind.Enemy or LevelObjectKind.Spawner or LevelObjectKind.Camera) && go.GetComponent<OccluderFade>() is null)
+                go.AddComponent<OccluderFade>();
             context.Scene.Add(p, go);
         }
     }
@@ -147,12 +152,19 @@ public static class LevelSceneBuilder
             case LevelObjectKind.Spawner:
                 if (LevelGeometry.AwayFromWall(map, cell) is { } away)
                     return LevelGeometry.YawOf(away);
-                return LevelGeometry.YawTowards(map.CellCenter(cell), map.CellCenter(level.Knight.Cells[0]));
+                return TowardsKnight(level, cell);
             case LevelObjectKind.Enemy:
-                return LevelGeometry.YawTowards(map.CellCenter(cell), map.CellCenter(level.Knight.Cells[0]));
+                return TowardsKnight(level, cell);
             default:
                 return 0f;
         }
+    }
+
+    // An arena piece has no knight of its own: its enemies face the near side, where he comes from.
+    private static float TowardsKnight(LevelData level, MapCell cell)
+    {
+        var knight = level.Knight.Cells;
+        return knight.Count == 0 ? 180f : LevelGeometry.YawTowards(level.Map.CellCenter(cell), level.Map.CellCenter(knight[0]));
     }
 
     private static void Discard(GameRuntime runtime, int firstObject)
@@ -174,7 +186,7 @@ public static class LevelSceneBuilder
         => names.Count == 0 ? " (the catalogue has none)" : $" (known: {string.Join(", ", names)})";
 
     /// <summary>Scene object names: a placement's name, else its template numbered in file order (goblin1, goblin2).</summary>
-    private sealed class ObjectNames
+    internal sealed class ObjectNames
     {
         private readonly Dictionary<string, int> _counts = new(StringComparer.Ordinal);
 

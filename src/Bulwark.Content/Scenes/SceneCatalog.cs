@@ -1,3 +1,4 @@
+using Bulwark.Content.Arenas;
 using Bulwark.Content.Flow;
 using Bulwark.Content.Levels;
 using Bulwark.Content.Menu;
@@ -27,6 +28,11 @@ public static class SceneCatalog
         {
             var file = LevelFiles.FileName(level);
             int number = level;
+            if (level == LevelSceneCount)
+            {
+                scenes.Register("Level" + level, RandomArenaScene.Build);
+                continue;
+            }
             scenes.Register("Level" + level, LevelFiles.Exists(file)
                 ? rt => LevelLoader.Load(rt, file, GameLevelCatalog.Instance)
                 : rt => BuildMissingLevel(rt, file, number));

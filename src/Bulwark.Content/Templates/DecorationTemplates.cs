@@ -1,3 +1,4 @@
+using Bulwark.Content.Balance;
 using System.Numerics;
 using Bulwark.Content.Models;
 using Bulwark.Content.Sounds;
@@ -15,12 +16,12 @@ namespace Bulwark.Content.Templates;
 /// </summary>
 public static class DecorationTemplates
 {
-    public static readonly Template Barrel = Make("Barrel", PropModels.Barrel, RewardBalance.BarrelHealth, ModelPalette.Wood, bonus: false);
-    public static readonly Template BarrelBonus = Make("Barrel", PropModels.Barrel, RewardBalance.BarrelHealth, ModelPalette.Wood, bonus: true);
-    public static readonly Template Crate = Make("Crate", PropModels.Crate, RewardBalance.CrateHealth, ModelPalette.WoodLight, bonus: false);
-    public static readonly Template CrateBonus = Make("Crate", PropModels.Crate, RewardBalance.CrateHealth, ModelPalette.WoodLight, bonus: true);
-    public static readonly Template Vase = Make("Vase", PropModels.Vase, RewardBalance.VaseHealth, ModelPalette.Clay, bonus: false);
-    public static readonly Template VaseBonus = Make("Vase", PropModels.Vase, RewardBalance.VaseHealth, ModelPalette.Clay, bonus: true);
+    public static readonly Template Barrel = Make("Barrel", PropModels.Barrel, static () => GameBalance.Rewards.BarrelHealth, ModelPalette.Wood, bonus: false);
+    public static readonly Template BarrelBonus = Make("Barrel", PropModels.Barrel, static () => GameBalance.Rewards.BarrelHealth, ModelPalette.Wood, bonus: true);
+    public static readonly Template Crate = Make("Crate", PropModels.Crate, static () => GameBalance.Rewards.CrateHealth, ModelPalette.WoodLight, bonus: false);
+    public static readonly Template CrateBonus = Make("Crate", PropModels.Crate, static () => GameBalance.Rewards.CrateHealth, ModelPalette.WoodLight, bonus: true);
+    public static readonly Template Vase = Make("Vase", PropModels.Vase, static () => GameBalance.Rewards.VaseHealth, ModelPalette.Clay, bonus: false);
+    public static readonly Template VaseBonus = Make("Vase", PropModels.Vase, static () => GameBalance.Rewards.VaseHealth, ModelPalette.Clay, bonus: true);
 
     /// <summary>Every prop by the name level files use for it.</summary>
     public static IReadOnlyList<(string Name, Template Template)> All { get; } =
@@ -30,13 +31,14 @@ public static class DecorationTemplates
         ("vase", Vase), ("vase_bonus", VaseBonus),
     ];
 
-    private static Template Make(string kind, Func<Transform, GameObject> model, float health, Engine.Rendering.Color32 debris, bool bonus)
-        => new(bonus ? kind + "Bonus" : kind, rt => Build(rt, kind, model, health, debris, bonus));
+    // Health is read when a prop is built, so a balance reload reaches the next level built.
+    private static Template Make(string kind, Func<Transform, GameObject> model, Func<float> health, Engine.Rendering.Color32 debris, bool bonus)
+        => new(bonus ? kind + "Bonus" : kind, rt => Build(rt, kind, model, health(), debris, bonus));
 
     private static GameObject Build(GameRuntime rt, string kind, Func<Transform, GameObject> model, float health, Engine.Rendering.Color32 debris, bool bonus)
     {
         var go = rt.CreateObject(kind);
-        go.Layer = PhysicsLayers.MapObjectDestroyed;
+        go.Layer = GameLayers.MapObjectDestroyed;
         var visual = model(go.Transform);
         var (size, height) = Footprint(kind);
         var collider = go.AddComponent<BoxCollider>(b =>

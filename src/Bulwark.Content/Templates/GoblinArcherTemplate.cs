@@ -1,3 +1,4 @@
+using Bulwark.Content.Balance;
 using Bulwark.Content.Animation;
 using Bulwark.Content.Models;
 using Bulwark.Content.Sounds;
@@ -13,20 +14,22 @@ namespace Bulwark.Content.Templates;
 /// </summary>
 public static class GoblinArcherTemplate
 {
-    public const float BaseHealth = 24f;
-    public const float BaseDamage = 6f;
-    public const float AttackRange = 7f;
-
     public static readonly Template Archer = new("GoblinArcher", Build);
 
-    public static GameObject Build(GameRuntime rt)
+    /// <summary>The random arenas' archer: stronger with every cycle of arenas.</summary>
+    public static readonly Template ArenaArcher = new("ArenaGoblinArcher", rt => Build(rt, randomArena: true));
+
+    public static GameObject Build(GameRuntime rt) => Build(rt, randomArena: false);
+
+    public static GameObject Build(GameRuntime rt, bool randomArena)
     {
+        var b = GameBalance.Archer;
         var go = GoblinBody.Create(rt, "GoblinArcher", GoblinKind.Archer, GoblinArcherAnimation.Controller);
-        go.AddComponent<CharacterStats>(s =>
+        RandomArenaVariants.Stats(go, randomArena, s =>
         {
-            s.baseHealth = BaseHealth;
-            s.baseDamage = BaseDamage;
-            s.baseSpeed = GoblinBalance.BaseSpeed;
+            s.baseHealth = b.BaseHealth;
+            s.baseDamage = b.BaseDamage;
+            s.baseSpeed = b.BaseSpeed;
         });
         go.AddComponent<CharacterRangeAttack>(r => r.baseAttackProjectile = ArrowTemplate.GoblinArrow);
 
@@ -34,15 +37,15 @@ public static class GoblinArcherTemplate
         var shots = ContentSounds.Sources(rt, sounds, 0.5f, SoundNames.ArrowLaunch);
         var impacts = ContentSounds.Sources(rt, sounds, 0.7f, SoundNames.HitFlesh1, SoundNames.HitFlesh3);
         var steps = ContentSounds.Sources(rt, sounds, 0.2f, SoundNames.Footstep1, SoundNames.Footstep3);
-        go.AddComponent<GoblinAnimationSystem>(a => a.ImpactEscapeChance = GoblinBalance.ImpactEscapeChance);
+        go.AddComponent<GoblinAnimationSystem>(a => a.ImpactEscapeChance = GameBalance.Goblin.ImpactEscapeChance);
         go.AddComponent<CharacterSoundController>(s =>
         {
             s.attackWhooshSounds = shots;
             s.impactSounds = impacts;
             s.stepsSounds = steps;
         });
-        GoblinBody.Walks(go, GoblinBalance.WalkSpeed * 0.9f, GoblinBalance.TurnSpeed, GoblinBalance.RotationLerp);
-        go.AddComponent<AIAgent>(a => a.attackRange = AttackRange);
+        GoblinBody.Walks(go, b.AgentSpeed, GameBalance.Goblin.TurnSpeed, GameBalance.Goblin.RotationLerp);
+        go.AddComponent<AIAgent>(a => a.attackRange = b.AttackRange);
         go.AddComponent<Character>(c =>
         {
             c.isAiAgentCharacter = true;

@@ -1,3 +1,5 @@
+using Bulwark.Game.Core;
+using Bulwark.Content.Balance;
 using System.Numerics;
 using Bulwark.Content.Models;
 using Bulwark.Engine;
@@ -17,10 +19,10 @@ internal static class GoblinBody
     /// </summary>
     public static GameObject Create(GameRuntime rt, string name, GoblinKind kind, AnimatorController controller, float scale = 1f)
     {
-        float radius = GoblinBalance.BodyRadius * scale;
-        float height = GoblinBalance.BodyHeight * scale;
+        float radius = GameBalance.Goblin.BodyRadius * scale;
+        float height = GameBalance.Goblin.BodyHeight * scale;
         var go = rt.CreateObject(name);
-        go.Layer = PhysicsLayers.CharacterLive;
+        go.Layer = GameLayers.CharacterLive;
         go.AddComponent<Rigidbody>(r =>
         {
             r.isKinematic = true;
@@ -43,12 +45,14 @@ internal static class GoblinBody
         go.AddComponent<NavMeshAgent>(n =>
         {
             n.speed = speed;
-            n.acceleration = GoblinBalance.Acceleration;
+            n.acceleration = GameBalance.Goblin.Acceleration;
             n.angularSpeed = angularSpeed;
-            n.radius = GoblinBalance.BodyRadius * scale;
+            n.radius = GameBalance.Goblin.BodyRadius * scale;
             // Braking would land it exactly at the stopping distance (its attack range), where the
             // AI's strict "closer than" never starts the attack; walking in at full speed stops inside.
             n.autoBraking = false;
+            // Goblins chasing the knight spread round him instead of queueing behind the first two.
+            n.approachSlots = true;
         });
         go.AddComponent<AIAgentCharacterMovementSystem>();
         go.AddComponent<AIAgentCharacterRotationSystem>(r => r.RotationLerp = rotationLerp);

@@ -1,3 +1,4 @@
+using Bulwark.Content.Balance;
 using System.Numerics;
 using Bulwark.Content.Animation;
 using Bulwark.Content.Models;
@@ -16,25 +17,30 @@ public static class GoblinTemplate
 {
     public static readonly Template Goblin = new("Goblin", Build);
 
-    public static GameObject Build(GameRuntime rt)
+    /// <summary>The random arenas' goblin: stronger and richer with every cycle of arenas.</summary>
+    public static readonly Template ArenaGoblin = new("ArenaGoblin", rt => Build(rt, randomArena: true));
+
+    public static GameObject Build(GameRuntime rt) => Build(rt, randomArena: false);
+
+    public static GameObject Build(GameRuntime rt, bool randomArena)
     {
         var go = GoblinBody.Create(rt, "Goblin", GoblinKind.Melee, GoblinMeleeAnimation.Controller);
-        go.AddComponent<CharacterStats>(s =>
+        RandomArenaVariants.Stats(go, randomArena, s =>
         {
-            s.baseHealth = GoblinBalance.BaseHealth;
-            s.baseDamage = GoblinBalance.BaseDamage;
-            s.baseSpeed = GoblinBalance.BaseSpeed;
-            s.baseCritical = GoblinBalance.BaseCritical;
+            s.baseHealth = GameBalance.Goblin.BaseHealth;
+            s.baseDamage = GameBalance.Goblin.BaseDamage;
+            s.baseSpeed = GameBalance.Goblin.BaseSpeed;
+            s.baseCritical = GameBalance.Goblin.BaseCritical;
         });
 
-        var attackSphere = GoblinBody.Marker(rt, go, "AttackSphere", new Vector3(0, 0.8f, GoblinBalance.AttackReach), GoblinBalance.AttackRadius);
+        var attackSphere = GoblinBody.Marker(rt, go, "AttackSphere", new Vector3(0, 0.8f, GameBalance.Goblin.AttackReach), GameBalance.Goblin.AttackRadius);
         go.AddComponent<CharacterMeleeAttack>(m => m.baseAttackCollider = attackSphere);
 
         var sounds = rt.CreateObject("Sounds", go.Transform).Transform;
         var whooshes = ContentSounds.Sources(rt, sounds, 0.45f, SoundNames.SwordWhoosh2, SoundNames.SwordWhoosh3);
         var impacts = ContentSounds.Sources(rt, sounds, 0.7f, SoundNames.HitFlesh1, SoundNames.HitFlesh2, SoundNames.HitFlesh3);
         var steps = ContentSounds.Sources(rt, sounds, 0.2f, SoundNames.Footstep2, SoundNames.Footstep3);
-        go.AddComponent<GoblinAnimationSystem>(a => a.ImpactEscapeChance = GoblinBalance.ImpactEscapeChance);
+        go.AddComponent<GoblinAnimationSystem>(a => a.ImpactEscapeChance = GameBalance.Goblin.ImpactEscapeChance);
         go.AddComponent<CharacterSoundController>(s =>
         {
             s.attackWhooshSounds = whooshes;
@@ -42,21 +48,21 @@ public static class GoblinTemplate
             s.stepsSounds = steps;
         });
 
-        GoblinBody.Walks(go, GoblinBalance.WalkSpeed, GoblinBalance.TurnSpeed, GoblinBalance.RotationLerp);
+        GoblinBody.Walks(go, GameBalance.Goblin.WalkSpeed, GameBalance.Goblin.TurnSpeed, GameBalance.Goblin.RotationLerp);
 
-        var blowSphere = GoblinBody.Marker(rt, go, "AbilitySphere", new Vector3(0, 0.3f, GoblinBalance.AbilityReach), GoblinBalance.AbilityRadius);
+        var blowSphere = GoblinBody.Marker(rt, go, "AbilitySphere", new Vector3(0, 0.3f, GameBalance.Goblin.AbilityReach), GameBalance.Goblin.AbilityRadius);
         go.AddComponent<GoblinMeleeCharacterAbility1>(a =>
         {
             a.abilityAttackCollider = blowSphere;
-            a.abilityCooldown = GoblinBalance.AbilityCooldown;
-            a.abilityDamage = GoblinBalance.AbilityDamage;
+            a.abilityCooldown = GameBalance.Goblin.AbilityCooldown;
+            a.abilityDamage = GameBalance.Goblin.AbilityDamage;
             a.abilitySound = ContentSounds.Source(rt, sounds, SoundNames.HitWood, 0.8f);
         });
-        go.AddComponent<GoblinMeleeAIAgent>(a => a.attackRange = GoblinBalance.AttackRange);
-        go.AddComponent<AIAgentMoney>(m =>
+        go.AddComponent<GoblinMeleeAIAgent>(a => a.attackRange = GameBalance.Goblin.AttackRange);
+        RandomArenaVariants.Money(go, randomArena, m =>
         {
-            m.moneyMin = RewardBalance.GoblinMoneyMin;
-            m.moneyMax = RewardBalance.GoblinMoneyMax;
+            m.moneyMin = GameBalance.Rewards.GoblinMoneyMin;
+            m.moneyMax = GameBalance.Rewards.GoblinMoneyMax;
         });
         go.AddComponent<Character>(c =>
         {

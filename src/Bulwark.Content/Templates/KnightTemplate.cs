@@ -1,3 +1,4 @@
+using Bulwark.Content.Balance;
 using System.Numerics;
 using Bulwark.Content.Animation;
 using Bulwark.Content.Models;
@@ -21,7 +22,7 @@ public static class KnightTemplate
     public static GameObject Build(GameRuntime rt)
     {
         var go = rt.CreateObject("Knight");
-        go.Layer = PhysicsLayers.CharacterLive;
+        go.Layer = GameLayers.CharacterLive;
         go.AddComponent<Rigidbody>(r =>
         {
             r.mass = 80f;
@@ -34,20 +35,20 @@ public static class KnightTemplate
         go.AddComponent<Animator>(a => a.Controller = KnightAnimation.Controller);
         go.AddComponent<CharacterStats>(s =>
         {
-            s.baseHealth = KnightBalance.BaseHealth;
-            s.baseDamage = KnightBalance.BaseDamage;
-            s.baseSpeed = KnightBalance.BaseSpeed;
-            s.baseCritical = KnightBalance.BaseCritical;
-            s.armorStaminaBonuses = KnightBalance.ArmorStamina();
-            s.armorResistBonuses = KnightBalance.ArmorResist();
-            s.weaponPowerBonuses = KnightBalance.WeaponPower();
-            s.weaponAgilityBonuses = KnightBalance.WeaponAgility();
+            s.baseHealth = GameBalance.Knight.BaseHealth;
+            s.baseDamage = GameBalance.Knight.BaseDamage;
+            s.baseSpeed = GameBalance.Knight.BaseSpeed;
+            s.baseCritical = GameBalance.Knight.BaseCritical;
+            s.armorStaminaBonuses = GameBalance.Knight.ArmorStamina();
+            s.armorResistBonuses = GameBalance.Knight.ArmorResist();
+            s.weaponPowerBonuses = GameBalance.Knight.WeaponPower();
+            s.weaponAgilityBonuses = GameBalance.Knight.WeaponAgility();
         });
 
         var sphere = rt.CreateObject("AttackSphere", go.Transform);
         sphere.Transform.LocalPosition = new Vector3(0, 1f, 0.95f);
         // The swing reads only this sphere's radius and position; it takes no part in the simulation.
-        var attackSphere = sphere.AddComponent<SphereCollider>(s => { s.radius = KnightBalance.AttackRadius; s.Enabled = false; });
+        var attackSphere = sphere.AddComponent<SphereCollider>(s => { s.radius = GameBalance.Knight.AttackRadius; s.Enabled = false; });
         go.AddComponent<CharacterMeleeAttack>(m => m.baseAttackCollider = attackSphere);
 
         var sounds = rt.CreateObject("Sounds", go.Transform).Transform;
@@ -69,13 +70,13 @@ public static class KnightTemplate
         var right = WeaponViewOn(parts.Rig.WeaponSlotR, parts.RightWeapons);
         var dodge = go.AddComponent<PlayerCharacterAbility1>(a =>
         {
-            a.abilityCooldown = KnightBalance.DodgeCooldown;
+            a.abilityCooldown = GameBalance.Knight.DodgeCooldown;
             a.abilitySound = ContentSounds.Source(rt, sounds, SoundNames.Dodge, 0.8f);
         });
         var guard = go.AddComponent<PlayerCharacterAbility2>(a =>
         {
-            a.abilityCooldown = KnightBalance.GuardCooldown;
-            a.abilityDuration = KnightBalance.GuardDuration;
+            a.abilityCooldown = GameBalance.Knight.GuardCooldown;
+            a.abilityDuration = GameBalance.Knight.GuardDuration;
             a.abilityShield = parts.GuardShield;
             a.abilitySound = ContentSounds.Source(rt, sounds, SoundNames.ShieldRaise, 0.8f);
         });

@@ -1,3 +1,4 @@
+using Bulwark.Content.Balance;
 using System.Numerics;
 using Bulwark.Content.Animation;
 using Bulwark.Content.Models;
@@ -16,18 +17,26 @@ namespace Bulwark.Content.Templates;
 /// </summary>
 public static class MoneyChestTemplates
 {
-    public static readonly Template Small = new("ChestSmall", rt => Build(rt, 0.8f, RewardBalance.SmallChestMoney, RewardBalance.SmallChestHealth));
-    public static readonly Template Medium = new("Chest", rt => Build(rt, 1f, RewardBalance.ChestMoney, RewardBalance.ChestHealth));
-    public static readonly Template Large = new("ChestLarge", rt => Build(rt, 1.25f, RewardBalance.LargeChestMoney, RewardBalance.LargeChestHealth));
+    public static readonly Template Small = new("ChestSmall", rt => Build(rt, 0.8f, GameBalance.Rewards.SmallChestMoney, GameBalance.Rewards.SmallChestHealth));
+    public static readonly Template Medium = new("Chest", rt => Build(rt, 1f, GameBalance.Rewards.ChestMoney, GameBalance.Rewards.ChestHealth));
+    public static readonly Template Large = new("ChestLarge", rt => Build(rt, 1.25f, GameBalance.Rewards.LargeChestMoney, GameBalance.Rewards.LargeChestHealth));
 
     /// <summary>Every chest by the name level files use for it.</summary>
     public static IReadOnlyList<(string Name, Template Template)> All { get; } =
         [("chest_small", Small), ("chest", Medium), ("chest_large", Large)];
 
-    private static GameObject Build(GameRuntime rt, float scale, int money, float health)
+    /// <summary>The same chests for the random arenas, whose money grows with every cycle of arenas.</summary>
+    public static IReadOnlyList<(string Name, Template Template)> RandomArena { get; } =
+    [
+        ("chest_small", new("ArenaChestSmall", rt => Build(rt, 0.8f, GameBalance.Rewards.SmallChestMoney, GameBalance.Rewards.SmallChestHealth, randomArena: true))),
+        ("chest", new("ArenaChest", rt => Build(rt, 1f, GameBalance.Rewards.ChestMoney, GameBalance.Rewards.ChestHealth, randomArena: true))),
+        ("chest_large", new("ArenaChestLarge", rt => Build(rt, 1.25f, GameBalance.Rewards.LargeChestMoney, GameBalance.Rewards.LargeChestHealth, randomArena: true))),
+    ];
+
+    private static GameObject Build(GameRuntime rt, float scale, int money, float health, bool randomArena = false)
     {
         var go = rt.CreateObject("MoneyChest");
-        go.Layer = PhysicsLayers.MoneyChest;
+        go.Layer = GameLayers.MoneyChest;
         // The clips move "Model/Base" and "Model/Lid" only, so sizing "Model" scales the whole chest.
         var model = ChestModel.Create(go.Transform);
         model.Transform.LocalScale = new Vector3(scale);
@@ -45,7 +54,7 @@ public static class MoneyChestTemplates
         var coins = ParticlePresets.CoinSpray(go.Transform, new Vector3(0, ChestModel.BaseHeight * scale, 0));
         coins.emissionRate = 26f;
         var sounds = rt.CreateObject("Sounds", go.Transform).Transform;
-        go.AddComponent<MoneyChest>(c =>
+        RandomArenaVariants.Chest(go, randomArena, c =>
         {
             c.maximumHealth = health;
             c.teamId = RewardBalance.NeutralTeam;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Bulwark.Engine;
+using Bulwark.Content.Texts;
 using Bulwark.Engine.UI;
+using Bulwark.Game.Localization;
 using Bulwark.Game.Level;
 using Bulwark.Game.Player;
 using Bulwark.Game.UI;
@@ -45,7 +47,7 @@ public static class BattleHud
         {
             pause = UIFactory.Button(root.Transform, "Pause", null, IconKind.Pause, new Vector2(88f), ButtonStyle.Round);
             RectTransform.Of(pause.GameObject).Place(TopRight, new Vector2(88f), new Vector2(-40f, 34f), TopRight);
-            pause.Clicked += () => GameSystem.Instance?.EnterPause();
+            pause.Clicked += () => GameSystem.Instance?.RequestPause();
         }
 
         var usable = new GameObject[3];
@@ -67,6 +69,7 @@ public static class BattleHud
             (c.btnAbility1, c.btnAbility2, c.btnAbility3) = (usable[0], usable[1], usable[2]);
             (c.btnAbility1Locked, c.btnAbility2Locked, c.btnAbility3Locked) = (locked[0], locked[1], locked[2]);
             (c.ability1Cooldown, c.ability2Cooldown, c.ability3Cooldown) = (cooldowns[0], cooldowns[1], cooldowns[2]);
+            c.lockByLevel = touch;
         });
         if (touch)
         {
@@ -83,6 +86,15 @@ public static class BattleHud
     /// <summary>Shows <paramref name="boss"/>'s health in the boss bar. Call while the level is built, before its creation steps.</summary>
     public static BossHealthController? AddBoss(GameObject hudLayer, Game.Core.GameEntity boss, string name)
         => hudLayer.GetComponent<BattleHudLinks>()?.parts is { } parts ? AddBoss(parts, boss, name) : null;
+
+    /// <summary>Shows <paramref name="boss"/>'s health under a localized name. Call while the level is built, before its creation steps.</summary>
+    public static BossHealthController? AddBoss(GameObject hudLayer, Game.Core.GameEntity boss, LocalizedObjectId name, string placeholder)
+    {
+        if (hudLayer.GetComponent<BattleHudLinks>()?.parts is not { } parts)
+            return null;
+        LocalizedLabel.Bind(parts.BossName, name);
+        return AddBoss(parts, boss, placeholder);
+    }
 
     /// <inheritdoc cref="AddBoss(GameObject, Game.Core.GameEntity, string)"/>
     public static BossHealthController AddBoss(BattleHudParts hud, Game.Core.GameEntity boss, string name)
@@ -124,6 +136,8 @@ public static class BattleHud
         var swords = UIFactory.Icon(pill.Transform, "Swords", IconKind.Sword, new Vector2(46f), Gold);
         swords.Rect.Place(MiddleLeft, new Vector2(46f), new Vector2(28f, 0f), MiddleLeft);
         var title = UIFactory.Label(pill.Transform, "Title", "BATTLE", new Vector2(150f, 60f), 34f, TextAlignment.MiddleLeft, UITheme.TextMuted, bold: true);
+        title.ShrinkToFit = true;
+        LocalizedLabel.Bind(title, LocalizedObjectId.Game_Battle);
         title.Rect.Place(MiddleLeft, new Vector2(150f, 60f), new Vector2(86f, 2f), MiddleLeft);
         var number = UIFactory.Label(pill.Transform, "Number", "", new Vector2(90f, 64f), 50f, TextAlignment.MiddleRight, Gold, bold: true);
         number.ShadowColor = TextShadow;
@@ -139,6 +153,7 @@ public static class BattleHud
         var boss = UIFactory.Panel(root, "BossBar", new Vector2(720f, 86f), cornerRadius: 26f);
         boss.Rect.Place(TopCenter, new Vector2(720f, 86f), new Vector2(0f, 136f), TopCenter);
         var name = UIFactory.Label(boss.Transform, "Name", "BOSS", new Vector2(660f, 34f), 27f, TextAlignment.MiddleCenter, BossName, bold: true);
+        name.ShrinkToFit = true;
         name.ShadowColor = TextShadow;
         name.Rect.Place(TopCenter, new Vector2(660f, 34f), new Vector2(0f, 8f), TopCenter);
         var track = UIFactory.Image(boss.Transform, "Track", new Vector2(668f, 26f), UITheme.Track, 13f);

@@ -156,9 +156,13 @@ public sealed class WindowHost : IDisposable
         try
         {
             full = Path.GetFullPath(path);
+            // Only the game's own folders are ever created; a mistyped folder is reported instead.
             var dir = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(dir))
-                Directory.CreateDirectory(dir);
+            if (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir))
+            {
+                _runtime.Log.Error($"Screenshot not written to '{path}': the folder '{dir}' does not exist.");
+                return false;
+            }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -9,7 +9,8 @@ namespace Bulwark.Engine;
 /// raylib's key queue. With <see cref="TouchFromMouse"/> the mouse acts as finger 0 (desktop Linux
 /// reports no touch points) and the mouse button itself reads as up. A gamepad's left stick and
 /// D-pad hold the arrow keys, X/Y/B press Q/W/E, A and the right trigger hold the attack (the
-/// primary mouse button), Start presses Escape.
+/// primary mouse button), Start presses Escape. For the menus A also holds Enter and B Backspace (back). Clicks shorter than a frame are caught through
+/// <see cref="GlfwMouseButtonHook"/> where it can be installed.
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
@@ -28,11 +29,15 @@ public sealed class RaylibInputSource : IInputSource
     private bool _mouseFingerDown;
     private Vector2 _mouseFingerPosition;
     private bool _wasFocused = true;
+    private bool _hookTried;
+    private bool _mouseWasDown;
+    private readonly Log? _log;
 
-    public RaylibInputSource(bool touchFromMouse = false, bool useGamepad = true)
+    public RaylibInputSource(bool touchFromMouse = false, bool useGamepad = true, Log? log = null)
     {
         TouchFromMouse = touchFromMouse;
         UseGamepad = useGamepad;
+        _log = log;
     }
 
     /// <summary>The mouse acts as finger 0 instead of as the mouse button.</summary>
@@ -63,12 +68,28 @@ public sealed class RaylibInputSource : IInputSource
         var mouse = Raylib.GetMousePosition();
         state.SetMousePosition(mouse);
         bool mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (!_hookTried)
+        {
+            _hookTried = true;
+            nint window;
+            unsafe
+            {
+                window = (nint)Raylib.GetWindowHandle();
+            }
+            GlfwMouseButtonHook.Install(window, _log ?? new Log());
+        }
+        var edges = GlfwMouseButtonHook.Edges;
+        bool tapped = !mouseDown && edges.HasTap(_mouseWasDown);
+        if (!TouchFromMouse)
+            edges.ApplyTo(state);
         state.SetMouseButton((!TouchFromMouse && mouseDown) || gamepadAttack);
 
         state.ClearTouches();
         PollTouches(state);
         if (TouchFromMouse)
-            PollMouseFinger(state, mouse, mouseDown);
+            PollMouseFinger(state, mouse, mouseDown, tapped);
+        edges.Clear();
+        _mouseWasDown = mouseDown;
 
         bool focused = Raylib.IsWindowFocused();
         if (_wasFocused && !focused)
@@ -100,9 +121,15 @@ public sealed class RaylibInputSource : IInputSource
         _lastCount = count;
     }
 
-    private void PollMouseFinger(InputState state, Vector2 mouse, bool down)
+    private void PollMouseFinger(InputState state, Vector2 mouse, bool down, bool tapped)
     {
-        if (down)
+        if (tapped && !_mouseFingerDown)
+        {
+            // A tap shorter than a frame: the finger touches and lifts in this one frame.
+            state.AddTouch(new Touch(MouseFinger, mouse, TouchPhase.Began));
+            state.AddTouch(new Touch(MouseFinger, mouse, TouchPhase.Ended));
+        }
+        else if (down)
         {
             var phase = !_mouseFingerDown ? TouchPhase.Began : mouse != _mouseFingerPosition ? TouchPhase.Moved : TouchPhase.Stationary;
             state.AddTouch(new Touch(MouseFinger, mouse, phase));
@@ -131,6 +158,8 @@ public sealed class RaylibInputSource : IInputSource
         _gamepadKeys[(int)Key.W] = Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceUp);
         _gamepadKeys[(int)Key.E] = Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceRight);
         _gamepadKeys[(int)Key.Escape] = Raylib.IsGamepadButtonDown(0, GamepadButton.MiddleRight);
+        _gamepadKeys[(int)Key.Enter] = Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown);
+        _gamepadKeys[(int)Key.Backspace] = _gamepadKeys[(int)Key.E];
         return Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown) || Raylib.IsGamepadButtonDown(0, GamepadButton.RightTrigger2);
     }
 

@@ -64,6 +64,18 @@ public sealed class NavAgent
     public bool AutoBraking { get; set; } = true;
 
     /// <summary>
+    /// Spread out with the other agents bound for the same destination: take a place on a ring just
+    /// inside the stopping distance (or wait on an outer ring while it is full) instead of heading
+    /// for the destination itself.
+    /// </summary>
+    public bool ApproachSlots { get; set; }
+
+    /// <summary>Whether the agent holds a place around its destination, and on which ring.</summary>
+    public bool HasApproachPlace => SlotGroup is not null;
+
+    public bool IsWaitingForPlace => SlotGroup is not null && SlotRing > 0;
+
+    /// <summary>
     /// A disabled agent plans nothing, does not move and is ignored by the others. Enabling it again
     /// snaps it onto the mesh and plans toward its destination, if it has one.
     /// </summary>
@@ -113,8 +125,11 @@ public sealed class NavAgent
     /// </summary>
     public float RemainingDistance => HasPath ? Path.Length : HasDestination && _enabled ? float.PositiveInfinity : 0f;
 
-    /// <summary>On a path and within the stopping distance of its end.</summary>
-    public bool HasArrived => HasPath && Path.Length <= _stoppingDistance + 1e-4f;
+    /// <summary>On a path and within the stopping distance of its end (of its place, when it has one).</summary>
+    public bool HasArrived => SlotStanding || (HasPath && Path.Length <= EffectiveStoppingDistance + 1e-4f);
+
+    /// <summary>Heading for a place around the destination, it stops at the place itself.</summary>
+    internal float EffectiveStoppingDistance => SlotGroup is not null && Crowd is not null ? Crowd.Settings.ApproachArriveTolerance : _stoppingDistance;
 
     /// <summary>Whether the agent stands on the mesh (false while there is no mesh under or near it).</summary>
     public bool IsOnMesh => Polygon >= 0;
@@ -140,6 +155,22 @@ public sealed class NavAgent
 
     internal bool Queued { get; set; }
 
+    /// <summary>Where the path leads: the destination, or the agent's place around it.</summary>
+    internal Vector2 Goal;
+
+    internal float DestinationSetAt;
+
+    // Approach place, kept by the crowd's approach pass.
+    internal NavApproachGroup? SlotGroup;
+    internal int SlotPlace = -1;
+    internal int SlotRing;
+    internal bool SlotStanding;
+    internal bool SlotLineClear;
+    internal float SlotBestDistance;
+    internal float SlotBestAt;
+    internal float SlotRetryAt;
+    internal int SlotFailures;
+
     // Per-step scratch of the crowd pass.
     internal Vector2 Desired;
     internal Vector2 Heading;
@@ -157,7 +188,9 @@ public sealed class NavAgent
         if (!float.IsFinite(target.X) || !float.IsFinite(target.Z))
             return false;
         DestinationPoint = NavGeometry.ToPlane(target);
+        Goal = DestinationPoint;
         HasDestination = true;
+        DestinationSetAt = Crowd?.Time ?? 0f;
         Crowd?.DestinationChanged(this);
         return true;
     }

@@ -3,7 +3,8 @@ using System.Numerics;
 namespace Bulwark.Engine.Navigation;
 
 /// <summary>
-/// Moves every agent once per physics step: steering toward the next corner with braking, separation
+/// Moves every agent once per physics step: places around shared destinations for the agents that ask
+/// for them, steering toward the next corner with braking, separation
 /// from close neighbours, a push that undoes overlaps, a hold rule (an agent blocked by a neighbour that
 /// has already arrived stops), and a clamp that keeps everyone on the mesh. Path searches are queued and
 /// spread over steps. After warm-up a step allocates nothing.
@@ -11,11 +12,15 @@ namespace Bulwark.Engine.Navigation;
 public sealed class NavCrowd
 {
     private const float MinTurnSpeed = 0.05f;
+    // Room for what agents move between filing and looking (a step's walk, the overlap pushes).
+    private const float GridSlack = 0.5f;
 
     private readonly List<NavAgent> _agents = new(64);
     private readonly Queue<NavAgent> _pathRequests = new(64);
     private readonly NavMeshQuery _query = new();
     private readonly float _holdCone;
+    private readonly NavApproachSlots _slots;
+    private readonly NavAgentGrid _grid = new();
     private NavMesh? _mesh;
     private float _time;
 
@@ -25,6 +30,7 @@ public sealed class NavCrowd
         Surface = surface;
         Settings = settings ?? new NavCrowdSettings();
         _holdCone = MathF.Cos(Settings.HoldConeDegrees * (MathF.PI / 180f));
+        _slots = new NavApproachSlots(Settings);
     }
 
     public NavMeshSurface Surface { get; }
@@ -32,6 +38,9 @@ public sealed class NavCrowd
     public NavCrowdSettings Settings { get; }
 
     public IReadOnlyList<NavAgent> Agents => _agents;
+
+    /// <summary>Seconds simulated so far.</summary>
+    internal float Time => _time;
 
     /// <summary>Path searches waiting for a later step.</summary>
     public int PendingPathRequests => _pathRequests.Count;
@@ -52,6 +61,7 @@ public sealed class NavCrowd
             return false;
         agent.Queued = false;
         agent.PathPending = false;
+        NavApproachSlots.Release(agent);
         agent.Crowd = null;
         return _agents.Remove(agent);
     }
@@ -74,6 +84,14 @@ public sealed class NavCrowd
             }
         }
 
+        _slots.Update(_agents, mesh, _time);
+        foreach (var agent in _agents)
+        {
+            if (agent.Enabled && agent.HasDestination && !agent.SlotStanding && !agent.Queued
+                && Vector2.Distance(agent.Goal, agent.PlannedDestination) > Settings.ReplanDistance)
+                RequestPath(agent);
+        }
+
         PlanQueued(mesh);
 
         foreach (var agent in _agents)
@@ -85,6 +103,7 @@ public sealed class NavCrowd
                 Steer(agent, dt);
         }
 
+        BuildGrid();
         foreach (var agent in _agents)
         {
             if (agent.Enabled)
@@ -126,11 +145,13 @@ public sealed class NavCrowd
 
     internal void DestinationChanged(NavAgent agent)
     {
+        if (agent.SlotGroup is { } group)
+            agent.Goal = agent.DestinationPoint + group.Offset(agent.SlotRing, agent.SlotPlace);
         if (!agent.Enabled || agent.Queued)
             return;
         var replan = !agent.HasPath
             || !ReferenceEquals(agent.Mesh, Surface.Mesh)
-            || Vector2.Distance(agent.DestinationPoint, agent.PlannedDestination) > Settings.ReplanDistance;
+            || Vector2.Distance(agent.Goal, agent.PlannedDestination) > Settings.ReplanDistance;
         if (replan)
             RequestPath(agent);
     }
@@ -176,9 +197,9 @@ public sealed class NavCrowd
         // Room for the longest corridor this mesh allows (walks onto it add a few), so that steps
         // never grow a buffer.
         agent.Path.Reserve(Math.Min(mesh.PolygonCount, _query.MaxNodes + 1) + 64);
-        var status = _query.FindPath(mesh, agent.Point, agent.DestinationPoint, agent.Path);
+        var status = _query.FindPath(mesh, agent.Point, agent.Goal, agent.Path);
         agent.Mesh = mesh;
-        agent.PlannedDestination = agent.DestinationPoint;
+        agent.PlannedDestination = agent.Goal;
         agent.PlannedAt = _time;
         if (status is NavPathStatus.Complete or NavPathStatus.Partial)
         {
@@ -212,7 +233,37 @@ public sealed class NavCrowd
             }
         }
 
+        if (agent.SlotGroup is { } group)
+            agent.Heading = AroundTarget(agent, group, agent.Heading);
         agent.Desired = agent.Heading * MathF.Min(agent.Speed, BrakingSpeed(agent, dt));
+    }
+
+    /// <summary>
+    /// An agent bound for a place on the far side of its target walks round the target instead of
+    /// through it: when its way ahead cuts inside the ring, it heads along the ring toward its place.
+    /// </summary>
+    private static Vector2 AroundTarget(NavAgent agent, NavApproachGroup group, Vector2 heading)
+    {
+        var center = agent.DestinationPoint;
+        var radial = agent.Point - center;
+        var distance = radial.Length();
+        var keepOut = group.InnerRadius * 0.75f;
+        if (distance < 1e-4f || distance > group.OuterRadius + 1f)
+            return heading;
+        // Closest approach of the way ahead (over the next stretch) to the target.
+        var along = -Vector2.Dot(radial, heading);
+        var stretch = Vector2.Distance(agent.Point, agent.Goal);
+        var closest = along <= 0f ? distance : Vector2.Distance(center, agent.Point + (heading * MathF.Min(along, stretch)));
+        if (closest >= keepOut)
+            return heading;
+
+        radial /= distance;
+        var tangent = new Vector2(radial.Y, -radial.X);
+        if (NavGeometry.Cross(center, agent.Point, agent.Goal) > 0f)
+            tangent = -tangent;
+        // Inside the ring, drift outward while going round.
+        var outward = distance < group.InnerRadius ? 0.5f : 0f;
+        return Vector2.Normalize(tangent + (radial * outward));
     }
 
     /// <summary>Top speed that still stops at the stopping distance (and lands there in the last step).</summary>
@@ -220,7 +271,7 @@ public sealed class NavCrowd
     {
         if (!agent.AutoBraking)
             return float.MaxValue;
-        var left = agent.Path.Length - agent.StoppingDistance;
+        var left = agent.Path.Length - agent.EffectiveStoppingDistance;
         return left <= 0f ? 0f : MathF.Min(MathF.Sqrt(2f * agent.Acceleration * left), left / dt);
     }
 
@@ -238,9 +289,13 @@ public sealed class NavCrowd
 
         // Once stopped, an agent needs a clearer way before it moves again, so small pushes do not wake it.
         var margin = wasHolding ? 3f * Settings.HoldMargin : Settings.HoldMargin;
+        // Agents bound for places of their own only hold for one bound for the very same spot.
+        var goalRange = agent.SlotGroup is null ? Settings.HoldGoalRange : MathF.Min(Settings.HoldGoalRange, agent.Radius);
         var separation = Vector2.Zero;
-        foreach (var other in _agents)
+        _grid.Query(agent.Point);
+        foreach (var index in _grid.Found)
         {
+            var other = _agents[index];
             if (ReferenceEquals(other, agent) || !other.Enabled)
                 continue;
             var offset = other.Point - agent.Point;
@@ -249,7 +304,7 @@ public sealed class NavCrowd
 
             if (other.Settled && distance <= contact + margin
                 && Vector2.Dot(offset, agent.Heading) >= _holdCone * distance
-                && Vector2.Distance(other.Path.EndPoint, agent.Path.EndPoint) <= Settings.HoldGoalRange)
+                && Vector2.Distance(other.Path.EndPoint, agent.Path.EndPoint) <= goalRange)
             {
                 agent.Holding = true;
                 agent.Desired = Vector2.Zero;
@@ -314,8 +369,10 @@ public sealed class NavCrowd
     /// </summary>
     private Vector2 QueueBehind(NavAgent agent, Vector2 velocity)
     {
-        foreach (var other in _agents)
+        _grid.Query(agent.Point);
+        foreach (var index in _grid.Found)
         {
+            var other = _agents[index];
             if (ReferenceEquals(other, agent) || !other.Enabled || other.Polygon < 0)
                 continue;
             var offset = other.Point - agent.Point;
@@ -340,6 +397,7 @@ public sealed class NavCrowd
     /// </summary>
     private void PushApart()
     {
+        BuildGrid();
         for (var iteration = 0; iteration < Settings.OverlapIterations; iteration++)
         {
             var pushed = false;
@@ -349,8 +407,11 @@ public sealed class NavCrowd
                 if (!a.Enabled || a.Polygon < 0)
                     continue;
                 var mobilityA = Mobility(a);
-                for (var j = i + 1; j < _agents.Count; j++)
+                _grid.Query(a.Pushed);
+                foreach (var j in _grid.Found)
                 {
+                    if (j <= i)
+                        continue;
                     var b = _agents[j];
                     if (!b.Enabled || b.Polygon < 0)
                         continue;
@@ -386,6 +447,19 @@ public sealed class NavCrowd
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// Files the agents in cells wide enough that every neighbour a pass looks at (separation, hold,
+    /// overlap, with what a step and a push may move them) lies in the cells around an agent.
+    /// </summary>
+    private void BuildGrid()
+    {
+        var widest = 0f;
+        foreach (var agent in _agents)
+            widest = MathF.Max(widest, agent.Radius);
+        var reach = (2f * widest) + MathF.Max(Settings.SeparationDistance, 3f * Settings.HoldMargin);
+        _grid.Build(_agents, reach + GridSlack);
     }
 
     private static float Mobility(NavAgent agent) =>

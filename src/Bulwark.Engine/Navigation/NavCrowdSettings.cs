@@ -29,4 +29,25 @@ public sealed record NavCrowdSettings
 
     /// <summary>A stopped neighbour blocks only when it lies within this angle (degrees) of the way ahead.</summary>
     public float HoldConeDegrees { get; init; } = 60f;
+
+    /// <summary>Agents whose destinations lie this close together share one ring of places.</summary>
+    public float ApproachGroupRange { get; init; } = 3f;
+
+    /// <summary>An agent asks for a place once it is this far outside the outer ring.</summary>
+    public float ApproachEngageDistance { get; init; } = 4f;
+
+    /// <summary>The inner ring lies this fraction of the stopping distance inside it (0.1 to 0.5 units).</summary>
+    public float ApproachRingInset { get; init; } = 0.1f;
+
+    /// <summary>Room left between two agents standing in neighbouring places.</summary>
+    public float ApproachPlaceGap { get; init; } = 0.1f;
+
+    /// <summary>An agent stops this close to its place.</summary>
+    public float ApproachArriveTolerance { get; init; } = 0.05f;
+
+    /// <summary>An agent that gets no closer to its place for this long gives it up.</summary>
+    public float ApproachStuckSeconds { get; init; } = 3f;
+
+    /// <summary>A place given up that way stays closed this long.</summary>
+    public float ApproachBlockedSeconds { get; init; } = 5f;
 }

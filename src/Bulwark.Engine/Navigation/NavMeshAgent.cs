@@ -32,6 +32,9 @@ public sealed class NavMeshAgent : Component
     /// <summary>Body radius that keeps agents apart.</summary>
     public float radius = 0.4f;
 
+    /// <summary>Spread around a destination shared with other agents (see <see cref="NavAgent.ApproachSlots"/>).</summary>
+    public bool approachSlots;
+
     /// <summary>Height of the object's origin above the mesh.</summary>
     public float baseOffset;
 
@@ -170,6 +173,7 @@ public sealed class NavMeshAgent : Component
         _agent.AngularSpeed = Valid(angularSpeed, nameof(angularSpeed));
         _agent.Radius = Valid(radius, nameof(radius));
         _agent.AutoBraking = autoBraking;
+        _agent.ApproachSlots = approachSlots;
         _agent.UpdateRotation = updateRotation;
         _agent.Yaw = Rotations.YawOf(Transform.Forward);
         _yawBefore = _agent.Yaw;

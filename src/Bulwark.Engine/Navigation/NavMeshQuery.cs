@@ -171,6 +171,57 @@ public sealed class NavMeshQuery
     }
 
     /// <summary>
+    /// Whether the straight segment from <paramref name="from"/> (in <paramref name="polygon"/>) to
+    /// <paramref name="to"/> stays on the mesh: it crosses polygons through shared edges and never a wall.
+    /// Stands in for a line of sight, since walls, pillars and pits are holes in the mesh.
+    /// </summary>
+    internal static bool IsStraightWalkable(NavMesh mesh, int polygon, Vector2 from, Vector2 to)
+    {
+        const int MaxCrossings = 256;
+        var direction = to - from;
+        var entered = -1;
+        for (var crossing = 0; crossing < MaxCrossings; crossing++)
+        {
+            if (mesh.InPolygon(polygon, to))
+                return true;
+
+            // Polygons are convex and counter-clockwise: the segment leaves through the edge whose
+            // outward side it reaches first.
+            var start = mesh.PolygonStart[polygon];
+            var end = mesh.PolygonStart[polygon + 1];
+            var exitT = float.MaxValue;
+            var exitEdge = -1;
+            for (var i = start; i < end; i++)
+            {
+                var a = mesh.Corners[i];
+                var b = mesh.Corners[i + 1 < end ? i + 1 : start];
+                var edge = b - a;
+                // Positive when moving along the direction heads out of the polygon across this edge.
+                var outward = (edge.Y * direction.X) - (edge.X * direction.Y);
+                if (outward <= 1e-9f || (entered >= 0 && mesh.Neighbours[i] == entered))
+                    continue;
+                var t = NavGeometry.Cross(a, b, from) / outward;
+                if (t < exitT)
+                {
+                    exitT = t;
+                    exitEdge = i;
+                }
+            }
+
+            // The segment ends inside this polygon (within rounding), or has no length.
+            if (exitEdge < 0 || exitT >= 1f)
+                return true;
+            var next = mesh.Neighbours[exitEdge];
+            if (next < 0)
+                return false;
+            entered = polygon;
+            polygon = next;
+        }
+
+        return false;
+    }
+
+    /// <summary>
     /// A* over polygons; the cost of a step runs to the point of the shared edge that lies best on the way
     /// to the goal. Returns the goal polygon, or the one nearest the goal when the node cap is hit.
     /// </summary>

@@ -19,6 +19,12 @@ public sealed class CanvasGroup : Component
     public bool Interactable { get; set; } = true;
 
     /// <summary>
+    /// While true the group's elements still block pointers but no press reaches them: a screen that
+    /// has just opened must not take a tap aimed at what was there a moment before.
+    /// </summary>
+    public bool HoldsPresses { get; set; }
+
+    /// <summary>
     /// By default elements whose combined opacity is 0 take no pointers; set this to keep them
     /// taking pointers while fully transparent (a layer that fades in from 0).
     /// </summary>

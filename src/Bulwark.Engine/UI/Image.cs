@@ -77,19 +77,19 @@ public sealed class Image : Graphic
         switch (FillMethod)
         {
             case ImageFillMethod.Horizontal:
-            {
-                float w = rect.Width * _fillAmount;
-                var part = FillFromEnd ? new UIRect(rect.XMax - w, rect.Y, w, rect.Height) : rect with { Width = w };
-                FillPart(painter, rect, part, radius, color);
-                break;
-            }
+                {
+                    float w = rect.Width * _fillAmount;
+                    var part = FillFromEnd ? new UIRect(rect.XMax - w, rect.Y, w, rect.Height) : rect with { Width = w };
+                    FillPart(painter, rect, part, radius, color);
+                    break;
+                }
             case ImageFillMethod.Vertical:
-            {
-                float h = rect.Height * _fillAmount;
-                var part = FillFromEnd ? rect with { Height = h } : new UIRect(rect.X, rect.YMax - h, rect.Width, h);
-                FillPart(painter, rect, part, radius, color);
-                break;
-            }
+                {
+                    float h = rect.Height * _fillAmount;
+                    var part = FillFromEnd ? rect with { Height = h } : new UIRect(rect.X, rect.YMax - h, rect.Width, h);
+                    FillPart(painter, rect, part, radius, color);
+                    break;
+                }
             case ImageFillMethod.Radial360:
                 painter.FillRadial(rect, radius, color, _fillAmount, FillClockwise, Texture);
                 break;

@@ -35,6 +35,7 @@ public sealed class UISystem : IRuntimeModule, IScreenOverlay
     private IUIPopup? _popup;
     private int _registrations;
     private GameObject? _hovered;
+    private bool _prepareFonts = true;
 
     /// <summary>A UI system laid out for a window of the given size until a window draws (headless runs keep it).</summary>
     public UISystem(GameRuntime runtime, int screenWidth = 1280, int screenHeight = 720)
@@ -58,6 +59,12 @@ public sealed class UISystem : IRuntimeModule, IScreenOverlay
 
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
+    /// <summary>The game's own fonts, tried before any font of the machine; set before the first draw.</summary>
+    public IReadOnlyList<UIFontFile> Fonts { get; set; } = [];
+
+    /// <summary>What the window's fonts have cost so far (all zero without a window).</summary>
+    public FontStatistics FontStatistics => _painter is RaylibUIPainter raylib ? raylib.FontStatistics : default;
+
     /// <summary>
     /// Makes sure the fonts carry every character of <paramref name="text"/> (localized tables call
     /// it at start-up). Text shown without it still appears, one frame later.
@@ -78,6 +85,7 @@ public sealed class UISystem : IRuntimeModule, IScreenOverlay
         if (size == ScreenSize)
             return;
         ScreenSize = size;
+        _prepareFonts = true;
         foreach (var canvas in _canvases)
             canvas.Fit(size);
     }
@@ -113,6 +121,7 @@ public sealed class UISystem : IRuntimeModule, IScreenOverlay
         for (int i = 0; i < _pointers.Length; i++)
             _pointers[i] = default;
         ClosePopup();
+        _prepareFonts = true;
     }
 
     /// <summary>Draws every canvas in window pixels; the window host calls it after the 3D scene.</summary>
@@ -121,7 +130,7 @@ public sealed class UISystem : IRuntimeModule, IScreenOverlay
         SetScreenSize(screenWidth, screenHeight);
         if (_painter is null)
         {
-            var created = new RaylibUIPainter(_runtime.Log);
+            var created = new RaylibUIPainter(_runtime.Log, Fonts);
             foreach (var text in _registeredTexts)
                 created.Register(text);
             _registeredTexts.Clear();
@@ -130,6 +139,8 @@ public sealed class UISystem : IRuntimeModule, IScreenOverlay
         if (_painter is RaylibUIPainter raylib)
         {
             raylib.BeginFrame();
+            if (_prepareFonts)
+                PrepareFonts(raylib);
             Draw(raylib);
             raylib.EndFrame();
             return;
@@ -167,6 +178,33 @@ public sealed class UISystem : IRuntimeModule, IScreenOverlay
                 _runtime.Log.Exception(ex, "Drawing a popup");
                 ClosePopup();
             }
+        }
+    }
+
+    // Every label of the scene, shown or not, gets its face made now, so showing a screen later rasterises nothing.
+    private void PrepareFonts(RaylibUIPainter painter)
+    {
+        _prepareFonts = false;
+        Collect();
+        var texts = new List<Text>();
+        var dropdowns = new List<Dropdown>();
+        foreach (var canvas in _canvases)
+        {
+            texts.Clear();
+            dropdowns.Clear();
+            canvas.GameObject.GetComponentsInChildren(texts, includeInactive: true);
+            canvas.GameObject.GetComponentsInChildren(dropdowns, includeInactive: true);
+            foreach (var text in texts)
+            {
+                var rect = RectTransform.Of(text.GameObject);
+                float face = text.FacePixels(rect.PixelScale);
+                painter.Register(text.Content);
+                painter.PrepareFont(face, text.Bold);
+                if (text is RichText)
+                    painter.PrepareFont(face, bold: true);
+            }
+            foreach (var dropdown in dropdowns)
+                painter.PrepareFont(MathF.Max(1f, MathF.Round(dropdown.FontSize * RectTransform.Of(dropdown.GameObject).PixelScale)), bold: false);
         }
     }
 
@@ -232,13 +270,14 @@ public sealed class UISystem : IRuntimeModule, IScreenOverlay
             float alpha = group is { IsLive: true } ? group.Alpha : 1f;
             bool interactable = group is not { IsLive: true, Interactable: false };
             bool keepTransparent = group is { IsLive: true, TakesInputWhenTransparent: true };
+            bool holds = group is { IsLive: true, HoldsPresses: true };
             var t = go.Transform;
             for (int i = 0; i < t.ChildCount; i++)
-                CollectNode(t.GetChild(i).GameObject, canvas.Size, Vector2.Zero, alpha, interactable, keepTransparent);
+                CollectNode(t.GetChild(i).GameObject, canvas.Size, Vector2.Zero, alpha, interactable, keepTransparent, holds);
         }
     }
 
-    private void CollectNode(GameObject go, Vector2 parentSize, Vector2 parentMin, float alpha, bool interactable, bool keepTransparent)
+    private void CollectNode(GameObject go, Vector2 parentSize, Vector2 parentMin, float alpha, bool interactable, bool keepTransparent, bool holds)
     {
         if (!go.ActiveSelf || go.IsDestroyed)
             return;
@@ -257,6 +296,7 @@ public sealed class UISystem : IRuntimeModule, IScreenOverlay
                     alpha *= g.Alpha;
                     interactable &= g.Interactable;
                     keepTransparent |= g.TakesInputWhenTransparent;
+                    holds |= g.HoldsPresses;
                     break;
                 case Canvas:
                     // A nested canvas is laid out as its own root.
@@ -279,11 +319,11 @@ public sealed class UISystem : IRuntimeModule, IScreenOverlay
             var screen = rect.ScreenRect;
             float pixelScale = rect.PixelScale;
             bool takes = hitTarget && interactable && (alpha > 0f || keepTransparent);
-            _nodes.Add(new UINode(go, screen, alpha, pixelScale, takes));
+            _nodes.Add(new UINode(go, screen, alpha, pixelScale, takes, holds));
         }
         var t = go.Transform;
         for (int i = 0; i < t.ChildCount; i++)
-            CollectNode(t.GetChild(i).GameObject, size, min, alpha, interactable, keepTransparent);
+            CollectNode(t.GetChild(i).GameObject, size, min, alpha, interactable, keepTransparent, holds);
     }
 
     private void SortCanvases()
@@ -301,14 +341,20 @@ public sealed class UISystem : IRuntimeModule, IScreenOverlay
     private static bool Before(Canvas a, Canvas b)
         => a.SortingOrder < b.SortingOrder || (a.SortingOrder == b.SortingOrder && a.RegistrationOrder < b.RegistrationOrder);
 
-    private GameObject? TopmostAt(Vector2 position)
+    private GameObject? TopmostAt(Vector2 position) => TopmostAt(position, out _);
+
+    private GameObject? TopmostAt(Vector2 position, out bool held)
     {
         for (int i = _nodes.Count - 1; i >= 0; i--)
         {
             var node = _nodes[i];
             if (node.TakesPointers && node.Rect.Contains(position) && !node.Object.IsDestroyed && node.Object.ActiveInHierarchy)
+            {
+                held = node.HoldsPresses;
                 return node.Object;
+            }
         }
+        held = false;
         return null;
     }
 
@@ -419,8 +465,9 @@ public sealed class UISystem : IRuntimeModule, IScreenOverlay
             GuardPopup(popup, position, static (p, at) => p.PopupPointerDown(at));
             return;
         }
-        var hit = TopmostAt(position);
-        if (hit is null)
+        var hit = TopmostAt(position, out bool held);
+        // A held group swallows the press: it reaches neither the element nor anything below it.
+        if (hit is null || held)
             return;
         slot.DownTarget = FindHandler<IPointerDownHandler>(hit);
         slot.UpTarget = FindHandler<IPointerUpHandler>(hit);

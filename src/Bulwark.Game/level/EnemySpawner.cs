@@ -24,7 +24,8 @@ public sealed class EnemySpawner : Behaviour
     public float spawnCount;
 
     // The door's trigger parameter is literally named "OpenAnimationHash".
-    public static readonly int OpenAnimationHash = Animator.StringToHash("OpenAnimationHash");
+    public const string OpenParameter = "OpenAnimationHash";
+    public static readonly int OpenAnimationHash = Animator.StringToHash(OpenParameter);
 
     private readonly List<Character> _letOut = [];
     private int _spawned;

@@ -26,6 +26,7 @@ public sealed class GameBattleService : Behaviour
     private bool _battleIsFinished;
     private int _enemiesCount;
     private readonly List<EnemySpawner> _spawners = [];
+    private bool _playerHasLeft;
 
     /// <summary>The AI characters spawned so far, minus those that died before the battle finished.</summary>
     public int EnemiesCount => _enemiesCount;
@@ -33,6 +34,9 @@ public sealed class GameBattleService : Behaviour
     public bool BattleIsStarted => _battleIsStarted;
 
     public bool BattleIsFinished => _battleIsFinished;
+
+    /// <summary>True once the knight has walked out through the exit gate.</summary>
+    public bool PlayerHasLeft => _playerHasLeft;
 
     protected override void OnStart()
     {
@@ -66,7 +70,24 @@ public sealed class GameBattleService : Behaviour
 
     private void OnPlayerAbilitiesHide() => StartBattle();
 
-    private void OnPlayerExitLevel() => GamePlayerStatsSystem.Instance.ShowStats();
+    // The exit counts once, and only for a living knight: the bonus layer must not open twice, nor
+    // over the defeat screen. From here on the level can no longer hurt him.
+    private void OnPlayerExitLevel()
+    {
+        if (_playerHasLeft)
+            return;
+        if (Character.PlayerCharacter is { } knight && knight.Runtime == Runtime && !knight.GameObject.IsDestroyed)
+        {
+            if (knight.IsDead)
+            {
+                Log.Warning("GameBattleService: a fallen knight cannot leave through the exit gate.");
+                return;
+            }
+            (knight as Player.PlayerCharacter)?.LeaveLevel();
+        }
+        _playerHasLeft = true;
+        GamePlayerStatsSystem.Instance.ShowStats();
+    }
 
     private void OnPlayerStatsHide() => GameSystem.Instance.LoadNextLevel();
 

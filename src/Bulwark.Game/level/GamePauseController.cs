@@ -26,11 +26,8 @@ public sealed class GamePauseController : Behaviour
         if (!escape && !input.FocusLost)
             return;
         var layers = GameUILayersController.Instance;
-        if (CanPause(layers, Time.TimeScale))
-        {
-            GameSystem.Instance.EnterPause();
+        if (GameSystem.Instance.RequestPause())
             return;
-        }
         if (escape && Time.TimeScale == 0f && layers.pauseLayer.GameObject.ActiveSelf)
             GameSystem.Instance.ExitPause();
     }

@@ -7,8 +7,9 @@ namespace Bulwark.Game.Level;
 
 /// <summary>
 /// Offers one of four stat bonuses (power, agility, luck, vitality) after the knight leaves through
-/// the exit gate, while the level keeps running behind the bonus layer. Agility and luck are barred
-/// by their lockers above 20 points.
+/// the exit gate, while the level keeps running behind the bonus layer (he is out of its reach by
+/// then). Agility and luck are barred by their lockers above 20 points. One choice per level, and
+/// none for a fallen knight.
 /// </summary>
 public sealed class GamePlayerStatsSystem : Behaviour
 {
@@ -24,6 +25,8 @@ public sealed class GamePlayerStatsSystem : Behaviour
 
     /// <summary>One locker per bonus card, indexed like the slots; only 1 and 2 are ever shown.</summary>
     public GameObject[] bonusesLockers = [];
+
+    private bool _chosen;
 
     public void ShowStats()
     {
@@ -43,6 +46,14 @@ public sealed class GamePlayerStatsSystem : Behaviour
     /// <summary>Bound to the four cards' buttons with slots 0 to 3; it does not look at the lockers, which block the cards themselves.</summary>
     public void SelectBonusSlot(int bonus)
     {
+        if (_chosen)
+            return;
+        if (Character.PlayerCharacter is { IsDead: true } knight && knight.Runtime == Runtime && !knight.GameObject.IsDestroyed)
+        {
+            Log.Warning("GamePlayerStatsSystem: the knight has fallen; the bonus choice is refused.");
+            return;
+        }
+        _chosen = true;
         GameSoundSystem.Instance.PlayBonusesHideSound();
         var data = PlayerProgressService.Data;
         switch (bonus)

@@ -30,6 +30,18 @@ public sealed class GameSystem : Behaviour
     public static bool IsAbilityLevel(int level)
         => level is >= 0 and <= 12 && ((AbilityLevelsMask >> level) & 1) != 0;
 
+    /// <summary>
+    /// Pauses only when <see cref="GamePauseController.CanPause"/> allows it; every pause the player asks
+    /// for (Escape, the HUD's button, a lost focus) comes through here. False when refused.
+    /// </summary>
+    public bool RequestPause()
+    {
+        if (!GamePauseController.CanPause(GameUILayersController.Instance, Time.TimeScale))
+            return false;
+        EnterPause();
+        return true;
+    }
+
     public void EnterPause()
     {
         Time.TimeScale = 0f;
@@ -56,17 +68,10 @@ public sealed class GameSystem : Behaviour
     public void LoadNextLevel()
     {
         var data = PlayerProgressService.Data;
-        data.level++;
-        try
-        {
-            PlayerProgressService.SaveProgressDataJson();
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            // A full disk must not strand the player on the loading screen; the record stays in memory
-            // and the next save tries again.
-            Log.Error($"Saving the progress failed: {ex.Message}");
-        }
+        ProgressLimits.NextLevel(data);
+        // A full disk must not strand the player on the loading screen: the record stays in memory, the
+        // next save tries again, and the save status shows the player a notice.
+        PlayerProgressService.TrySaveProgressDataJson();
         Runtime.LoadScene(LevelSceneName(data.level));
     }
 

@@ -7,7 +7,8 @@ namespace Bulwark.Game.Player;
 
 /// <summary>
 /// The knight: a character with three bound abilities, dressed in the saved armor and weapon skins,
-/// who shows a heal burst whenever healing reaches him (also when it was ignored).
+/// who shows a heal burst whenever healing reaches him (also when it was ignored). Once he has left
+/// through the exit gate no damage reaches him.
 /// </summary>
 public sealed class PlayerCharacter : Character
 {
@@ -24,6 +25,23 @@ public sealed class PlayerCharacter : Character
     public ICharacterAbility? Ability1 { get; private set; }
     public ICharacterAbility? Ability2 { get; private set; }
     public ICharacterAbility? Ability3 { get; private set; }
+
+    /// <summary>True once he has walked out through the exit gate: nothing left in the level can hurt him.</summary>
+    public bool HasLeftLevel { get; private set; }
+
+    public void LeaveLevel() => HasLeftLevel = true;
+
+    public override void Damage(GameObject? source, float damageHealth)
+    {
+        if (!HasLeftLevel)
+            base.Damage(source, damageHealth);
+    }
+
+    public override void DamageHard(GameObject? source, float damageHealth)
+    {
+        if (!HasLeftLevel)
+            base.DamageHard(source, damageHealth);
+    }
 
     public override void Heal(GameObject? source, float healHealth)
     {

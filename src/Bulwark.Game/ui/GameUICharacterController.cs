@@ -28,6 +28,13 @@ public sealed class GameUICharacterController : Behaviour
     public Image? ability2Cooldown;
     public Image? ability3Cooldown;
 
+    /// <summary>
+    /// True where an ability's button is the only way to use it (touch): locked buttons stand in until
+    /// the saved level unlocks it. False on the desktop, where Q, W and E work at every level, so the
+    /// HUD shows all three as usable.
+    /// </summary>
+    public bool lockByLevel = true;
+
     private PlayerCharacter? _playerCharacter;
 
     public void OnCharacterChangeHealth()
@@ -45,7 +52,7 @@ public sealed class GameUICharacterController : Behaviour
         btnAbility1?.SetActive(false);
         btnAbility2?.SetActive(false);
         btnAbility3?.SetActive(false);
-        int level = PlayerProgressService.Data.level;
+        int level = lockByLevel ? PlayerProgressService.Data.level : int.MaxValue;
         if (level < Ability1Level)
             return;
         btnAbility1Locked?.SetActive(false);

@@ -9,13 +9,18 @@ namespace Bulwark.Game.UI;
 /// A full-screen UI layer shown and hidden by a short fade of its group opacity. Fades wait real
 /// seconds, so they run while the game is paused; each call cancels this layer's running fade and
 /// starts its own from its own start value. Only opacity and activation change: the layer keeps
-/// taking touches through a fade, also while its opacity is 0.
+/// taking touches through a fade, also while its opacity is 0. For <see cref="InputGuardSeconds"/>
+/// of real time after it is shown its buttons take no press, so a tap meant for the screen before
+/// (an attack click as the knight falls) cannot press them.
 /// </summary>
 public class UILayer : Behaviour
 {
     public const float MinAlpha = 0.0f;
     public const float MaxAlpha = 1.0f;
     private const float DefaultUpdateRate = 30f;
+
+    /// <summary>How long a layer that has just been shown swallows presses.</summary>
+    public const float InputGuardSeconds = 0.3f;
 
     /// <summary>Length of one fade, in seconds.</summary>
     public float animationTime = 0.2f;
@@ -26,6 +31,7 @@ public class UILayer : Behaviour
     private CanvasGroup? _canvasGroup;
     private float _updateDelay;
     private WaitForSecondsRealtime? _wait;
+    private double _guardEnds;
 
     /// <summary>The group opacity of the layer's own object.</summary>
     public CanvasGroup Group
@@ -45,6 +51,7 @@ public class UILayer : Behaviour
     public void Show()
     {
         GameObject.SetActive(true);
+        GuardInput();
         StopAllRoutines();
         if (!Prepared())
         {
@@ -75,6 +82,7 @@ public class UILayer : Behaviour
         StopAllRoutines();
         Group.Alpha = MaxAlpha;
         GameObject.SetActive(true);
+        GuardInput();
     }
 
     public void HideHard()
@@ -88,6 +96,18 @@ public class UILayer : Behaviour
     {
         _ = Group;
         Prepare();
+    }
+
+    protected override void OnFrame()
+    {
+        if (Group.HoldsPresses && Time.RealTime >= _guardEnds)
+            Group.HoldsPresses = false;
+    }
+
+    private void GuardInput()
+    {
+        Group.HoldsPresses = true;
+        _guardEnds = Time.RealTime + InputGuardSeconds;
     }
 
     private IEnumerator PlayShowAnimation()

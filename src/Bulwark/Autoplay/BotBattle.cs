@@ -283,7 +283,7 @@ internal sealed class BotBattle
                     if (c.IsAiCharacter && go.GetComponent<CharacterRangeAttack>() is not null)
                         _archers.Add(c);
                 }
-                else if (entity.TeamId != knight.TeamId && go.Layer != PhysicsLayers.CharacterDead)
+                else if (entity.TeamId != knight.TeamId && go.Layer != GameLayers.CharacterDead)
                 {
                     _destructibles.Add(entity);
                     if (go.GetComponent<DecorationBonus>() is not null)

@@ -1,3 +1,4 @@
+using Bulwark.Content.Balance;
 using System.Numerics;
 using Bulwark.Content.Animation;
 using Bulwark.Engine;
@@ -27,9 +28,9 @@ public sealed class CharacterAnimationTests
 
         knight.Animator.SetBool(Move, true);
         knight.Seconds(0.5f);
-        Assert.Equal(KnightAnimation.WalkSpeed * 1.2f, knight.Animator.RootMotionSpeed, 0.001f);
+        Assert.Equal(GameBalance.Knight.WalkSpeed * 1.2f, knight.Animator.RootMotionSpeed, 0.001f);
         var delta = knight.Animator.DeltaPosition;
-        Assert.Equal(KnightAnimation.WalkSpeed * 1.2f * 0.02f, delta.X, 0.0001f);
+        Assert.Equal(GameBalance.Knight.WalkSpeed * 1.2f * 0.02f, delta.X, 0.0001f);
         Assert.Equal(0f, delta.Z, 0.0001f);
 
         // The legs swing against each other and each arm against its leg.
@@ -140,7 +141,7 @@ public sealed class CharacterAnimationTests
         knight.Animator.SetTrigger(Ability1);
         knight.Seconds(0.1f);
         Assert.Equal(KnightAnimation.Dodge, knight.Animator.CurrentStateName);
-        Assert.Equal(KnightAnimation.DodgeSpeed, knight.Animator.RootMotionSpeed, 0.001f);
+        Assert.Equal(GameBalance.Knight.DodgeSpeed, knight.Animator.RootMotionSpeed, 0.001f);
         float mostUpsideDown = 1f;
         while (knight.Animator.IsInState(KnightAnimation.Dodge))
         {

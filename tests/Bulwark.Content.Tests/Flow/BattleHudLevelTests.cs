@@ -1,3 +1,4 @@
+using Bulwark.Content.Balance;
 using Bulwark.Content.Levels;
 using Bulwark.Content.Scenes;
 using Bulwark.Content.Templates;
@@ -24,10 +25,9 @@ public sealed class BattleHudLevelTests
         Assert.True(hud.BossBar.GameObject.ActiveSelf);
         Assert.Equal(BossTemplate.DisplayName, hud.BossName.Content);
         Assert.Equal("9", hud.Battle.txtBattleNumber!.Content);
-        Assert.Equal([true, true, false], new[] { hud.Character.btnAbility1!, hud.Character.btnAbility2!, hud.Character.btnAbility3! }.Select(b => b.ActiveSelf));
 
         var boss = (Character)w.Runtime.FindObjectOfType<BossHealthController>()!.target!;
-        Assert.Equal(BossTemplate.BaseHealth, boss.MaxHealth);
+        Assert.Equal(GameBalance.Boss.BaseHealth, boss.MaxHealth);
         boss.Damage(null, boss.MaxHealth / 4);
         Assert.Equal(0.75f, hud.BossBar.progressImage!.FillAmount, 3);
         var numbers = w.Runtime.FindObjectOfType<GameUIFloatingDataController>()!;
@@ -37,6 +37,30 @@ public sealed class BattleHudLevelTests
         boss.Damage(null, boss.MaxHealth);
         w.Frames(5);
         Assert.False(hud.BossBar.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(false, 2, new[] { true, true, true })]
+    [InlineData(true, 2, new[] { false, false, false })]
+    [InlineData(true, 9, new[] { true, true, false })]
+    public void TheDesktopHudShowsEveryAbilityTheKeysCanUseAndTouchLocksThemByLevel(bool touch, int level, bool[] usable)
+    {
+        ControlScheme.Touch = touch;
+        try
+        {
+            using var w = new GameWorld(level);
+            w.Open("Level" + level);
+            w.Frames(30);
+            var c = Layers.characterLayer.GetComponent<BattleHudLinks>()!.parts!.Character;
+            Assert.Equal(usable, new[] { c.btnAbility1!, c.btnAbility2!, c.btnAbility3! }.Select(b => b.ActiveSelf));
+            Assert.Equal(usable.Select(u => !u), new[] { c.btnAbility1Locked!, c.btnAbility2Locked!, c.btnAbility3Locked! }.Select(b => b.ActiveSelf));
+            // The key badges say what each key does.
+            Assert.Equal(!touch, c.btnAbility1!.Transform.Find("Key") is not null);
+        }
+        finally
+        {
+            ControlScheme.Touch = false;
+        }
     }
 
     [Fact]

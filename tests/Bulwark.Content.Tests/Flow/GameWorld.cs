@@ -25,6 +25,8 @@ internal sealed class GameWorld : IDisposable
     public GameWorld(int level = 1)
     {
         PlayerProgressService.ResetToDefaults();
+        // A fresh run: the text table and the chosen language start over too.
+        Game.Localization.LocalizationSystem.ResetForNewRun();
         PlayerProgressService.Data.level = level;
         Log.AddSink(Sink);
         DataDir = Directory.CreateTempSubdirectory("bulwark-content-").FullName;
@@ -34,8 +36,9 @@ internal sealed class GameWorld : IDisposable
             Analytics = new JsonLinesAnalytics(Path.Combine(DataDir, "analytics.jsonl"), Log),
             InputSource = Pointer,
         };
-        Ui = new UISystem(Runtime, Width, Height);
+        Ui = new UISystem(Runtime, Width, Height) { Fonts = Bulwark.Content.Fonts.GameFonts.Load() };
         Runtime.AddModule(Ui);
+        Game.Core.GameLayers.Install();
         _physics = new PhysicsWorld(deterministic: true);
         Runtime.AddModule(_physics);
         NavigationWorld.Install(Runtime);
@@ -70,6 +73,14 @@ internal sealed class GameWorld : IDisposable
         Frames(2);
     }
 
+    /// <summary>The middle of the named element in window pixels.</summary>
+    public Vector2 CenterOf(string name)
+    {
+        Ui.LayOut();
+        var rect = RectTransform.Of(Find(name)).ScreenRect;
+        return new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
+    }
+
     public void Dispose()
     {
         _physics.Dispose();
@@ -93,6 +104,10 @@ internal sealed class GameWorld : IDisposable
         }
 
         public void Key(Key key) => _frames.Enqueue(s => s.TapKey(key));
+
+        public void Press(Vector2 at) => _frames.Enqueue(s => { s.SetMousePosition(at); s.SetMouseButton(true); });
+
+        public void Release(Vector2 at) => _frames.Enqueue(s => { s.SetMousePosition(at); s.SetMouseButton(false); });
 
         public void Poll(InputState state, GameTime time)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bulwark.Content.Checks;
 using Bulwark.Content.Levels;
 using Bulwark.Engine;
 using Bulwark.Engine.Navigation;
@@ -51,58 +52,7 @@ public sealed class LevelContentTests
         Assert.StartsWith("hermit (line 12)", problems[0], StringComparison.Ordinal);
     }
 
-    /// <summary>What a level must hold: one knight, one gate of each kind, a camera, every enemy, spawner and the exit reachable, every wire live.</summary>
-    private static List<string> Problems(LevelWorld w, LevelScene scene)
-    {
-        var problems = new List<string>();
-        var objects = w.Runtime.Objects;
-        void Expect(bool ok, string problem)
-        {
-            if (!ok)
-                problems.Add(problem);
-        }
-
-        Expect(objects.Count(o => o.GetComponent<PlayerCharacter>() is not null) == 1, "not exactly one knight");
-        Expect(objects.Count(o => o.Name == "EntryGate") == 1, "not exactly one entry gate");
-        Expect(objects.Count(o => o.Name == "ExitGate") == 1, "not exactly one exit gate");
-        Expect(scene.Camera is not null, "no camera rig");
-
-        var mesh = w.Navigation.Mesh;
-        var query = new NavMeshQuery();
-        var path = new NavPath();
-        var start = scene.Knight!.Transform.Position;
-        var goals = new List<(string What, Vector3 At)> { ("the exit gate", scene.ExitGate!.Transform.Position) };
-        foreach (var p in scene.Level.Placements)
-        {
-            if (p.Kind is LevelObjectKind.Enemy or LevelObjectKind.Spawner)
-            {
-                foreach (var go in scene.ObjectsOf(p))
-                    goals.Add(($"{go.Name} (line {p.Line})", go.Transform.Position));
-            }
-        }
-        foreach (var (what, at) in goals)
-        {
-            var status = query.FindPath(mesh, start, at, path);
-            Expect(status == NavPathStatus.Complete, $"{what} at {at} cannot be reached from the knight's start ({status})");
-        }
-
-        foreach (var zone in Components<ZoneTrigger>(objects))
-        {
-            Expect(zone.activatedAgents.Length > 0 && Array.TrueForAll(zone.activatedAgents, a => a is not null), $"{zone.Name} wakes nobody");
-            Expect(zone.GetComponent<Engine.Physics.BoxCollider>() is not null, $"{zone.Name} has no trigger volume");
-        }
-        foreach (var trigger in Components<EntityDieTrigger>(objects))
-        {
-            Expect(trigger.target is not null, $"{trigger.Name} watches nothing");
-            Expect(trigger.activatedAgents.Length + trigger.activatedSpawners.Length > 0, $"{trigger.Name} starts nothing");
-            Expect(Array.TrueForAll(trigger.activatedAgents, a => a is not null) && Array.TrueForAll(trigger.activatedSpawners, s => s is not null), $"{trigger.Name} has a dead wire");
-        }
-        foreach (var spawner in Components<EnemySpawner>(objects))
-            Expect(spawner.enemyPrefab is not null, $"{spawner.Name} has no enemy");
-        foreach (var agent in Components<AIAgent>(objects))
-            Expect(agent.GetComponent<Character>() is not null, $"{agent.Name} has an AI but no character");
-        return problems;
-    }
+    private static List<string> Problems(LevelWorld w, LevelScene scene) => LevelSoundness.Problems(w.Runtime, w.Navigation.Mesh, scene);
 
     [Fact]
     public void TheTestLevelPlacesEveryKindOfObject()
@@ -139,13 +89,5 @@ public sealed class LevelContentTests
             Assert.InRange(left, -21f, -18f);
             Assert.InRange(near, -11f, -8f);
         }
-    }
-
-    private static List<T> Components<T>(IReadOnlyList<GameObject> objects) where T : class
-    {
-        var found = new List<T>();
-        foreach (var o in objects)
-            o.GetComponents(found);
-        return found;
     }
 }

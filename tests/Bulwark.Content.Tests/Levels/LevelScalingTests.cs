@@ -1,5 +1,5 @@
 using Bulwark.Content.Levels;
-using Bulwark.Content.Templates;
+using Bulwark.Content.Balance;
 using Bulwark.Game.Ai;
 using Bulwark.Game.Core;
 using Bulwark.Game.Level;
@@ -35,10 +35,10 @@ public sealed class LevelScalingTests
         var scaling = LevelScaling.For(level);
         var grunt = scene.ObjectsOf(scene.Level.Placements.First(p => p.Name == "grunt"))[0];
         var stats = grunt.GetComponent<CharacterStats>()!;
-        Assert.Equal(GoblinBalance.BaseHealth * scaling.Health, stats.baseHealth, 3);
-        Assert.Equal(GoblinBalance.BaseDamage * scaling.Damage, stats.baseDamage, 3);
-        Assert.Equal(GoblinBalance.AbilityDamage * scaling.Damage, grunt.GetComponent<GoblinMeleeCharacterAbility1>()!.abilityDamage, 3);
-        Assert.Equal((int)MathF.Round(RewardBalance.ChestMoney * scaling.Money), w.Runtime.FindObjectOfType<MoneyChest>()!.money);
+        Assert.Equal(GameBalance.Goblin.BaseHealth * scaling.Health, stats.baseHealth, 3);
+        Assert.Equal(GameBalance.Goblin.BaseDamage * scaling.Damage, stats.baseDamage, 3);
+        Assert.Equal(GameBalance.Goblin.AbilityDamage * scaling.Damage, grunt.GetComponent<GoblinMeleeCharacterAbility1>()!.abilityDamage, 3);
+        Assert.Equal((int)MathF.Round(GameBalance.Rewards.ChestMoney * scaling.Money), w.Runtime.FindObjectOfType<MoneyChest>()!.money);
 
         var spawner = w.Runtime.FindObjectOfType<EnemySpawner>()!;
         Assert.Equal(MathF.Round(10 * scaling.Spawns), spawner.spawnCount);

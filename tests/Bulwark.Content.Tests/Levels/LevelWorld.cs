@@ -12,7 +12,7 @@ namespace Bulwark.Content.Tests.Levels;
 /// <summary>A headless runtime with the modules the game installs (physics, navigation, animation, audio) and a memory log.</summary>
 internal sealed class LevelWorld
 {
-    public LevelWorld(int seed = 5)
+    public LevelWorld(int seed = 5, IAudioBackend? audio = null)
     {
         PlayerProgressService.ResetToDefaults();
         Log.AddSink(Sink);
@@ -21,7 +21,7 @@ internal sealed class LevelWorld
         Runtime.AddModule(new PhysicsWorld(deterministic: true));
         Navigation = NavigationWorld.Install(Runtime);
         Runtime.AddModule(new AnimatorSystem(Runtime));
-        AudioSystem.Install(Runtime, new RecordingAudioBackend());
+        AudioSystem.Install(Runtime, audio ?? new RecordingAudioBackend());
         Host = new HeadlessHost(Runtime);
     }
 
@@ -43,6 +43,13 @@ internal sealed class LevelWorld
     public LevelScene Load(string fileName, LevelCatalog? catalog = null) => Build(LevelFiles.Load(fileName), catalog);
 
     public void Frames(int n) => Host.RunFrames(n);
+
+    /// <summary>Gives the runtime a fresh data directory (the arena file lives there).</summary>
+    public void UseTempStorage()
+    {
+        if (Runtime.Storage is null)
+            Runtime.Storage = new FileStorage(Directory.CreateTempSubdirectory("bulwark-arena-").FullName);
+    }
 
     public string Errors => string.Join("\n", Sink.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message));
 }

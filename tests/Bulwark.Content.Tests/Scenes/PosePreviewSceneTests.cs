@@ -34,8 +34,12 @@ public sealed class PosePreviewSceneTests
 
         var env = new Dictionary<string, string>
         {
-            ["BULWARK_POSE"] = "Attack", ["BULWARK_POSE_AT"] = "0.45", ["BULWARK_POSE_VIEW"] = "Game",
-            ["BULWARK_POSE_SUBJECT"] = "boss", ["BULWARK_POSE_WEAPON"] = "9", ["BULWARK_POSE_DIST"] = "x",
+            ["BULWARK_POSE"] = "Attack",
+            ["BULWARK_POSE_AT"] = "0.45",
+            ["BULWARK_POSE_VIEW"] = "Game",
+            ["BULWARK_POSE_SUBJECT"] = "boss",
+            ["BULWARK_POSE_WEAPON"] = "9",
+            ["BULWARK_POSE_DIST"] = "x",
         };
         var o = PosePreviewOptions.FromEnvironment(k => env.GetValueOrDefault(k));
         Assert.Equal(("Attack", 0.45f, "game", "boss", 5), (o.Pose, o.HoldAt, o.View, o.Subject, o.Weapon));

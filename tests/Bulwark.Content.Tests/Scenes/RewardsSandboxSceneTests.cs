@@ -51,7 +51,7 @@ public sealed class RewardsSandboxSceneTests
         Assert.True(bars.FreePanels.Count < bars.HealthPanels.Length);
         Assert.True(runtime.Find("BossBar")!.ActiveSelf);
         Assert.True(PlayerProgressService.Data.money > 0);
-        Assert.Equal([true, true, false], new[] { hud.btnAbility1!, hud.btnAbility2!, hud.btnAbility3! }.Select(b => b.ActiveSelf));
+        Assert.Equal([true, true, true], new[] { hud.btnAbility1!, hud.btnAbility2!, hud.btnAbility3! }.Select(b => b.ActiveSelf));
         Assert.True(q > 0.5f, $"dodge overlay {q}");
         Assert.Equal(0f, w);
         Assert.Equal(1f, knight.Ability2!.RecoveryProgress);

@@ -1,3 +1,4 @@
+using Bulwark.Content.Balance;
 using System.Numerics;
 using Bulwark.Content.Templates;
 using Bulwark.Engine;
@@ -22,7 +23,7 @@ public sealed class KnightTemplateTests
         var (runtime, host, knight, log) = Arena();
         host.RunFrames(20);
         Assert.True(knight.IsLive);
-        Assert.Equal(KnightBalance.BaseHealth, knight.MaxHealth);
+        Assert.Equal(GameBalance.Knight.BaseHealth, knight.MaxHealth);
         Assert.NotNull(knight.MovementSystem);
         Assert.NotNull(knight.RotationSystem);
         Assert.NotNull(knight.BaseAttack);

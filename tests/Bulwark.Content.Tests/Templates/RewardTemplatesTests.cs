@@ -1,3 +1,4 @@
+using Bulwark.Content.Balance;
 using System.Numerics;
 using Bulwark.Content.Templates;
 using Bulwark.Engine;
@@ -35,7 +36,7 @@ public sealed class RewardTemplatesTests
             services.AddComponent<GameEventsService>();
             services.AddComponent<GameSoundSystem>();
             var floor = rt.CreateObject("Floor");
-            floor.Layer = PhysicsLayers.Ground;
+            floor.Layer = GameLayers.Ground;
             floor.Transform.Position = new Vector3(0, -0.5f, 0);
             floor.AddComponent<BoxCollider>(b => b.size = new Vector3(40, 1, 40));
             rt.Instantiate(KnightTemplate.Knight, new Vector3(0, 0, -6), Quaternion.Identity);
@@ -52,7 +53,7 @@ public sealed class RewardTemplatesTests
         var deco = runtime.Instantiate(template, new Vector3(2, 0, 0), Quaternion.Identity).GetComponent<Decoration>()!;
         host.RunFrames(12);
 
-        Assert.Equal(PhysicsLayers.MapObjectDestroyed, deco.GameObject.Layer);
+        Assert.Equal(GameLayers.MapObjectDestroyed, deco.GameObject.Layer);
         Assert.True(deco.IsLive);
         Assert.NotEmpty(deco.ImpactSounds);
         Assert.Equal(name.EndsWith("_bonus", StringComparison.Ordinal), deco.GetComponent<DecorationBonus>() is not null);
@@ -77,7 +78,7 @@ public sealed class RewardTemplatesTests
         var lid = chest.Transform.Find("Model/Lid")!;
         var shut = lid.LocalRotation;
 
-        Assert.Equal(PhysicsLayers.MoneyChest, chest.GameObject.Layer);
+        Assert.Equal(GameLayers.MoneyChest, chest.GameObject.Layer);
         Assert.True(chest.money > 0);
         chest.Damage(null, 1000f);
         Assert.Equal(chest.money, PlayerProgressService.Data.money);
@@ -106,13 +107,13 @@ public sealed class RewardTemplatesTests
         var goblin = runtime.Instantiate(GoblinTemplate.Goblin, new Vector3(4, 0, 6), Rotations.Yaw(180)).GetComponent<Character>()!;
         host.RunFrames(12);
         Assert.True(boss.IsAiCharacter && boss.IsLive);
-        Assert.Equal(BossTemplate.BaseHealth, boss.MaxHealth);
+        Assert.Equal(GameBalance.Boss.BaseHealth, boss.MaxHealth);
         Assert.True(boss.MaxHealth >= 10 * goblin.MaxHealth);
         Assert.True(boss.Transform.Find("Model")!.LocalScale.X > 1.5f);
         boss.Damage(null, 10_000f);
-        Assert.InRange(PlayerProgressService.Data.money, RewardBalance.BossMoneyMin, RewardBalance.BossMoneyMax - 1);
+        Assert.InRange(PlayerProgressService.Data.money, GameBalance.Rewards.BossMoneyMin, GameBalance.Rewards.BossMoneyMax - 1);
         goblin.Damage(null, 10_000f);
-        Assert.InRange(PlayerProgressService.Data.money - RewardBalance.BossMoneyMin, RewardBalance.GoblinMoneyMin, RewardBalance.BossMoneyMax + RewardBalance.GoblinMoneyMax);
+        Assert.InRange(PlayerProgressService.Data.money - GameBalance.Rewards.BossMoneyMin, GameBalance.Rewards.GoblinMoneyMin, GameBalance.Rewards.BossMoneyMax + GameBalance.Rewards.GoblinMoneyMax);
         Assert.Equal(0, log.ErrorCount);
     }
 }

@@ -12,6 +12,7 @@ public sealed class PointerRoutingTests
         NotInteractableGroup,
         TransparentGroup,
         TransparentGroupThatKeepsInput,
+        GroupThatHoldsPresses,
         TextLabel,
         PlainImage,
         DisabledImage,
@@ -23,6 +24,7 @@ public sealed class PointerRoutingTests
     [InlineData(Cover.NotInteractableGroup, "down Bottom -1")]
     [InlineData(Cover.TransparentGroup, "down Bottom -1")]
     [InlineData(Cover.TransparentGroupThatKeepsInput, "down Top -1")]
+    [InlineData(Cover.GroupThatHoldsPresses, null)]
     [InlineData(Cover.TextLabel, "down Bottom -1")]
     [InlineData(Cover.PlainImage, null)]
     [InlineData(Cover.DisabledImage, "down Bottom -1")]
@@ -52,6 +54,10 @@ public sealed class PointerRoutingTests
             case Cover.TransparentGroupThatKeepsInput:
                 top.GameObject.AddComponent<PointerRecorder>().Journal = w.Journal;
                 top.GameObject.AddComponent<CanvasGroup>(g => { g.Alpha = 0f; g.TakesInputWhenTransparent = true; });
+                break;
+            case Cover.GroupThatHoldsPresses:
+                top.GameObject.AddComponent<PointerRecorder>().Journal = w.Journal;
+                top.GameObject.AddComponent<CanvasGroup>(g => g.HoldsPresses = true);
                 break;
             case Cover.TextLabel:
                 top.GameObject.AddComponent<Text>(t => t.Content = "label");

@@ -123,6 +123,11 @@ public sealed class UILayerTests
 
         layer.Show();
         Assert.Equal(0f, layer.Group.Alpha);
+        // A layer that has only just appeared swallows the tap (it was aimed at the screen before).
+        touches.Tap(new Vector2(960, 540));
+        w.Frames(1);
+        Assert.Equal(0, clicks);
+        w.Host.RunSeconds(UILayer.InputGuardSeconds);
         touches.Tap(new Vector2(960, 540));
         w.Frames(1);
         Assert.Equal(1, clicks);

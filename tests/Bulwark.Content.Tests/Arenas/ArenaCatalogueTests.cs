@@ -1,0 +1,115 @@
+using System.Diagnostics;
+using Bulwark.Content.Arenas;
+using Bulwark.Content.Levels;
+using Bulwark.Content.Scenes;
+using Bulwark.Content.Tests.Levels;
+using Bulwark.Engine;
+using Bulwark.Game.Arena;
+using Bulwark.Game.Core;
+using Bulwark.Game.Persistence;
+
+namespace Bulwark.Content.Tests.Arenas;
+
+public sealed class ArenaCatalogueTests
+{
+    [Fact]
+    public void TheShippedCatalogueKeepsItsOwnRules()
+    {
+        var catalogue = ArenaCatalogue.Instance;
+
+        Assert.Equal([], ArenaContentCheck.Problems(catalogue));
+        Assert.Equal(6, catalogue.Sets.Count);
+    }
+
+    [Fact]
+    public void SeededArenasOfEveryThemeAndTypePassTheLevelChecks()
+    {
+        var catalogue = ArenaCatalogue.Instance;
+        var random = new Random(14);
+        var failures = new List<string>();
+        var watch = Stopwatch.StartNew();
+        int built = 0;
+        for (int round = 0; round < 8; round++)
+        {
+            foreach (var set in catalogue.Sets)
+            {
+                var record = new RandomArenaData { level = LevelOf(set.ThemeIndex, set.Type), theme = set.ThemeIndex, type = set.Type };
+                foreach (var _ in set.Base.PassSlots)
+                    record.passZones.Add(random.Next(set.PassPieces.Count));
+                foreach (var _ in set.Base.NormalSlots)
+                    record.normalZones.Add(random.Next(set.NormalPieces.Count));
+                record.moneyChestPositions.Add(random.Next(set.Base.ChestSlots.Count));
+                var w = Play(record);
+                foreach (var problem in ArenaSceneCheck.Problems(w.Runtime, w.Navigation.Mesh))
+                    failures.Add($"{JsonRecord.Serialize(record)}: {problem}");
+                if (w.Errors.Length > 0)
+                    failures.Add($"{JsonRecord.Serialize(record)}: {w.Errors}");
+                built++;
+            }
+        }
+        Assert.Equal([], failures);
+        Assert.True(built > 0, watch.Elapsed.ToString());
+    }
+
+    [Fact]
+    public void ABrokenPieceIsReportedWithItsFileAndLine()
+    {
+        var files = new Dictionary<string, string>
+        {
+            ["Forest0.base"] = ArenaFiles.Read("Forest0.base"),
+            ["Small.piece"] = "map\n....\n.g..\nend\ng = enemy goblin\n",
+            ["Bad.piece"] = "map\n..........\n..q.......\n..........\n..........\n..........\nend\n",
+        };
+        var text = "set forest 0 base=Forest0 chest=chest pass=Small,Bad normal=Small\n";
+
+        var ex = Assert.Throws<LevelLoadException>(() => ArenaCatalogue.Load(text, f => files[f]));
+
+        Assert.Contains(ex.Errors, e => e.File == "Bad.piece" && e.Line == 3 && e.Message.Contains("unknown symbol 'q'", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void APieceThatDoesNotFitItsSlotIsCaught()
+    {
+        var files = new Dictionary<string, string>
+        {
+            ["Forest0.base"] = ArenaFiles.Read("Forest0.base"),
+            ["Small.piece"] = "map\n....\n.g..\nend\ng = enemy goblin\n",
+        };
+        var catalogue = ArenaCatalogue.Load("set forest 0 base=Forest0 chest=chest pass=Small normal=Small\n", f => files[f]);
+
+        var problems = ArenaContentCheck.Problems(catalogue);
+
+        Assert.Contains(problems, p => p.StartsWith("Small.piece: 4 x 2 cells does not fit slot '1' of Forest0.base (10 x 5)", StringComparison.Ordinal));
+        Assert.Contains(problems, p => p.Contains("each needs at least 4", StringComparison.Ordinal));
+        Assert.Contains(problems, p => p == "desert has no set for arena type 0");
+    }
+
+    [Fact]
+    public void ArenaEnemiesAndChestsAreTheVariantsAndTheKnightIsNot()
+    {
+        var w = Play(new RandomArenaData { level = 78, theme = 0, type = 0, passZones = [0, 0, 0], normalZones = [0, 0], moneyChestPositions = [0] });
+
+        Assert.Equal(1, RandomArenaManager.Instance!.Iteration);
+        var stats = w.Runtime.Objects.SelectMany(o => o.Components.OfType<CharacterStats>()).ToList();
+        Assert.Contains(stats, s => s is CharacterStatsRandomArena);
+        Assert.All(stats, s => Assert.Equal(s.GetComponent<Game.Player.PlayerCharacter>() is null, s is CharacterStatsRandomArena));
+        Assert.Single(w.Runtime.Objects.SelectMany(o => o.Components.OfType<MoneyChestRandomArena>()));
+        Assert.DoesNotContain(w.Runtime.Objects.SelectMany(o => o.Components.OfType<MoneyChest>()), c => c is not MoneyChestRandomArena);
+    }
+
+    // A level of the first cycle with this theme and type: 46 + 10 × theme, plus 1 for type 1 (theme level 2).
+    private static int LevelOf(int theme, int type) => 46 + (10 * theme) + type;
+
+    /// <summary>The arena scene for a record saved beforehand, through its first frame.</summary>
+    internal static LevelWorld Play(RandomArenaData record, LevelWorld? world = null)
+    {
+        var w = world ?? new LevelWorld();
+        w.UseTempStorage();
+        PlayerProgressService.Data.level = record.level;
+        File.WriteAllText(w.Runtime.Storage!.PersistentDataPath + RandomArenaManager.FileName, JsonRecord.Serialize(record) + "\n");
+        SceneCatalog.RegisterAll(w.Runtime.Scenes);
+        w.Runtime.LoadSceneNow("Level46");
+        w.Frames(1);
+        return w;
+    }
+}
