@@ -29,6 +29,7 @@ internal sealed class BotBattle
     private const float HazardLookAhead = 3f;
     private const float HealDetour = 18f;
     private const float ArcherHunt = 14f;
+    private const double ShieldPatience = 8.0;
 
     private readonly GameRuntime _runtime;
     private readonly BotPath _path = new();
@@ -38,6 +39,8 @@ internal sealed class BotBattle
     private readonly List<Vector2> _hazards = new(64);
     private readonly List<GameEntity> _bonusProps = new(16);
     private readonly List<GameEntity> _archers = new(16);
+    private GameObject? _chasedShield;
+    private double _shieldChasedSince;
     private readonly Engine.Navigation.NavPath _detour = new();
     private GameEntity? _detourTarget;
     private bool _detourShort;
@@ -87,7 +90,7 @@ internal sealed class BotBattle
             (goal, reach) = (enemy.Transform.Position, SwingReach);
         else if (crate is not null && crateDistance < DestructibleDetour && IsShortWalk(crate, at, detour))
             (goal, reach) = (crate.Transform.Position, SwingReach - 0.3f);
-        else if (_shield is { IsDestroyed: false, ActiveInHierarchy: true } && knight.Ability3 is PlayerCharacterAbility3 { CanThrowShield: false })
+        else if (_shield is { IsDestroyed: false, ActiveInHierarchy: true } && knight.Ability3 is PlayerCharacterAbility3 { CanThrowShield: false } && !GivenUp(_shield, now))
             (goal, reach) = (_shield.Transform.Position, 0f);
         else if (enemy is not null)
             (goal, reach) = (enemy.Transform.Position, SwingReach);
@@ -147,6 +150,17 @@ internal sealed class BotBattle
             push += away * (2.5f * (HazardClearance - side) / HazardClearance * (HazardLookAhead - ahead) / HazardLookAhead);
         }
         return dir + push;
+    }
+
+    /// <summary>A shield he cannot get to within a few seconds is left where it lies; the exit matters more.</summary>
+    private bool GivenUp(GameObject shield, double now)
+    {
+        if (shield != _chasedShield)
+        {
+            _chasedShield = shield;
+            _shieldChasedSince = now;
+        }
+        return now - _shieldChasedSince > ShieldPatience;
     }
 
     /// <summary>A prop behind a wall is near as the crow flies but far to walk: only short walks are worth it.</summary>
