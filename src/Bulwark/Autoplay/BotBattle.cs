@@ -101,7 +101,13 @@ internal sealed class BotBattle
 
         var offset = BotPath.Flat(goal - at);
         float distance = offset.Length();
-        if (reach > 0f && distance <= reach)
+        if (HazardEscape(at) is { } escape)
+        {
+            // Standing in spikes costs a fifth of his health each time they rise: out first, then fight.
+            controls.Walk = escape;
+            controls.Attack = false;
+        }
+        else if (reach > 0f && distance <= reach)
         {
             // Face the target and swing; pressing toward it keeps the knight turned to it.
             controls.Walk = offset;
@@ -114,6 +120,20 @@ internal sealed class BotBattle
             AvoidStuck(controls, at, now);
         }
         UseAbilities(controls, knight, enemy, enemyDistance, now);
+    }
+
+    private Vector2? HazardEscape(Vector3 at)
+    {
+        var pos = BotPath.Flat(at);
+        Vector2? away = null;
+        foreach (var hazard in _hazards)
+        {
+            var d = pos - hazard;
+            float distance = d.Length();
+            if (distance < HazardClearance * 0.9f && distance > 1e-4f)
+                away = (away ?? Vector2.Zero) + (d / distance);
+        }
+        return away;
     }
 
     /// <summary>
