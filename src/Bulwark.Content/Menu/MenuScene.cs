@@ -2,6 +2,7 @@ using System.Numerics;
 using Bulwark.Content.Sounds;
 using Bulwark.Content.Templates;
 using Bulwark.Content.Texts;
+using Bulwark.Content.UI;
 using Bulwark.Engine;
 using Bulwark.Engine.UI;
 using Bulwark.Game.Core;
@@ -22,6 +23,7 @@ public static class MenuScene
     public const string ExitButtonName = "ExitButton";
     public const string NoticeName = "UnreadableSaveNotice";
     public const string NoticeOkButtonName = "NoticeOkButton";
+    public const string VersionLabelName = "Version";
 
     private static readonly Vector2 PlaySize = new(440f, 124f);
     private static readonly Vector2 SideSize = new(300f, 104f);
@@ -61,8 +63,11 @@ public static class MenuScene
         var shopPanel = MenuShopPanel.Build(root, shop, knight, sound);
         var settingsPanel = MenuSettingsPanel.Build(root, settings, sound);
         var prompt = MenuFeedbackPrompt.Build(root, feedback, sound);
-        var notice = Notice(root, sound);
+        // Under the title, clear of the purse and the knight's head.
+        SaveNoticeView.Build(root, top: true, margin: 180f);
+        var (notice, noticeText) = Notice(root, sound);
         menu.unreadableSaveNotice = notice;
+        menu.unreadableSaveText = noticeText;
 
         // Last, so that the focus frame lies over everything it marks.
         var navigation = UIFactory.Stretched(root, "Navigation").GameObject.AddComponent<MenuNavigation>();
@@ -110,6 +115,10 @@ public static class MenuScene
 
         MenuKit.Caption(t, "Controls", LocalizedObjectId.Menu_Controls, new Vector2(1600f, 40f), 24f, TextAlignment.MiddleCenter, UITheme.TextMuted)
             .Rect.Place(MenuKit.Bottom, new Vector2(1600f, 40f), new Vector2(0f, -12f), MenuKit.Bottom);
+        // The build's version in the corner, for players reporting a problem.
+        var corner = new Vector2(1f, 1f);
+        UIFactory.Label(t, VersionLabelName, "v" + GameVersion.Number, new Vector2(240f, 36f), 22f, TextAlignment.MiddleRight, UITheme.TextMuted)
+            .Rect.Place(corner, new Vector2(240f, 36f), new Vector2(-24f, -12f), corner);
         return screen.GameObject;
     }
 
@@ -132,7 +141,7 @@ public static class MenuScene
     }
 
     // Shown by the menu system when the saved progress could not be read.
-    private static GameObject Notice(Transform root, MenuSoundService sound)
+    private static (GameObject Layer, Text Text) Notice(Transform root, MenuSoundService sound)
     {
         var layer = MenuKit.Modal(root, NoticeName);
         var panel = UIFactory.Panel(layer.Transform, "Dialog", new Vector2(900f, 420f));
@@ -140,12 +149,13 @@ public static class MenuScene
         var t = panel.Transform;
         MenuKit.Caption(t, "Title", LocalizedObjectId.Notice_SaveUnreadableTitle, new Vector2(820f, 80f), 54f, TextAlignment.MiddleCenter, UITheme.Accent, bold: true)
             .Rect.Place(MenuKit.Top, new Vector2(820f, 80f), new Vector2(0f, 40f), MenuKit.Top);
-        var text = UIFactory.Label(t, "Text", "", new Vector2(760f, 130f), 32f, TextAlignment.UpperCenter, UITheme.Text);
+        // The menu system fills in why, where it was kept, and whether this session is saved.
+        var text = UIFactory.Label(t, "Text", "", new Vector2(820f, 170f), 30f, TextAlignment.UpperCenter, UITheme.Text);
         text.Wrap = true;
-        LocalizedLabel.Bind(text, LocalizedObjectId.Notice_SaveUnreadableText);
-        text.Rect.Place(MenuKit.Top, new Vector2(760f, 130f), new Vector2(0f, 140f), MenuKit.Top);
+        text.ShrinkToFit = true;
+        text.Rect.Place(MenuKit.Top, new Vector2(820f, 170f), new Vector2(0f, 125f), MenuKit.Top);
         var ok = MenuKit.Button(t, NoticeOkButtonName, LocalizedObjectId.General_Ok, IconKind.Check, new Vector2(260f, 100f), ButtonStyle.Primary, sound, () => layer.SetActive(false));
         RectTransform.Of(ok.GameObject).Place(MenuKit.Bottom, new Vector2(260f, 100f), new Vector2(0f, -40f), MenuKit.Bottom);
-        return layer;
+        return (layer, text);
     }
 }

@@ -10,7 +10,7 @@ namespace Bulwark.Content.Menu;
 /// <summary>The settings dialog over a dimmed menu: language, sound, quality and energy saving, and a save button that closes it.</summary>
 internal static class MenuSettingsPanel
 {
-    private static readonly Vector2 DialogSize = new(940f, 760f);
+    private static readonly Vector2 DialogSize = new(1000f, 800f);
     private static readonly Vector2 WidgetSize = new(400f, 84f);
 
     /// <summary>Each language in its own words, in the order of the stored language entry.</summary>
@@ -45,7 +45,7 @@ internal static class MenuSettingsPanel
 
         var save = MenuKit.Button(t, MenuNames.SettingsCloseButton, LocalizedObjectId.General_Save, IconKind.Check, new Vector2(360f, 104f), ButtonStyle.Primary,
             sound, settings.CloseSettingsPanel);
-        RectTransform.Of(save.GameObject).Place(MenuKit.Bottom, new Vector2(360f, 104f), new Vector2(0f, -44f), MenuKit.Bottom);
+        RectTransform.Of(save.GameObject).Place(MenuKit.Bottom, new Vector2(360f, 104f), new Vector2(0f, -40f), MenuKit.Bottom);
 
         settings.SettingsPanel = layer;
         settings.LangugaeDropDown = language;
@@ -55,12 +55,12 @@ internal static class MenuSettingsPanel
         return layer;
     }
 
-    private static float RowY(int row) => 170f + row * 118f;
+    private static float RowY(int row) => 160f + row * 112f;
 
     private static void Caption(Transform dialog, string name, LocalizedObjectId text, int row)
     {
-        var label = MenuKit.Caption(dialog, name, text, new Vector2(380f, 84f), 36f, TextAlignment.MiddleLeft, UITheme.Text);
-        label.Rect.Place(MenuKit.TopLeft, new Vector2(380f, 84f), new Vector2(70f, RowY(row)), MenuKit.TopLeft);
+        var label = MenuKit.Caption(dialog, name, text, new Vector2(420f, 84f), 36f, TextAlignment.MiddleLeft, UITheme.Text);
+        label.Rect.Place(MenuKit.TopLeft, new Vector2(420f, 84f), new Vector2(70f, RowY(row)), MenuKit.TopLeft);
     }
 
     private static void Put(RectTransform widget, Vector2 size, int row, bool alignRight = true)

@@ -13,13 +13,13 @@ namespace Bulwark.Content.Menu;
 /// </summary>
 internal static class MenuShopPanel
 {
-    private static readonly Vector2 Size = new(680f, 820f);
-    private static readonly Vector2 ActionSize = new(600f, 92f);
+    private static readonly Vector2 Size = new(680f, 690f);
+    private static readonly Vector2 ActionSize = new(600f, 84f);
 
     public static GameObject Build(Transform root, MenuCharacterSkinsController shop, MenuStage.Knight knight, MenuSoundService sound)
     {
         var panel = UIFactory.Panel(root, MenuNames.ShopPanel, Size);
-        panel.Rect.Place(MenuKit.Right, Size, new Vector2(-60f, -40f), MenuKit.Right);
+        panel.Rect.Place(MenuKit.Right, Size, new Vector2(-60f, 5f), MenuKit.Right);
         var t = panel.Transform;
         shop.SkinsPanelController = ToggledPanel.Make(panel.GameObject, startShown: false);
         MenuKit.Heading(t, "Title", LocalizedObjectId.Menu_Shop, 30f);
@@ -41,7 +41,7 @@ internal static class MenuShopPanel
         shop.WeaponPowerBonuses = GameBalance.Knight.WeaponPower();
         shop.WeaponAgilityBonuses = GameBalance.Knight.WeaponAgility();
 
-        var armor = Section(t, "Armor", LocalizedObjectId.SkinsPanel_Armor, 130f, IconKind.Shield, sound, shop.SelectPreviousArmorSkin, shop.SelectNextArmorSkin,
+        var armor = Section(t, "Armor", LocalizedObjectId.SkinsPanel_Armor, 100f, IconKind.Shield, sound, shop.SelectPreviousArmorSkin, shop.SelectNextArmorSkin,
             MenuNames.ArmorPrevious, MenuNames.ArmorNext);
         shop.SkinsData = armor.Number;
         shop.ArmorStaminaBonusText = Bonus(armor.Root, "Stamina", LocalizedObjectId.Stats_Health, 0);
@@ -49,7 +49,7 @@ internal static class MenuShopPanel
         (shop.BtnSelectArmor, shop.BtnBuyArmorNormal, shop.BtnBuyArmorNormalText, shop.BtnBuyArmorLocked, shop.BtnBuyArmorLockedText) =
             Actions(armor.Root, sound, shop.SaveSelectedArmorSkin, shop.BuySelectedArmorSkin, MenuNames.ArmorSelect, MenuNames.ArmorBuy, MenuNames.ArmorLocked);
 
-        var weapon = Section(t, "Weapon", LocalizedObjectId.SkinsPanel_Weapons, 430f, IconKind.Sword, sound, shop.SelectPreviousWeaponSkin, shop.SelectNextWeaponSkin,
+        var weapon = Section(t, "Weapon", LocalizedObjectId.SkinsPanel_Weapons, 364f, IconKind.Sword, sound, shop.SelectPreviousWeaponSkin, shop.SelectNextWeaponSkin,
             MenuNames.WeaponPrevious, MenuNames.WeaponNext);
         shop.WeaponsData = weapon.Number;
         shop.weaponPowerBonusText = Bonus(weapon.Root, "Power", LocalizedObjectId.Stats_Damage, 0);
@@ -57,9 +57,9 @@ internal static class MenuShopPanel
         (shop.BtnSelectWeapon, shop.BtnBuyWeaponNormal, shop.BtnBuyWeaponNormalText, shop.BtnBuyWeaponLocked, shop.BtnBuyWeaponLockedText) =
             Actions(weapon.Root, sound, shop.SaveSelectedWeaponSkin, shop.BuySelectedWeaponSkin, MenuNames.WeaponSelect, MenuNames.WeaponBuy, MenuNames.WeaponLocked);
 
-        var notSaved = MenuKit.Caption(t, MenuNames.ShopNotSaved, LocalizedObjectId.Shop_NotSaved, new Vector2(600f, 70f), 26f, TextAlignment.MiddleCenter, UITheme.Danger, bold: true);
+        var notSaved = MenuKit.Caption(t, MenuNames.ShopNotSaved, LocalizedObjectId.Shop_NotSaved, new Vector2(600f, 60f), 24f, TextAlignment.MiddleCenter, UITheme.Danger, bold: true);
         notSaved.Wrap = true;
-        notSaved.Rect.Place(MenuKit.Bottom, new Vector2(600f, 70f), new Vector2(0f, -26f), MenuKit.Bottom);
+        notSaved.Rect.Place(MenuKit.Bottom, new Vector2(600f, 60f), new Vector2(0f, -10f), MenuKit.Bottom);
         notSaved.GameObject.SetActive(false);
         shop.notSavedNotice = notSaved.GameObject;
         return panel.GameObject;
@@ -68,27 +68,27 @@ internal static class MenuShopPanel
     private static (Transform Root, Text Number) Section(Transform panel, string name, LocalizedObjectId caption, float y, IconKind icon, MenuSoundService sound,
         Action previous, Action next, string previousName, string nextName)
     {
-        var section = UIFactory.Image(panel, name, new Vector2(620f, 280f), UITheme.PanelRaised, 20f);
-        section.Rect.Place(MenuKit.Top, new Vector2(620f, 280f), new Vector2(0f, y), MenuKit.Top);
+        var section = UIFactory.Image(panel, name, new Vector2(620f, 250f), UITheme.PanelRaised, 20f);
+        section.Rect.Place(MenuKit.Top, new Vector2(620f, 250f), new Vector2(0f, y), MenuKit.Top);
         var s = section.Transform;
         UIFactory.Icon(s, "Icon", icon, new Vector2(40f), UITheme.Accent).Rect.Place(MenuKit.TopLeft, new Vector2(40f), new Vector2(24f, 18f), MenuKit.TopLeft);
         var title = MenuKit.Caption(s, "Caption", caption, new Vector2(400f, 46f), 34f, TextAlignment.MiddleLeft, UITheme.Text, bold: true);
         title.Rect.Place(MenuKit.TopLeft, new Vector2(400f, 46f), new Vector2(76f, 15f), MenuKit.TopLeft);
 
-        var arrow = new Vector2(80f);
+        var arrow = new Vector2(72f);
         var back = MenuKit.Button(s, previousName, null, IconKind.ArrowLeft, arrow, ButtonStyle.Secondary, sound, previous);
-        RectTransform.Of(back.GameObject).Place(MenuKit.TopLeft, arrow, new Vector2(24f, 78f), MenuKit.TopLeft);
-        var number = UIFactory.Label(s, "Number", "", new Vector2(90f, 80f), 54f, TextAlignment.MiddleCenter, UITheme.Text, bold: true);
-        number.Rect.Place(MenuKit.TopLeft, new Vector2(90f, 80f), new Vector2(110f, 78f), MenuKit.TopLeft);
+        RectTransform.Of(back.GameObject).Place(MenuKit.TopLeft, arrow, new Vector2(24f, 66f), MenuKit.TopLeft);
+        var number = UIFactory.Label(s, "Number", "", new Vector2(90f, 72f), 54f, TextAlignment.MiddleCenter, UITheme.Text, bold: true);
+        number.Rect.Place(MenuKit.TopLeft, new Vector2(90f, 72f), new Vector2(106f, 66f), MenuKit.TopLeft);
         var forward = MenuKit.Button(s, nextName, null, IconKind.ArrowRight, arrow, ButtonStyle.Secondary, sound, next);
-        RectTransform.Of(forward.GameObject).Place(MenuKit.TopLeft, arrow, new Vector2(206f, 78f), MenuKit.TopLeft);
+        RectTransform.Of(forward.GameObject).Place(MenuKit.TopLeft, arrow, new Vector2(206f, 66f), MenuKit.TopLeft);
         return (s, number);
     }
 
     // One of the two bonus lines to the right of the arrows.
     private static Text Bonus(Transform section, string name, LocalizedObjectId caption, int line)
     {
-        float y = 76f + line * 44f;
+        float y = 62f + line * 42f;
         var text = MenuKit.Caption(section, name + "Caption", caption, new Vector2(190f, 40f), 28f, TextAlignment.MiddleLeft, UITheme.TextMuted);
         text.Rect.Place(MenuKit.TopLeft, new Vector2(190f, 40f), new Vector2(316f, y), MenuKit.TopLeft);
         var value = UIFactory.Label(section, name + "Value", "", new Vector2(110f, 40f), 32f, TextAlignment.MiddleRight, UITheme.Success, bold: true);
@@ -115,5 +115,5 @@ internal static class MenuShopPanel
     }
 
     private static void Place(Button button)
-        => RectTransform.Of(button.GameObject).Place(MenuKit.Bottom, ActionSize, new Vector2(0f, -20f), MenuKit.Bottom);
+        => RectTransform.Of(button.GameObject).Place(MenuKit.Bottom, ActionSize, new Vector2(0f, -14f), MenuKit.Bottom);
 }

@@ -9,13 +9,13 @@ namespace Bulwark.Content.Menu;
 /// <summary>The stats panel on the left: the four attributes, each beside the value it gives the knight.</summary>
 internal static class MenuStatsPanel
 {
-    private static readonly Vector2 Size = new(640f, 660f);
+    private static readonly Vector2 Size = new(640f, 640f);
     private static readonly Vector2 Left = new(0f, 0.5f);
 
     public static GameObject Build(Transform root, MenuCharacterStatsController stats)
     {
         var panel = UIFactory.Panel(root, MenuNames.StatsPanel, Size);
-        panel.Rect.Place(Left, Size, new Vector2(60f, -40f), Left);
+        panel.Rect.Place(Left, Size, new Vector2(60f, 30f), Left);
         var t = panel.Transform;
         stats.statsPanelController = ToggledPanel.Make(panel.GameObject, startShown: false);
         MenuKit.Heading(t, "Title", LocalizedObjectId.Menu_Knight, 36f);
@@ -30,7 +30,7 @@ internal static class MenuStatsPanel
         var values = new Text[8];
         for (int i = 0; i < rows.Length; i++)
         {
-            float y = 140f + i * 126f;
+            float y = 132f + i * 120f;
             var row = UIFactory.Image(t, "Row" + i, new Vector2(580f, 110f), UITheme.PanelRaised, 18f);
             row.Rect.Place(MenuKit.Top, new Vector2(580f, 110f), new Vector2(0f, y), MenuKit.Top);
             var r = row.Transform;

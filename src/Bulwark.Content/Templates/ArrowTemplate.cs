@@ -20,7 +20,7 @@ public static class ArrowTemplate
     public static GameObject Build(GameRuntime rt, bool damagePlayer, bool damageEnemy, float damage, float force)
     {
         var go = rt.CreateObject("Arrow");
-        go.Layer = PhysicsLayers.Projectile;
+        go.Layer = GameLayers.Projectile;
         go.AddComponent<Rigidbody>(r =>
         {
             r.mass = 0.2f;
@@ -30,7 +30,7 @@ public static class ArrowTemplate
         go.AddComponent<SphereCollider>(s =>
         {
             s.radius = 0.06f;
-            s.excludeLayers = PhysicsLayers.MaskOf(PhysicsLayers.CharacterLive) | PhysicsLayers.MaskOf(PhysicsLayers.CharacterDead);
+            s.excludeLayers = PhysicsLayers.MaskOf(GameLayers.CharacterLive) | PhysicsLayers.MaskOf(GameLayers.CharacterDead);
         });
         go.AddComponent<SphereCollider>(s => { s.radius = 0.3f; s.isTrigger = true; });
         var model = rt.CreateObject("Model", go.Transform);

@@ -7,7 +7,8 @@ namespace Bulwark.Engine.Rendering;
 /// meshes, so the arena costs a handful of draws instead of hundreds. The pieces are merged per square
 /// of <see cref="ChunkSize"/> metres of the root's ground plane, so that the camera's frustum still
 /// leaves out what it does not see; within a square they split wherever 16-bit indices run out. The
-/// originals are switched off; the merged meshes hang under the root in its space.
+/// originals are switched off; the merged meshes hang under the root in its space. Renderers under an
+/// <see cref="OccluderFade"/> are left alone.
 /// </summary>
 public static class StaticBatcher
 {
@@ -25,7 +26,7 @@ public static class StaticBatcher
         var merged = new List<MeshRenderer>();
         foreach (var r in found)
         {
-            if (r.Mesh is null || !r.Visible || !r.Enabled || r.Blend != RenderBlend.Opaque || r.Bone is not null)
+            if (r.Mesh is null || !r.Visible || !r.Enabled || r.Blend != RenderBlend.Opaque || r.Bone is not null || FadesAlone(r.Transform))
                 continue;
             var placement = r.Transform.LocalToWorld * toRoot;
             var center = Vector3.Transform(r.Mesh.BoundsCenter, placement);
@@ -54,6 +55,17 @@ public static class StaticBatcher
         foreach (var r in merged)
             r.Enabled = false;
         return result;
+    }
+
+    // An occluder fades on its own, so its renderers must stay out of the merged meshes.
+    private static bool FadesAlone(Transform? t)
+    {
+        for (; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<OccluderFade>() is not null)
+                return true;
+        }
+        return false;
     }
 
     private static void Flush(GameObject root, MeshBuilder builder, List<MeshRenderer> result)

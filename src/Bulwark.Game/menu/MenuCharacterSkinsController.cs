@@ -288,26 +288,6 @@ public sealed class MenuCharacterSkinsController : Behaviour
 
     private static int Wrap(int id, int count) => ((id % count) + count) % count;
 
-    private void Save()
-    {
-        var blocked = PlayerProgressService.SaveBlockedReason;
-        if (blocked is null)
-        {
-            try
-            {
-                PlayerProgressService.SaveProgressDataJson();
-                notSavedNotice?.SetActive(false);
-                return;
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                Log.Error($"Shop: the progress file could not be written ({ex.Message}); the change holds until the game closes.");
-            }
-        }
-        else
-        {
-            Log.Warning($"Shop: saving is switched off ({blocked}); the change holds until the game closes.");
-        }
-        notSavedNotice?.SetActive(true);
-    }
+    // The change holds in memory either way; the save has logged why it did not reach the disk.
+    private void Save() => notSavedNotice?.SetActive(!PlayerProgressService.TrySaveProgressDataJson());
 }

@@ -8,7 +8,8 @@ namespace Bulwark.Game.Menu;
 /// <summary>
 /// Brings the menu up: shortly after the scene opens it loads the progress file and tells the menu's
 /// panels through the menu hub. Starts play in the saved level's scene and quits on request or while
-/// Escape is held at the menu's top level; with a panel open, Escape (or Backspace) closes it instead.
+/// Escape is held at the menu's top level; with a panel open, Escape (or Backspace, or the gamepad's
+/// B) closes it instead. The gamepad never quits: B at the top level does nothing.
 /// </summary>
 public sealed class MenuSystem : Behaviour
 {
@@ -17,6 +18,9 @@ public sealed class MenuSystem : Behaviour
 
     /// <summary>A notice panel, activated when the saved progress could not be read.</summary>
     public GameObject? unreadableSaveNotice;
+
+    /// <summary>The notice's text: why, where the file was kept, and whether this session is saved.</summary>
+    public Engine.UI.Text? unreadableSaveText;
 
     /// <summary>The keyboard control of the menu's screens, asked to go back before Escape quits.</summary>
     public MenuNavigation? navigation;
@@ -42,7 +46,14 @@ public sealed class MenuSystem : Behaviour
     {
         var input = Runtime.Input;
         bool escapePressed = input.WasKeyPressed(Key.Escape);
-        if ((escapePressed || input.WasKeyPressed(Key.Backspace)) && navigation?.Back() == true)
+        if (navigation?.IsSuspended == true)
+        {
+            // The Escape that cancels a rebinding must not quit when it is held a little longer.
+            _escapeWentBack |= escapePressed || input.IsKeyDown(Key.Escape);
+            return;
+        }
+        bool back = escapePressed || input.WasKeyPressed(Key.Backspace) || input.WasPadButtonPressed(PadButton.B);
+        if (back && navigation?.Back() == true)
         {
             _escapeWentBack = escapePressed;
             return;
@@ -55,7 +66,10 @@ public sealed class MenuSystem : Behaviour
 
     private void LoadProgress()
     {
-        if (ProgressFileRecovery.LoadOrStartFresh(Log))
-            unreadableSaveNotice?.SetActive(true);
+        if (!ProgressFileRecovery.LoadOrStartFresh(Log))
+            return;
+        if (unreadableSaveText is not null)
+            unreadableSaveText.Content = SaveNoticeTexts.UnreadableNotice(PlayerProgressService.Status);
+        unreadableSaveNotice?.SetActive(true);
     }
 }

@@ -168,7 +168,7 @@ public sealed class MenuCharacterSkinsControllerTests : IDisposable
     {
         _w.Data.money = 500;
         _w.Loaded();
-        PlayerProgressService.BlockSaves("the unreadable progress file could not be set aside");
+        PlayerProgressService.SwitchSavingOff(SavingOffCause.UnreadableFileKept, Bulwark.Engine.DiskProblem.ReadOnlyDisk);
         _w.Shop.SelectNextArmorSkin();
         _w.Shop.BuySelectedArmorSkin();
         Assert.Equal(400, _w.Data.money);
