@@ -58,7 +58,6 @@ public sealed class GameBootstrap : IDisposable
         // A run starts from the shipped files; an earlier run in this process may have reloaded others.
         Content.Levels.LevelFiles.ClearOverrides();
         Content.Balance.GameBalance.UseShipped();
-        InstallDesignerReload(options);
         Content.Templates.ControlScheme.Touch = options.Touch;
         _warmUp = Content.GameWarmUp.StartInBackground();
         GamePlatform.Use(Runtime);
@@ -67,8 +66,14 @@ public sealed class GameBootstrap : IDisposable
         else
             CleanStaleTemporaries(log);
         if (options.Language is { } language)
+        {
             Game.Localization.LocalizationSystem.ChooseLocalization(language);
+            // The menu's settings apply the stored language when they start; this run's choice wins
+            // there too, and is stored only if the player closes the settings.
+            Runtime.Preferences?.SetInt(Game.Persistence.SettingsService.LanguageKey, Game.Persistence.SettingsService.LanguageEntry(language));
+        }
         log.Info($"Bulwark starting; data in {Directories.DataPath}, seed {seed}");
+        InstallDesignerReload(options);
         if (options.Level is int level)
             EnterLevelDirectly(level);
     }

@@ -62,7 +62,8 @@ public static class MenuScene
         var shopPanel = MenuShopPanel.Build(root, shop, knight, sound);
         var settingsPanel = MenuSettingsPanel.Build(root, settings, sound);
         var prompt = MenuFeedbackPrompt.Build(root, feedback, sound);
-        SaveNoticeView.Build(root, top: true);
+        // Under the title, clear of the purse and the knight's head.
+        SaveNoticeView.Build(root, top: true, margin: 180f);
         var (notice, noticeText) = Notice(root, sound);
         menu.unreadableSaveNotice = notice;
         menu.unreadableSaveText = noticeText;

@@ -11,18 +11,19 @@ public static class SaveNoticeView
     public const string Name = "SaveNotice";
     public const string StripName = "SaveNoticeStrip";
 
-    private static readonly Vector2 Size = new(1400f, 100f);
+    private static readonly Vector2 Size = new(1160f, 100f);
 
-    /// <param name="top">True to sit at the top of the screen, else above the bottom edge.</param>
-    public static SaveNoticeStrip Build(Transform canvas, bool top)
+    /// <param name="top">True to hang from the top of the screen, else to stand on the bottom edge.</param>
+    /// <param name="margin">Canvas units between that edge and the strip.</param>
+    public static SaveNoticeStrip Build(Transform canvas, bool top, float margin)
     {
         var holder = UIFactory.Stretched(canvas, Name);
         var panel = UIFactory.Panel(holder.Transform, StripName, Size, new UIColor(120, 36, 30, 235), cornerRadius: 18f);
         panel.RaycastTarget = false;
         if (top)
-            panel.Rect.Place(new Vector2(0.5f, 0f), Size, new Vector2(0f, 16f), new Vector2(0.5f, 0f));
+            panel.Rect.Place(new Vector2(0.5f, 0f), Size, new Vector2(0f, margin), new Vector2(0.5f, 0f));
         else
-            panel.Rect.Place(new Vector2(0.5f, 1f), Size, new Vector2(0f, -190f), new Vector2(0.5f, 1f));
+            panel.Rect.Place(new Vector2(0.5f, 1f), Size, new Vector2(0f, -margin), new Vector2(0.5f, 1f));
         UIFactory.Icon(panel.Transform, "Icon", IconKind.Lock, new Vector2(44f), UITheme.Text)
             .Rect.Place(new Vector2(0f, 0.5f), new Vector2(44f), new Vector2(26f, 0f));
         var label = UIFactory.Label(panel.Transform, "Text", "", new Vector2(Size.X - 110f, Size.Y - 12f), 30f, TextAlignment.MiddleLeft, UITheme.Text, bold: true);

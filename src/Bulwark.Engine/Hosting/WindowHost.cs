@@ -1,5 +1,7 @@
 using Bulwark.Engine.Rendering;
 using Bulwark.Engine.Rendering.Raylib;
+using Bulwark.Engine.UI;
+using Bulwark.Engine.UI.Drawing;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -181,6 +183,9 @@ public sealed class WindowHost : IDisposable
         return ok;
     }
 
+    /// <summary>The painter that draws the UI into the open window; for code that opens the window itself (tests, benchmarks).</summary>
+    public static IUIPainter CreateUIPainter(Log log, IReadOnlyList<UIFontFile> fonts) => new RaylibUIPainter(log, fonts);
+
     private void DrawOverlays(int w, int h)
     {
         var modules = _runtime.Modules;
@@ -188,6 +193,9 @@ public sealed class WindowHost : IDisposable
         {
             if (modules[i] is not IScreenOverlay o)
                 continue;
+            // The UI draws with Raylib only through the painter the window gives it (once the GL context exists).
+            if (o is UISystem { Painter: null } ui)
+                ui.Painter = CreateUIPainter(_runtime.Log, ui.Fonts);
             try
             {
                 o.DrawOverlay(w, h);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Bulwark.Engine.Rendering;
-using Bulwark.Engine.UI.Drawing;
 
 namespace Bulwark.Engine.UI;
 
@@ -16,8 +15,9 @@ namespace Bulwark.Engine.UI;
 /// down, also after the pointer has left them; disabled or inactive handlers get nothing.
 /// </para>
 /// <para>
-/// Without a window nothing is drawn; layout, hit tests and events work the same against
-/// <see cref="ScreenSize"/>, which follows the window when one draws.
+/// It draws with the <see cref="Painter"/> the window host gives it; without one (no window) nothing
+/// is drawn, and layout, hit tests and events work the same against <see cref="ScreenSize"/>, which
+/// follows the window when one draws.
 /// </para>
 /// </summary>
 public sealed class UISystem : IRuntimeModule, IScreenOverlay
@@ -50,11 +50,19 @@ public sealed class UISystem : IRuntimeModule, IScreenOverlay
     /// <summary>The element under the mouse at this frame's routing (null over no element).</summary>
     public GameObject? Hovered => _hovered is { IsDestroyed: false } ? _hovered : null;
 
-    /// <summary>The painter <see cref="DrawOverlay"/> uses; by default a Raylib painter made at the first draw.</summary>
+    /// <summary>The painter <see cref="DrawOverlay"/> draws with, set by the window host; texts registered before it came are handed on.</summary>
     public IUIPainter? Painter
     {
         get => _painter;
-        set => _painter = value;
+        set
+        {
+            _painter = value;
+            if (value is null)
+                return;
+            foreach (var text in _registeredTexts)
+                value.Register(text);
+            _registeredTexts.Clear();
+        }
     }
 
     public IReadOnlyList<Canvas> Canvases => _canvases;
@@ -63,7 +71,7 @@ public sealed class UISystem : IRuntimeModule, IScreenOverlay
     public IReadOnlyList<UIFontFile> Fonts { get; set; } = [];
 
     /// <summary>What the window's fonts have cost so far (all zero without a window).</summary>
-    public FontStatistics FontStatistics => _painter is RaylibUIPainter raylib ? raylib.FontStatistics : default;
+    public FontStatistics FontStatistics => _painter?.FontStatistics ?? default;
 
     /// <summary>
     /// Makes sure the fonts carry every character of <paramref name="text"/> (localized tables call
@@ -73,8 +81,8 @@ public sealed class UISystem : IRuntimeModule, IScreenOverlay
     {
         if (string.IsNullOrEmpty(text))
             return;
-        if (_painter is RaylibUIPainter raylib)
-            raylib.Register(text);
+        if (_painter is not null)
+            _painter.Register(text);
         else
             _registeredTexts.Add(text);
     }
@@ -129,23 +137,12 @@ public sealed class UISystem : IRuntimeModule, IScreenOverlay
     {
         SetScreenSize(screenWidth, screenHeight);
         if (_painter is null)
-        {
-            var created = new RaylibUIPainter(_runtime.Log, Fonts);
-            foreach (var text in _registeredTexts)
-                created.Register(text);
-            _registeredTexts.Clear();
-            _painter = created;
-        }
-        if (_painter is RaylibUIPainter raylib)
-        {
-            raylib.BeginFrame();
-            if (_prepareFonts)
-                PrepareFonts(raylib);
-            Draw(raylib);
-            raylib.EndFrame();
             return;
-        }
+        _painter.BeginFrame();
+        if (_prepareFonts)
+            PrepareFonts(_painter);
         Draw(_painter);
+        _painter.EndFrame();
     }
 
     /// <summary>Lays out and draws every canvas with <paramref name="painter"/>.</summary>
@@ -182,7 +179,7 @@ public sealed class UISystem : IRuntimeModule, IScreenOverlay
     }
 
     // Every label of the scene, shown or not, gets its face made now, so showing a screen later rasterises nothing.
-    private void PrepareFonts(RaylibUIPainter painter)
+    private void PrepareFonts(IUIPainter painter)
     {
         _prepareFonts = false;
         Collect();
