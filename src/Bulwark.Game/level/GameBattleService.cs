@@ -35,6 +35,7 @@ public sealed class GameBattleService : Behaviour
     private bool _battleIsStarted;
     private bool _battleIsFinished;
     private int _enemiesCount;
+    private readonly List<EnemySpawner> _spawners = [];
     private bool _playerHasLeft;
     private bool _slowMotion;
 
@@ -60,7 +61,23 @@ public sealed class GameBattleService : Behaviour
         hub.eventPlayerStatsHide += OnPlayerStatsHide;
         hub.eventGameEntitySpawn += OnGameEntitySpawn;
         hub.eventGameEntityDie += OnGameEntityDie;
+        // Every door of the level, dormant ones too: their goblins count toward the battle.
+        var objects = Runtime.Objects;
+        for (int i = 0; i < objects.Count; i++)
+            objects[i].GetComponents(_spawners);
         exitLevelGates.Open();
+    }
+
+    /// <summary>Goblins the level's doors have yet to let out (or that are on their way out).</summary>
+    public int PendingSpawns
+    {
+        get
+        {
+            int pending = 0;
+            foreach (var spawner in _spawners)
+                pending += spawner.PendingCount;
+            return pending;
+        }
     }
 
     private void OnPlayerEnterLevel() => GamePlayerAbilitiesSystem.Instance.ShowAbilities();
@@ -105,7 +122,8 @@ public sealed class GameBattleService : Behaviour
         {
             int before = _enemiesCount;
             _enemiesCount--;
-            if (before == 1)
+            // A door that still owes goblins holds the victory back until they too are dead.
+            if (before == 1 && PendingSpawns == 0)
                 FinishBattleVictory();
         }
         if (character.IsPlayerCharacter)
