@@ -22,7 +22,7 @@ public static class SaveSoak
     {
         var random = new Random(seed);
         var dir = Directory.CreateTempSubdirectory("bulwark-soak-").FullName;
-        int broken = 0, leftovers = 0, lastLevel = 0, killedMidRun = 0;
+        int broken = 0, midWrite = 0, lastLevel = 0, killedMidRun = 0;
         var timer = Stopwatch.StartNew();
         try
         {
@@ -43,21 +43,23 @@ public static class SaveSoak
                 child.WaitForExit();
 
                 var problem = Check(dir, ref lastLevel, out int temporaries);
-                leftovers = Math.Max(leftovers, temporaries);
+                // A temporary file left behind means the kill came while a file was being written.
+                if (temporaries > 0)
+                    midWrite++;
                 if (problem is not null)
                 {
                     broken++;
                     Console.Error.WriteLine($"round {round}: {problem}");
                 }
                 if (round % 100 == 0)
-                    Console.WriteLine($"{round} rounds: {broken} broken files, progress at level {lastLevel}, {timer.Elapsed.TotalSeconds:0} s");
+                    Console.WriteLine($"{round} rounds: {midWrite} killed mid-write, {broken} broken files, progress at level {lastLevel}, {timer.Elapsed.TotalSeconds:0} s");
             }
         }
         finally
         {
             Directory.Delete(dir, recursive: true);
         }
-        Console.WriteLine($"Save soak: {rounds} rounds, {killedMidRun} killed mid-run, {broken} with a file that did not decode, at most {leftovers} temporary files left, progress reached level {lastLevel}, {timer.Elapsed.TotalSeconds:0} s");
+        Console.WriteLine($"Save soak: {rounds} rounds, {killedMidRun} killed while running, {midWrite} of them in the middle of writing a file, {broken} with a file that did not decode, progress reached level {lastLevel}, {timer.Elapsed.TotalSeconds:0} s");
         return broken == 0 ? 0 : 1;
     }
 
