@@ -17,6 +17,7 @@ namespace Bulwark.Bench.Soak;
 public static class SaveSoak
 {
     private const string Ready = "ready";
+    private const int SavesPerArena = 20;
 
     public static int Run(int rounds, int seed)
     {
@@ -75,10 +76,14 @@ public static class SaveSoak
         Console.Out.Flush();
         for (int i = 0; ; i++)
         {
+            // Mostly saves, so that most kills land in one: building the arena takes far longer than a write.
+            for (int save = 0; save < SavesPerArena; save++)
+            {
+                data.level = Math.Max(data.level + 1, RandomArenaManager.FirstLevel);
+                ProgressLimits.AddMoney(data, 7);
+                PlayerProgressService.TrySaveProgressDataJson();
+            }
             // Every level a new arena: the manager draws and saves one for each level it has not seen.
-            data.level = Math.Max(data.level + 1, RandomArenaManager.FirstLevel);
-            ProgressLimits.AddMoney(data, 7);
-            PlayerProgressService.TrySaveProgressDataJson();
             runtime.LoadSceneNow("Level46");
             runtime.Preferences!.SetInt("lc", i % 2);
             runtime.Preferences.SetFloat("sv", (i % 10) / 10f);
