@@ -24,10 +24,12 @@ public static class CommandLine
           --fullscreen         start in borderless fullscreen (F11 toggles)
           --language L         show the texts in L: en, gr, jp or ru
           --export-sounds DIR  write every synthesized sound as a WAV file to DIR and exit
+          --export-icon FILE   write the game's icon as a 256×256 PNG and exit
           --level-file PATH    open a level file from disk; F5 re-reads it (and the balance files)
           --content-dir DIR    where F5 and --check-content read levels and balance from
                                (default: the checkout's src/Bulwark.Content when run from one)
           --check-content      check every level and balance file, print each problem, exit 1 on any
+          --version            print the game's version
           --help               show this text
         """;
 
@@ -40,6 +42,7 @@ public static class CommandLine
             o = flag switch
             {
                 "--help" or "-h" => o with { Help = true },
+                "--version" => o with { Version = true },
                 "--level" => o with { Level = PositiveInt(flag, Value(args, ref i)) },
                 "--scene" => o with { Scene = Value(args, ref i) },
                 "--data-dir" => o with { DataDir = Value(args, ref i) },
@@ -56,6 +59,7 @@ public static class CommandLine
                 "--fullscreen" => o with { Fullscreen = true },
                 "--language" => o with { Language = Language(flag, Value(args, ref i)) },
                 "--export-sounds" => o with { ExportSounds = Value(args, ref i) },
+                "--export-icon" => o with { ExportIcon = Value(args, ref i) },
                 "--check-content" => o with { CheckContent = true },
                 "--content-dir" => o with { ContentDir = Value(args, ref i) },
                 "--level-file" => o with { LevelFile = Value(args, ref i) },

@@ -66,7 +66,12 @@ public sealed class GameBootstrap : IDisposable
         else
             CleanStaleTemporaries(log);
         if (options.Language is { } language)
+        {
             Game.Localization.LocalizationSystem.ChooseLocalization(language);
+            // The menu's settings apply the stored language when they start; this run's choice wins
+            // there too, and is stored only if the player closes the settings.
+            Runtime.Preferences?.SetInt(Game.Persistence.SettingsService.LanguageKey, Game.Persistence.SettingsService.LanguageEntry(language));
+        }
         log.Info($"Bulwark starting; data in {Directories.DataPath}, seed {seed}");
         InstallDesignerReload(options);
         if (options.Level is int level)

@@ -4,6 +4,8 @@ namespace Bulwark;
 public sealed record LaunchOptions
 {
     public bool Help { get; init; }
+    public bool Version { get; init; }
+    public string? ExportIcon { get; init; }
     public int? Level { get; init; }
     public string? Scene { get; init; }
     public string? DataDir { get; init; }

@@ -25,6 +25,7 @@ public static class WindowRun
             MaxFrames = frames,
             MaxSeconds = options.Seconds,
             ScreenshotPath = options.Screenshot,
+            Icon = Content.Branding.GameIcon.Render(),
         });
         if (!host.Open())
         {

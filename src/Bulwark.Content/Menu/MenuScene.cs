@@ -23,6 +23,7 @@ public static class MenuScene
     public const string ExitButtonName = "ExitButton";
     public const string NoticeName = "UnreadableSaveNotice";
     public const string NoticeOkButtonName = "NoticeOkButton";
+    public const string VersionLabelName = "Version";
 
     private static readonly Vector2 PlaySize = new(440f, 124f);
     private static readonly Vector2 SideSize = new(300f, 104f);
@@ -114,6 +115,10 @@ public static class MenuScene
 
         MenuKit.Caption(t, "Controls", LocalizedObjectId.Menu_Controls, new Vector2(1600f, 40f), 24f, TextAlignment.MiddleCenter, UITheme.TextMuted)
             .Rect.Place(MenuKit.Bottom, new Vector2(1600f, 40f), new Vector2(0f, -12f), MenuKit.Bottom);
+        // The build's version in the corner, for players reporting a problem.
+        var corner = new Vector2(1f, 1f);
+        UIFactory.Label(t, VersionLabelName, "v" + GameVersion.Number, new Vector2(240f, 36f), 22f, TextAlignment.MiddleRight, UITheme.TextMuted)
+            .Rect.Place(corner, new Vector2(240f, 36f), new Vector2(-24f, -12f), corner);
         return screen.GameObject;
     }
 

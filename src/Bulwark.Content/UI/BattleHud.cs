@@ -210,6 +210,13 @@ public static class BattleHud
         lockIcon.Rect.Place(Middle, new Vector2(size * 0.4f), new Vector2(0f, -12f));
         var level = UIFactory.Label(plate.Transform, "Level", "LV " + Abilities[index].Level, new Vector2(size, 30f), 24f, TextAlignment.MiddleCenter, LockedInk, bold: true);
         level.Rect.Place(BottomCenter, new Vector2(size, 30f), new Vector2(0f, -16f), BottomCenter);
+        level.ShrinkToFit = true;
+        int unlock = Abilities[index].Level;
+        level.GameObject.AddComponent<LocalizedNumber>(n =>
+        {
+            n.localizedObjectId = LocalizedObjectId.Hud_UnlockLevel;
+            n.number = unlock;
+        });
         plate.RaycastTarget = false;
         return plate.GameObject;
     }

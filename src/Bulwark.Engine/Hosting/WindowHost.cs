@@ -64,6 +64,8 @@ public sealed class WindowHost : IDisposable
         }
         IsOpen = true;
         SetExitKey(KeyboardKey.Null);
+        if (_options.Icon is { } icon)
+            ImageFiles.SetWindowIcon(icon);
         SetWindowMinSize(320, 180);
         if (_options.Fullscreen)
             ToggleBorderlessWindowed();

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace Bulwark.Engine;
@@ -10,6 +11,9 @@ namespace Bulwark.Engine;
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     public const long DefaultMaxBytes = 8L << 20;
+
+    /// <summary>How each line's time is written: sortable, to the millisecond.</summary>
+    public const string TimeFormat = "yyyy-MM-dd HH:mm:ss.fff";
 
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
 
@@ -68,12 +72,12 @@ public sealed class FileLogSink : ILogSink, IDisposable
             return;
         }
         var prefix = entry.Level switch { LogLevel.Warning => "[warn] ", LogLevel.Error => "[error] ", _ => "[info] " };
-        int length = Encode(prefix, entry.Message);
+        int length = Encode(entry.Time, prefix, entry.Message);
         if (_written + length > _maxBytes)
         {
             _capped = true;
             DroppedLines++;
-            length = Encode("[warn] ", $"The log reached its cap of {_maxBytes} bytes; later lines of this run are left out.");
+            length = Encode(entry.Time, "[warn] ", $"The log reached its cap of {_maxBytes} bytes; later lines of this run are left out.");
         }
         try
         {
@@ -101,13 +105,19 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
     }
 
-    // Into the reused buffer: prefix, message, line break.
-    private int Encode(string prefix, string message)
+    // Into the reused buffer: the time (when the entry has one), the level, the message, a line break.
+    private int Encode(DateTime time, string prefix, string message)
     {
-        int needed = Utf8.GetMaxByteCount(prefix.Length + message.Length + 1);
+        int needed = Utf8.GetMaxByteCount(TimeFormat.Length + 1 + prefix.Length + message.Length + 1);
         if (needed > _buffer.Length)
             _buffer = new byte[Math.Max(needed, _buffer.Length * 2)];
-        int n = Utf8.GetBytes(prefix, 0, prefix.Length, _buffer, 0);
+        int n = 0;
+        if (time != default && time.TryFormat(_buffer, out int stamped, TimeFormat, CultureInfo.InvariantCulture))
+        {
+            n = stamped;
+            _buffer[n++] = (byte)' ';
+        }
+        n += Utf8.GetBytes(prefix, 0, prefix.Length, _buffer, n);
         n += Utf8.GetBytes(message, 0, message.Length, _buffer, n);
         _buffer[n++] = (byte)'\n';
         return n;

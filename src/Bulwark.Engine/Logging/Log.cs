@@ -50,7 +50,8 @@ public sealed class Log
 
     private void Write(LogLevel level, string message)
     {
-        var entry = new LogEntry(level, LogText.Clean(message));
+        // Local time: the player compares it with his own clock when he reports a problem.
+        var entry = new LogEntry(level, LogText.Clean(message), DateTime.Now);
         lock (_gate)
         {
             foreach (var sink in _sinks)

@@ -44,7 +44,7 @@ public static class FontCmap
         return result;
     }
 
-    private static int FindTable(ReadOnlySpan<byte> font, string tag)
+    internal static int FindTable(ReadOnlySpan<byte> font, string tag)
     {
         int tables = U16(font, 4);
         for (int i = 0; i < tables; i++)
@@ -93,7 +93,7 @@ public static class FontCmap
         }
     }
 
-    private static int U16(ReadOnlySpan<byte> b, int at) => BinaryPrimitives.ReadUInt16BigEndian(b.Slice(at, 2));
+    internal static int U16(ReadOnlySpan<byte> b, int at) => BinaryPrimitives.ReadUInt16BigEndian(b.Slice(at, 2));
 
     private static long U32(ReadOnlySpan<byte> b, int at) => BinaryPrimitives.ReadUInt32BigEndian(b.Slice(at, 4));
 }

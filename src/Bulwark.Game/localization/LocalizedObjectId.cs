@@ -77,6 +77,7 @@ public enum LocalizedObjectId
     Ability_2Key = 94,
     Ability_3Key = 95,
     Game_BossName = 96,
+    Hud_UnlockLevel = 97,
 
     // The menu's own captions beyond the original set; numbered apart so other new ids never clash.
     Menu_Shop = 60,

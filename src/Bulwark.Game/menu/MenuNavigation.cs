@@ -4,10 +4,12 @@ using Bulwark.Engine.UI;
 namespace Bulwark.Game.Menu;
 
 /// <summary>
-/// Keyboard (and gamepad, through its mapped keys) control of the menu. The first open scope is the
-/// screen in front; its visible controls are walked in hierarchy order. Down, Right or Tab moves the
+/// Keyboard and gamepad control of the menu. The first open scope is the screen in front; its visible
+/// controls are walked in hierarchy order. Down, Right or Tab (the D-pad or the left stick) moves the
 /// focus on, Up, Left or Shift+Tab back; Left and Right change a focused slider or dropdown instead;
-/// Enter or Space presses. Draws the focus frame while the keyboard is in use; a mouse press hides it.
+/// Enter, Space or the gamepad's A presses. Draws the focus frame while the keyboard or gamepad is in
+/// use; a mouse press hides it. While <see cref="suspended"/> says so (a control is being rebound) it
+/// leaves every key alone.
 /// </summary>
 public sealed class MenuNavigation : Graphic
 {
@@ -20,6 +22,13 @@ public sealed class MenuNavigation : Graphic
     private MenuNavigationScope? _scope;
     private Component? _focused;
     private bool _keyboardMode;
+    private int _stickX;
+    private int _stickY;
+
+    /// <summary>True while something else takes the keys, such as the bindings screen waiting for one.</summary>
+    public Func<bool>? suspended;
+
+    public bool IsSuspended => suspended?.Invoke() == true;
 
     public Component? Focused => _focused;
 
@@ -59,20 +68,27 @@ public sealed class MenuNavigation : Graphic
         // A panel fading in has no visible controls at first; the focus lands once they show.
         if (_focused is null && _keyboardMode && _controls.Count > 0)
             _focused = _controls[0];
+        int stickX = StickStep(input.LeftStick.X), stickY = StickStep(input.LeftStick.Y);
+        bool stickMovedX = stickX != 0 && stickX != _stickX, stickMovedY = stickY != 0 && stickY != _stickY;
+        (_stickX, _stickY) = (stickX, stickY);
+        if (IsSuspended)
+            return;
         bool shift = input.IsKeyDown(Key.LeftShift);
         if (input.WasKeyPressed(Key.Tab))
             Move(shift ? -1 : 1);
-        if (input.WasKeyPressed(Key.Down))
+        if (input.WasKeyPressed(Key.Down) || input.WasPadButtonPressed(PadButton.DPadDown) || (stickMovedY && stickY > 0))
             Move(1);
-        if (input.WasKeyPressed(Key.Up))
+        if (input.WasKeyPressed(Key.Up) || input.WasPadButtonPressed(PadButton.DPadUp) || (stickMovedY && stickY < 0))
             Move(-1);
-        if (input.WasKeyPressed(Key.Right) && !Adjust(1))
+        if ((input.WasKeyPressed(Key.Right) || input.WasPadButtonPressed(PadButton.DPadRight) || (stickMovedX && stickX > 0)) && !Adjust(1))
             Move(1);
-        if (input.WasKeyPressed(Key.Left) && !Adjust(-1))
+        if ((input.WasKeyPressed(Key.Left) || input.WasPadButtonPressed(PadButton.DPadLeft) || (stickMovedX && stickX < 0)) && !Adjust(-1))
             Move(-1);
-        if (input.WasKeyPressed(Key.Enter) || input.WasKeyPressed(Key.Space))
+        if (input.WasKeyPressed(Key.Enter) || input.WasKeyPressed(Key.Space) || input.WasPadButtonPressed(PadButton.A))
             Press();
     }
+
+    private static int StickStep(float axis) => axis > 0.5f ? 1 : axis < -0.5f ? -1 : 0;
 
     protected override void Draw(in UIDrawContext context)
     {

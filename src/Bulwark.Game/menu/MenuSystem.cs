@@ -8,7 +8,8 @@ namespace Bulwark.Game.Menu;
 /// <summary>
 /// Brings the menu up: shortly after the scene opens it loads the progress file and tells the menu's
 /// panels through the menu hub. Starts play in the saved level's scene and quits on request or while
-/// Escape is held at the menu's top level; with a panel open, Escape (or Backspace) closes it instead.
+/// Escape is held at the menu's top level; with a panel open, Escape (or Backspace, or the gamepad's
+/// B) closes it instead. The gamepad never quits: B at the top level does nothing.
 /// </summary>
 public sealed class MenuSystem : Behaviour
 {
@@ -45,7 +46,14 @@ public sealed class MenuSystem : Behaviour
     {
         var input = Runtime.Input;
         bool escapePressed = input.WasKeyPressed(Key.Escape);
-        if ((escapePressed || input.WasKeyPressed(Key.Backspace)) && navigation?.Back() == true)
+        if (navigation?.IsSuspended == true)
+        {
+            // The Escape that cancels a rebinding must not quit when it is held a little longer.
+            _escapeWentBack |= escapePressed || input.IsKeyDown(Key.Escape);
+            return;
+        }
+        bool back = escapePressed || input.WasKeyPressed(Key.Backspace) || input.WasPadButtonPressed(PadButton.B);
+        if (back && navigation?.Back() == true)
         {
             _escapeWentBack = escapePressed;
             return;

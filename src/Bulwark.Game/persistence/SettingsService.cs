@@ -46,6 +46,15 @@ public sealed class SettingsService : Behaviour
         SaveSettings();
     }
 
+    /// <summary>The language dropdown's entry (the stored "lc" value) for <paramref name="language"/>.</summary>
+    public static int LanguageEntry(LocalizationSystem.Localization language) => language switch
+    {
+        LocalizationSystem.Localization.RU => 0,
+        LocalizationSystem.Localization.EN => 1,
+        LocalizationSystem.Localization.GR => 2,
+        _ => 3,
+    };
+
     public void OnLanguageDropDownChange()
     {
         _localizationValue = LangugaeDropDown?.Value ?? _localizationValue;

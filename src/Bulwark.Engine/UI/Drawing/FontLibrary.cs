@@ -242,10 +242,13 @@ internal sealed unsafe class FontLibrary : IFontMetrics
         long started = Stopwatch.GetTimestamp();
         int count = codepoints.Count;
         var set = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(codepoints);
+        // Every font of the face is sized and set on the baseline like the first one.
+        var chain = face.Bold ? _bold : _regular;
+        var (size, shiftY) = source.MatchTo(chain[0], face.BaseSize);
         GlyphInfo* glyphs;
         fixed (byte* data = source.Data)
         fixed (int* cps = set)
-            glyphs = Raylib.LoadFontData(data, source.Data.Length, face.BaseSize, cps, count, FontType.Default);
+            glyphs = Raylib.LoadFontData(data, source.Data.Length, size, cps, count, FontType.Default);
         if (glyphs is null)
         {
             _log.Warning($"UI: could not rasterise {source.Name} at {face.BaseSize} px.");
@@ -255,7 +258,7 @@ internal sealed unsafe class FontLibrary : IFontMetrics
         }
         EnsurePage(face, glyphs, count);
         for (int i = 0; i < count; i++)
-            Place(face, codepoints[i], glyphs[i]);
+            Place(face, codepoints[i], glyphs[i], shiftY);
         Raylib.UnloadFontData(glyphs, count);
         _glyphs += count;
         if (!_preparing)
@@ -286,7 +289,7 @@ internal sealed unsafe class FontLibrary : IFontMetrics
         face.Pages.Add(new GlyphPage(width, Math.Max(16, height)));
     }
 
-    private void Place(FontFace face, int codepoint, GlyphInfo glyph)
+    private void Place(FontFace face, int codepoint, GlyphInfo glyph, float shiftY)
     {
         var image = glyph.Image;
         bool present = glyph.AdvanceX != 0 || (image.Width > 0 && image.Height > 0);
@@ -315,10 +318,11 @@ internal sealed unsafe class FontLibrary : IFontMetrics
         }
         page.Write(x, y, w, h, pixels);
         var region = new AtlasRegion(page.Texture, new Rectangle(x, y, w, h));
-        face.Set(codepoint, new FontGlyph(region, glyph.OffsetX - Padding, glyph.OffsetY - Padding, glyph.AdvanceX, present));
+        face.Set(codepoint, new FontGlyph(region, glyph.OffsetX - Padding, glyph.OffsetY - Padding + shiftY, glyph.AdvanceX, present));
     }
 
-    // Least recently used first; never a face that drew this frame (its draws are not flushed yet).
+    // Least recently used first. A face that drew in the last frame stays even over the budget:
+    // taking it would only make it again at once, every frame.
     private void Evict()
     {
         long texels = 0;
@@ -330,7 +334,7 @@ internal sealed unsafe class FontLibrary : IFontMetrics
             FontFace? oldest = null;
             foreach (var (key, face) in _faces)
             {
-                if (face.Pinned || face.LastUsed >= _frame)
+                if (face.Pinned || face.LastUsed >= _frame - 1)
                     continue;
                 if (oldest is null || face.LastUsed < oldest.LastUsed)
                 {
