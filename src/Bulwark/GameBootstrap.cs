@@ -98,7 +98,7 @@ public sealed class GameBootstrap : IDisposable
     // What writes cut short by a crash left behind, including the per-process names of older versions.
     private void CleanStaleTemporaries(Log log)
     {
-        int removed = AtomicFile.CleanStaleTemporaries(Directories.DataPath, [PlayerProgressService.FileName.TrimStart('/'), "arena.save", AnalyticsFileName]);
+        int removed = AtomicFile.CleanStaleTemporaries(Directories.DataPath, [PlayerProgressService.FileName.TrimStart('/'), Game.Arena.RandomArenaManager.FileName.TrimStart('/'), AnalyticsFileName]);
         removed += AtomicFile.CleanStaleTemporaries(Directories.ConfigPath, [PreferencesFileName]);
         if (removed > 0)
             log.Info($"Removed {removed} temporary files left by interrupted saves");
