@@ -20,7 +20,7 @@ public static class UnreadableFile
     /// </summary>
     public static bool TrySetAside(IFileStorage storage, string path, out string kept, out Exception? failure)
     {
-        kept = AsidePath.For(path, storage.Exists, DateTime.UtcNow);
+        kept = AsidePath.For(path, storage.Exists, WallClock.UtcNow);
         try
         {
             storage.Move(path, kept);
