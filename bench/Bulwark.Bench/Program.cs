@@ -2,7 +2,10 @@ using System.Reflection;
 using BenchmarkDotNet.Running;
 using Bulwark.Bench;
 
-// "--quick" runs every IQuickBenchmark once and prints plain figures; anything else goes to BenchmarkDotNet.
+// "--quick" runs every IQuickBenchmark once and prints plain figures; "--check-arenas" builds every
+// random arena there is; anything else goes to BenchmarkDotNet.
+if (args.Contains("--check-arenas"))
+    return Bulwark.Bench.Levels.ArenaCombinations.Run(args);
 if (args.Contains("--quick"))
 {
     var filter = args.SkipWhile(a => a != "--filter").Skip(1).FirstOrDefault();
