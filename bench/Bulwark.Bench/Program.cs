@@ -2,6 +2,16 @@ using System.Reflection;
 using BenchmarkDotNet.Running;
 using Bulwark.Bench;
 
+// "--soak N" kills the game N times while it saves and checks its files; "--soak-child DIR" is the game it kills.
+if (args is ["--soak-child", var soakDir])
+    return Bulwark.Bench.Soak.SaveSoak.Child(soakDir);
+if (args.Length >= 2 && args[0] == "--soak")
+{
+    var seedAt = Array.IndexOf(args, "--seed");
+    int soakSeed = seedAt > 0 && seedAt + 1 < args.Length ? int.Parse(args[seedAt + 1], System.Globalization.CultureInfo.InvariantCulture) : 19;
+    return Bulwark.Bench.Soak.SaveSoak.Run(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture), soakSeed);
+}
+
 // "--quick" runs every IQuickBenchmark once and prints plain figures; "--check-arenas" builds every
 // random arena there is; anything else goes to BenchmarkDotNet.
 if (args.Contains("--check-arenas"))

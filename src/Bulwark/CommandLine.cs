@@ -22,11 +22,14 @@ public static class CommandLine
           --report FILE        write a JSON summary of the run to FILE
           --touch              on-screen touch controls; the mouse acts as a finger
           --fullscreen         start in borderless fullscreen (F11 toggles)
+          --language L         show the texts in L: en, gr, jp or ru
           --export-sounds DIR  write every synthesized sound as a WAV file to DIR and exit
+          --export-icon FILE   write the game's icon as a 256×256 PNG and exit
           --level-file PATH    open a level file from disk; F5 re-reads it (and the balance files)
           --content-dir DIR    where F5 and --check-content read levels and balance from
                                (default: the checkout's src/Bulwark.Content when run from one)
           --check-content      check every level and balance file, print each problem, exit 1 on any
+          --version            print the game's version
           --help               show this text
         """;
 
@@ -39,6 +42,7 @@ public static class CommandLine
             o = flag switch
             {
                 "--help" or "-h" => o with { Help = true },
+                "--version" => o with { Version = true },
                 "--level" => o with { Level = PositiveInt(flag, Value(args, ref i)) },
                 "--scene" => o with { Scene = Value(args, ref i) },
                 "--data-dir" => o with { DataDir = Value(args, ref i) },
@@ -53,7 +57,9 @@ public static class CommandLine
                 "--report" => o with { Report = Value(args, ref i) },
                 "--touch" => o with { Touch = true },
                 "--fullscreen" => o with { Fullscreen = true },
+                "--language" => o with { Language = Language(flag, Value(args, ref i)) },
                 "--export-sounds" => o with { ExportSounds = Value(args, ref i) },
+                "--export-icon" => o with { ExportIcon = Value(args, ref i) },
                 "--check-content" => o with { CheckContent = true },
                 "--content-dir" => o with { ContentDir = Value(args, ref i) },
                 "--level-file" => o with { LevelFile = Value(args, ref i) },
@@ -70,6 +76,16 @@ public static class CommandLine
             throw new CommandLineException("--screenshot needs a window; drop --headless");
         return o;
     }
+
+    private static Game.Localization.LocalizationSystem.Localization Language(string flag, string text)
+        => text.ToLowerInvariant() switch
+        {
+            "en" => Game.Localization.LocalizationSystem.Localization.EN,
+            "gr" => Game.Localization.LocalizationSystem.Localization.GR,
+            "jp" => Game.Localization.LocalizationSystem.Localization.JP,
+            "ru" => Game.Localization.LocalizationSystem.Localization.RU,
+            _ => throw new CommandLineException($"{flag} expects en, gr, jp or ru, not '{text}'"),
+        };
 
     private static string Value(IReadOnlyList<string> args, ref int i)
     {

@@ -11,7 +11,54 @@ public static class GameApp
     public const int ExitFailure = 1;
     public const int ExitUsage = 2;
 
+    // Where a crash report goes and what it quotes: set once the run knows its data folder.
+    private static readonly RecentLogSink RecentLines = new();
+    private static string? _crashFolder;
+
+    private static int _watchingOtherThreads;
+
     public static int Run(string[] args)
+    {
+        // Threads other than the main one (warm-up, audio) end the process too: report those as well.
+        if (Interlocked.Exchange(ref _watchingOtherThreads, 1) == 0)
+        {
+            AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+            {
+                if (e.ExceptionObject is Exception ex)
+                    ReportCrash(ex, Console.Error);
+            };
+        }
+
+        return Guard(() => RunGame(args), Console.Error, () => _crashFolder);
+    }
+
+    /// <summary>
+    /// Runs <paramref name="run"/>; an exception nobody caught becomes a crash report beside the log and
+    /// one line on <paramref name="error"/> saying where it is, instead of a bare stack trace.
+    /// </summary>
+    /// <param name="folder">Where the report goes (the data folder, once known); the temporary folder when null.</param>
+    public static int Guard(Func<int> run, TextWriter error, Func<string?> folder)
+    {
+        try
+        {
+            return run();
+        }
+        catch (Exception ex) when (!System.Diagnostics.Debugger.IsAttached)
+        {
+            ReportCrash(ex, error, folder());
+            return ExitFailure;
+        }
+    }
+
+    private static void ReportCrash(Exception exception, TextWriter error, string? folder = null)
+    {
+        var path = CrashReport.Write(folder ?? _crashFolder ?? Path.GetTempPath(), exception, RecentLines.Snapshot(), DateTime.Now);
+        error.WriteLine(path is null
+            ? $"bulwark: the game stopped on an unexpected error ({exception.GetType().Name}: {exception.Message}); no crash report could be written"
+            : $"bulwark: the game stopped on an unexpected error; the crash report is {path}");
+    }
+
+    private static int RunGame(string[] args)
     {
         LaunchOptions options;
         try
@@ -30,6 +77,15 @@ public static class GameApp
             return ExitOk;
         }
 
+        if (options.Version)
+        {
+            Console.WriteLine(Content.GameVersion.Title);
+            return ExitOk;
+        }
+
+        if (options.ExportIcon is not null)
+            return ExportIcon(options.ExportIcon);
+
         if (options.ExportSounds is not null)
             return ExportSounds(options.ExportSounds);
 
@@ -42,7 +98,19 @@ public static class GameApp
             return ExitUsage;
         }
 
-        using var boot = new GameBootstrap(options);
+        GameBootstrap bootstrap;
+        try
+        {
+            bootstrap = new GameBootstrap(options);
+        }
+        catch (CommandLineException ex)
+        {
+            Console.Error.WriteLine("bulwark: " + ex.Message);
+            return ExitUsage;
+        }
+        using var boot = bootstrap;
+        boot.Runtime.Log.AddSink(RecentLines);
+        _crashFolder = boot.Directories.DataPath;
         if (!boot.Runtime.Scenes.Contains(boot.StartScene))
         {
             Console.Error.WriteLine($"bulwark: no scene named '{boot.StartScene}'");
@@ -81,6 +149,19 @@ public static class GameApp
             Console.Error.WriteLine($"bulwark: cannot write the report to '{path}': {ex.Message}");
             return false;
         }
+    }
+
+    private static int ExportIcon(string path)
+    {
+        var icon = Content.Branding.GameIcon.Render(256);
+        if (Engine.Rendering.Raylib.ImageFiles.WritePng(icon, Path.GetFullPath(path)))
+        {
+            Console.WriteLine($"Wrote the icon to {Path.GetFullPath(path)}");
+            return ExitOk;
+        }
+
+        Console.Error.WriteLine($"bulwark: cannot write the icon to '{path}'");
+        return ExitFailure;
     }
 
     private static int ExportSounds(string directory)

@@ -16,6 +16,7 @@ namespace Bulwark;
 public sealed class GameBootstrap : IDisposable
 {
     public const string LogFileName = "bulwark.log";
+    public const string PreviousLogFileName = "bulwark.previous.log";
     public const string PreferencesFileName = "preferences.txt";
     public const string AnalyticsFileName = "analytics.jsonl";
 
@@ -24,46 +25,82 @@ public sealed class GameBootstrap : IDisposable
     private AudioSystem? _audio;
     private readonly Task _warmUp;
 
-    public GameBootstrap(LaunchOptions options, ILogSink? consoleSink = null)
+    /// <exception cref="CommandLineException">--data-dir names something that cannot be a folder.</exception>
+    public GameBootstrap(LaunchOptions options, ILogSink? consoleSink = null, Func<string, string?>? environment = null)
     {
         Options = options;
-        Directories = DataDirectories.Resolve(options.DataDir);
-        Directory.CreateDirectory(Directories.DataPath);
-        Directory.CreateDirectory(Directories.ConfigPath);
+        // One progress record and save status per run of the game, before anything can switch saving off.
+        PlayerProgressService.ResetForNewRun();
+        Directories = DataDirectories.Resolve(options.DataDir, environment);
+        bool dataReady = GameFolder.TryPrepare(Directories.DataPath, out var dataProblem);
+        if (!dataReady && options.DataDir is not null)
+            throw new CommandLineException($"--data-dir '{options.DataDir}' cannot hold the game's files: {dataProblem}");
+        bool configReady = Directories.ConfigPath == Directories.DataPath ? dataReady : GameFolder.TryPrepare(Directories.ConfigPath, out _);
 
         var log = new Log();
         log.AddSink(consoleSink ?? new ConsoleLogSink(LogLevel.Warning));
-        try
-        {
-            _fileSink = new FileLogSink(Path.Combine(Directories.DataPath, LogFileName));
-            log.AddSink(_fileSink);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"No log file: {ex.Message}");
-        }
+        if (dataReady)
+            _fileSink = OpenLogFile(log);
+        else
+            log.Warning($"The data folder {Directories.DataPath} cannot be used ({dataProblem}); this session plays without saving.");
+        if (!configReady)
+            log.Warning($"The config folder {Directories.ConfigPath} cannot be used; settings changed this session are not kept.");
 
         int seed = options.Seed ?? Environment.TickCount;
         Runtime = new GameRuntime(log, seed)
         {
-            Storage = new FileStorage(Directories.DataPath),
-            Preferences = new Preferences(Path.Combine(Directories.ConfigPath, PreferencesFileName), log),
+            Storage = dataReady ? new FileStorage(Directories.DataPath) : new MemoryFileStorage(Directories.DataPath),
+            Preferences = new Preferences(configReady ? Path.Combine(Directories.ConfigPath, PreferencesFileName) : null, log),
             Analytics = new JsonLinesAnalytics(Path.Combine(Directories.DataPath, AnalyticsFileName), log),
         };
-        Runtime.AddModule(new UISystem(Runtime));
+        Runtime.AddModule(new UISystem(Runtime) { Fonts = Content.Fonts.GameFonts.Load() });
         SceneCatalog.RegisterAll(Runtime.Scenes);
         // A run starts from the shipped files; an earlier run in this process may have reloaded others.
         Content.Levels.LevelFiles.ClearOverrides();
         Content.Balance.GameBalance.UseShipped();
-        InstallDesignerReload(options);
         Content.Templates.ControlScheme.Touch = options.Touch;
         _warmUp = Content.GameWarmUp.StartInBackground();
         GamePlatform.Use(Runtime);
-        // One progress record per run of the game: start from the defaults until a file is read.
-        Game.Persistence.PlayerProgressService.ResetForNewRun();
+        if (!dataReady)
+            PlayerProgressService.SwitchSavingOff(SavingOffCause.NoDataFolder, DiskProblem.FolderMissing);
+        else
+            CleanStaleTemporaries(log);
+        if (options.Language is { } language)
+        {
+            Game.Localization.LocalizationSystem.ChooseLocalization(language);
+            // The menu's settings apply the stored language when they start; this run's choice wins
+            // there too, and is stored only if the player closes the settings.
+            Runtime.Preferences?.SetInt(Game.Persistence.SettingsService.LanguageKey, Game.Persistence.SettingsService.LanguageEntry(language));
+        }
         log.Info($"Bulwark starting; data in {Directories.DataPath}, seed {seed}");
+        InstallDesignerReload(options);
         if (options.Level is int level)
             EnterLevelDirectly(level);
+    }
+
+    private FileLogSink? OpenLogFile(Log log)
+    {
+        try
+        {
+            // The last run's log is kept: a crash is reported after the game was started again.
+            var sink = new FileLogSink(Path.Combine(Directories.DataPath, LogFileName), Path.Combine(Directories.DataPath, PreviousLogFileName));
+            log.AddSink(sink);
+            return sink;
+        }
+        catch (Exception ex) when (DiskProblems.IsFileFailure(ex))
+        {
+            log.Warning($"No log file in {Directories.DataPath}: {DiskProblems.Describe(ex)}");
+            return null;
+        }
+    }
+
+    // What writes cut short by a crash left behind, including the per-process names of older versions.
+    private void CleanStaleTemporaries(Log log)
+    {
+        int removed = AtomicFile.CleanStaleTemporaries(Directories.DataPath, [PlayerProgressService.FileName.TrimStart('/'), "arena.save", AnalyticsFileName]);
+        removed += AtomicFile.CleanStaleTemporaries(Directories.ConfigPath, [PreferencesFileName]);
+        if (removed > 0)
+            log.Info($"Removed {removed} temporary files left by interrupted saves");
     }
 
     /// <summary>
@@ -72,6 +109,8 @@ public sealed class GameBootstrap : IDisposable
     /// </summary>
     public void InstallModules(IAudioBackend audio)
     {
+        // Named already by GamePlatform.Use; said again here because the world copies the rules now.
+        Game.Core.GameLayers.Install();
         _physics = new PhysicsWorld(deterministic: Options.Seed is not null);
         Runtime.AddModule(_physics);
         NavigationWorld.Install(Runtime);
@@ -138,6 +177,8 @@ public sealed class GameBootstrap : IDisposable
 
     public void Dispose()
     {
+        // Settings changed with their panel still open are stored here.
+        Runtime.Application.NotifyQuitting();
         // Let the warm-up finish before the runtime it may touch goes away.
         _warmUp.Wait();
         if (Designer is not null)

@@ -4,6 +4,8 @@ namespace Bulwark;
 public sealed record LaunchOptions
 {
     public bool Help { get; init; }
+    public bool Version { get; init; }
+    public string? ExportIcon { get; init; }
     public int? Level { get; init; }
     public string? Scene { get; init; }
     public string? DataDir { get; init; }
@@ -19,6 +21,7 @@ public sealed record LaunchOptions
     public bool Touch { get; init; }
     public bool Fullscreen { get; init; }
     public string? ExportSounds { get; init; }
+    public Game.Localization.LocalizationSystem.Localization? Language { get; init; }
     public bool CheckContent { get; init; }
     public string? ContentDir { get; init; }
     public string? LevelFile { get; init; }

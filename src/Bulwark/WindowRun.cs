@@ -15,6 +15,8 @@ public static class WindowRun
         int? frames = options.Frames ?? (options.Screenshot is not null ? DefaultScreenshotFrames : null);
         // Renderers find the render world when they are enabled, so it must exist before the scene is built.
         runtime.AddModule(new RenderWorld());
+        var meter = new RunMeter(runtime);
+        runtime.AddModule(meter);
         // A script given with --input-script wins over the keyboard.
         runtime.InputSource ??= new RaylibInputSource(touchFromMouse: options.Touch, log: runtime.Log);
         using var host = new WindowHost(runtime, new WindowHostOptions
@@ -23,15 +25,18 @@ public static class WindowRun
             MaxFrames = frames,
             MaxSeconds = options.Seconds,
             ScreenshotPath = options.Screenshot,
+            Icon = Content.Branding.GameIcon.Render(),
         });
         if (!host.Open())
         {
             Console.Error.WriteLine("bulwark: cannot open the game window: " + host.FailureReason);
             return GameApp.ExitFailure;
         }
+        runtime.Application.UrlOpener = SystemUrlOpener.Open;
         boot.InstallModules(Engine.Audio.RaylibAudioBackend.OpenOrSilent(runtime.Log.Warning));
         runtime.LoadSceneNow(boot.StartScene);
         int code = host.Run();
+        meter.Report();
         runtime.Log.Info($"Window run ended after {host.FramesRun} frames; {runtime.Log.ErrorCount} errors");
         if (code != 0)
             Console.Error.WriteLine($"bulwark: could not write the screenshot to '{options.Screenshot}' (see the log)");

@@ -123,7 +123,7 @@ internal sealed class AiWorld : IDisposable
     {
         var go = rt.CreateObject(name);
         go.Transform.Position = at;
-        go.Layer = PhysicsLayers.CharacterLive;
+        go.Layer = GameLayers.CharacterLive;
         go.AddComponent<Rigidbody>(r => { r.isKinematic = true; r.freezeRotation = true; });
         go.AddComponent<CapsuleCollider>(c => { c.radius = 0.4f; c.height = 1.6f; c.center = new Vector3(0, 0.8f, 0); });
         go.AddComponent<Animator>(a => a.Controller = Controller);

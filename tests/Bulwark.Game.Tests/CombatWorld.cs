@@ -33,7 +33,7 @@ internal sealed class CombatWorld : IDisposable
         Audio = new RecordingAudioBackend();
         AudioSystem.Install(Runtime, Audio);
         var floor = Runtime.CreateObject("Floor");
-        floor.Layer = PhysicsLayers.Ground;
+        floor.Layer = GameLayers.Ground;
         floor.Transform.Position = new Vector3(0, -0.5f, 0);
         floor.AddComponent<BoxCollider>(b => b.size = new Vector3(60, 1, 60));
     }
@@ -54,7 +54,7 @@ internal sealed class CombatWorld : IDisposable
         {
             go = rt.CreateObject(name);
             go.Transform.Position = position;
-            go.Layer = PhysicsLayers.CharacterLive;
+            go.Layer = GameLayers.CharacterLive;
             go.AddComponent<Rigidbody>(r => { r.freezeRotation = true; r.mass = 80f; });
             go.AddComponent<CapsuleCollider>(c => { c.radius = 0.4f; c.height = 1.8f; c.center = new Vector3(0, 0.9f, 0); });
             go.AddComponent<Animator>(a => a.Controller = Controller);

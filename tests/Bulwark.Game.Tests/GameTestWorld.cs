@@ -18,6 +18,8 @@ internal sealed class GameTestWorld : IDisposable
         }
         Host = new HeadlessHost(Runtime);
         GamePlatform.Use(Runtime);
+        // A fresh save status per world: a test that breaks saving must not leave it broken for the next.
+        Bulwark.Game.Persistence.PlayerProgressService.Status.ResetForTests();
         if (withHub)
             Hub = Runtime.CreateObject("GameServices").AddComponent<GameEventsService>();
     }

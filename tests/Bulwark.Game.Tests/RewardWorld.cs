@@ -51,7 +51,7 @@ internal sealed class RewardWorld : IDisposable
         Runtime.Build(rt =>
         {
             var go = rt.CreateObject(name);
-            go.Layer = PhysicsLayers.MapObjectDestroyed;
+            go.Layer = GameLayers.MapObjectDestroyed;
             var collider = go.AddComponent<BoxCollider>(b => b.size = Vector3.One);
             var renderer = go.AddComponent<MeshRenderer>();
             var effect = go.AddComponent<ParticleEffect>();
@@ -79,7 +79,7 @@ internal sealed class RewardWorld : IDisposable
         Runtime.Build(rt =>
         {
             var go = rt.CreateObject("Chest");
-            go.Layer = PhysicsLayers.MoneyChest;
+            go.Layer = GameLayers.MoneyChest;
             go.AddComponent<Bulwark.Engine.Animation.Animator>(a => a.Controller = new Bulwark.Engine.Animation.AnimatorControllerBuilder("chest")
                 .Trigger("Die").State("Closed", new Bulwark.Engine.Animation.AnimationClipBuilder("closed", 1f, loop: true).Build()).Build());
             var heap1 = rt.CreateObject("Heap1", go.Transform).AddComponent<MeshRenderer>();

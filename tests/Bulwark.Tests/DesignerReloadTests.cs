@@ -94,4 +94,16 @@ public sealed class DesignerReloadTests : IDisposable
         Assert.StartsWith("knight.balance:4: 'health' is -1", run.Designer.Message, StringComparison.Ordinal);
         Assert.Equal(1, run.Designer.Reloads);
     }
+
+    [Fact]
+    public void ANumberedLevelFilePlaysAsThatLevelAndAMissingFileIsAUsageError()
+    {
+        var path = Path.Combine(_dir, "Level2.level");
+        File.WriteAllText(path, Arena("#..g......#"));
+        Assert.Equal(GameApp.ExitOk, GameApp.Run(["--headless", "--level-file", path, "--frames", "30", "--data-dir", _dir]));
+        var log = File.ReadAllText(Path.Combine(_dir, GameBootstrap.LogFileName));
+        Assert.Contains("Level Level2.level built: 11×5 cells", log);
+        Assert.Contains("0 errors", log);
+        Assert.Equal(GameApp.ExitUsage, GameApp.Run(["--headless", "--level-file", Path.Combine(_dir, "Nowhere.level"), "--frames", "1", "--data-dir", _dir]));
+    }
 }

@@ -15,7 +15,7 @@ public sealed class WindowRunTests : IDisposable
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             Assert.Skip("no display");
-        var shot = Path.Combine(_dir, "shots", "sandbox.png");
+        var shot = Path.Combine(_dir, "sandbox.png");
         Assert.Equal(GameApp.ExitOk, GameApp.Run(["--scene", "Sandbox", "--screenshot", shot, "--frames", "20", "--data-dir", _dir]));
         Assert.True(File.Exists(shot));
         var image = RaylibApi.LoadImage(shot);
@@ -38,6 +38,16 @@ public sealed class WindowRunTests : IDisposable
             RaylibApi.UnloadImage(image);
         }
         Assert.Contains("0 errors", File.ReadAllText(Path.Combine(_dir, GameBootstrap.LogFileName)));
+    }
+
+    [Fact]
+    public void A_screenshot_into_a_missing_folder_fails_and_creates_no_folder()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Assert.Skip("no display");
+        var missing = Path.Combine(_dir, "missing", "dir");
+        Assert.Equal(GameApp.ExitFailure, GameApp.Run(["--scene", "Sandbox", "--screenshot", Path.Combine(missing, "x.png"), "--frames", "3", "--data-dir", _dir]));
+        Assert.False(Directory.Exists(Path.Combine(_dir, "missing")));
     }
 
     [Fact]

@@ -29,14 +29,14 @@ public sealed class CombatAllocationBenchmark : IQuickBenchmark
         {
             rt.CreateObject("Hub").AddComponent<GameEventsService>();
             var floor = rt.CreateObject("Floor");
-            floor.Layer = PhysicsLayers.Ground;
+            floor.Layer = GameLayers.Ground;
             floor.Transform.Position = new Vector3(0, -0.5f, 0);
             floor.AddComponent<BoxCollider>(b => b.size = new Vector3(40, 1, 40));
             knight = rt.Instantiate(KnightTemplate.Knight, Vector3.Zero, Quaternion.Identity).GetComponent<Character>()!;
             for (int i = 0; i < targets.Length; i++)
             {
                 var t = rt.CreateObject("Target" + i);
-                t.Layer = PhysicsLayers.CharacterLive;
+                t.Layer = GameLayers.CharacterLive;
                 t.Transform.Position = new Vector3(-1.2f + 0.27f * i, 1f, 1.1f);
                 t.AddComponent<SphereCollider>(s => s.radius = 0.2f);
                 targets[i] = t.AddComponent<GameEntity>(e => { e.maximumHealth = 1e9f; e.teamId = 2; });

@@ -6,14 +6,23 @@ using Bulwark.Engine.Navigation;
 namespace Bulwark.Bench.Navigation;
 
 /// <summary>
-/// A crowd step for 40 agents chasing a target that walks across a game-like arena, destinations
-/// refreshed every 0.5 s; time and managed allocation per step after warm-up.
+/// A crowd step for agents chasing a target that walks across a game-like arena, destinations
+/// refreshed every 0.5 s; time and managed allocation per step after warm-up. Measured for 40 agents
+/// walking plainly, and for 40 and 200 taking places round the target as goblins do.
 /// </summary>
 public sealed class NavCrowdStepBenchmark : IQuickBenchmark
 {
     private const float Step = 1f / 50f;
 
     public void Run(BenchReport report)
+    {
+        Measure(report, "nav.crowd40", 40, approachSlots: false);
+        Measure(report, "nav.crowd40.places", 40, approachSlots: true);
+        Measure(report, "nav.crowd200", 200, approachSlots: false);
+        Measure(report, "nav.crowd200.places", 200, approachSlots: true);
+    }
+
+    private static void Measure(BenchReport report, string name, int agents, bool approachSlots)
     {
         var surface = new NavMeshSurface();
         var arena = TestArenas.Random(3);
@@ -28,16 +37,18 @@ public sealed class NavCrowdStepBenchmark : IQuickBenchmark
 
         var crowd = new NavCrowd(surface);
         var random = new Random(3);
-        for (var i = 0; i < 40; i++)
+        for (var i = 0; i < agents; i++)
         {
             var agent = crowd.AddAgent(RandomPoint(mesh, random));
             agent.Speed = 3f + (float)random.NextDouble();
             agent.Acceleration = 10f;
-            agent.StoppingDistance = 1.2f;
+            agent.StoppingDistance = 1.5f;
+            agent.ApproachSlots = approachSlots;
         }
 
         var target = new Target(mesh, random);
         var times = new List<double>(3000);
+        long allocated = 0;
         for (var step = 0; step < 4500; step++)
         {
             target.Advance(3f * Step);
@@ -57,18 +68,16 @@ public sealed class NavCrowdStepBenchmark : IQuickBenchmark
             if (step >= 1500)
             {
                 times.Add(elapsed);
-                Allocated += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+                allocated += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             }
         }
 
         times.Sort();
-        report.Figure("nav.crowd40.step.mean", times.Average(), "ms");
-        report.Figure("nav.crowd40.step.p99", times[(int)(times.Count * 0.99)], "ms");
-        report.Figure("nav.crowd40.step.max", times[^1], "ms");
-        report.Figure("nav.crowd40.alloc.per_step", Allocated / (double)times.Count, "bytes");
+        report.Figure($"{name}.step.mean", times.Average(), "ms");
+        report.Figure($"{name}.step.p99", times[(int)(times.Count * 0.99)], "ms");
+        report.Figure($"{name}.step.max", times[^1], "ms");
+        report.Figure($"{name}.alloc.per_step", allocated / (double)times.Count, "bytes");
     }
-
-    private long Allocated { get; set; }
 
     private static Vector3 RandomPoint(NavMesh mesh, Random random)
     {

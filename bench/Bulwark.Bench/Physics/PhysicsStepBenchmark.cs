@@ -1,3 +1,4 @@
+using Bulwark.Game.Core;
 using System.Diagnostics;
 using System.Numerics;
 using Bulwark.Engine;
@@ -87,21 +88,22 @@ public sealed class PhysicsStepBenchmark : IQuickBenchmark
 
         public Arena(bool deterministic)
         {
+            GameLayers.Install();
             Physics = new PhysicsWorld(deterministic);
             _runtime.AddModule(Physics);
-            Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(30, 1, 30), PhysicsLayers.Ground, false);
-            Box("WallN", new Vector3(0, 1.5f, 15.2f), new Vector3(30.8f, 3, 0.4f), PhysicsLayers.Ground, false);
-            Box("WallS", new Vector3(0, 1.5f, -15.2f), new Vector3(30.8f, 3, 0.4f), PhysicsLayers.Ground, false);
-            Box("WallE", new Vector3(15.2f, 1.5f, 0), new Vector3(0.4f, 3, 30), PhysicsLayers.Ground, false);
-            Box("WallW", new Vector3(-15.2f, 1.5f, 0), new Vector3(0.4f, 3, 30), PhysicsLayers.Ground, false);
+            Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(30, 1, 30), GameLayers.Ground, false);
+            Box("WallN", new Vector3(0, 1.5f, 15.2f), new Vector3(30.8f, 3, 0.4f), GameLayers.Ground, false);
+            Box("WallS", new Vector3(0, 1.5f, -15.2f), new Vector3(30.8f, 3, 0.4f), GameLayers.Ground, false);
+            Box("WallE", new Vector3(15.2f, 1.5f, 0), new Vector3(0.4f, 3, 30), GameLayers.Ground, false);
+            Box("WallW", new Vector3(-15.2f, 1.5f, 0), new Vector3(0.4f, 3, 30), GameLayers.Ground, false);
             for (int i = 0; i < 4; i++)
-                Box($"Zone{i}", new Vector3(-9 + 6 * i, 1, 0), new Vector3(3, 2, 3), PhysicsLayers.Trigger, true);
+                Box($"Zone{i}", new Vector3(-9 + 6 * i, 1, 0), new Vector3(3, 2, 3), GameLayers.Trigger, true);
             for (int i = 0; i < Characters; i++)
             {
                 // Only the knight is fast enough to need continuous collision; it triples the step cost if every capsule has it.
                 bool knight = i == 0;
                 var go = _runtime.CreateObject(knight ? "Knight" : $"Goblin{i}");
-                go.Layer = PhysicsLayers.CharacterLive;
+                go.Layer = GameLayers.CharacterLive;
                 go.Transform.Position = new Vector3(-12 + (i % 10) * 2.6f, 0, -12 + (i / 10) * 2.6f);
                 go.AddComponent<CapsuleCollider>(c => { c.radius = 0.4f; c.height = 1.8f; c.center = new Vector3(0, 0.9f, 0); });
                 _bodies.Add(go.AddComponent<Rigidbody>(rb =>

@@ -31,6 +31,7 @@ public sealed class UIFrameBenchmark : IQuickBenchmark
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(1280, 720, "ui bench");
+        ui.Painter = WindowHost.CreateUIPainter(runtime.Log, ui.Fonts);
         try
         {
             void Draw()

@@ -1,21 +1,28 @@
+using Bulwark.Game.Core;
+using Bulwark.Game.Level;
+using Bulwark.Game.Menu;
+
 namespace Bulwark.Content.Animation;
 
-/// <summary>The parameter names the game's components set on their animators, exactly as they use them.</summary>
+/// <summary>
+/// The parameter names of the game's controllers, short for the clips. Each is defined once, beside the
+/// component that sets it; only <see cref="Visibility"/> belongs to the content, whose panels read it.
+/// </summary>
 public static class AnimationParameterNames
 {
-    public const string Move = "Move";
-    public const string IsDead = "IsDead";
-    public const string Impact = "Impact";
-    public const string ImpactEscape = "ImpactEscape";
-    public const string Attack = "Attack";
-    public const string Ability1 = "Ability1";
-    public const string Ability2 = "Ability2";
-    public const string Ability3 = "Ability3";
-    public const string Die = "Die";
-    public const string Open = "Open";
-    public const string Close = "Close";
-    public const string OpenAnimationHash = "OpenAnimationHash";
-    public const string ChangeVisible = "ChangeVisible";
+    public const string Move = CharacterAnimatorParameters.Move;
+    public const string IsDead = CharacterAnimatorParameters.IsDead;
+    public const string Impact = CharacterAnimatorParameters.Impact;
+    public const string ImpactEscape = CharacterAnimatorParameters.ImpactEscape;
+    public const string Attack = CharacterAnimatorParameters.Attack;
+    public const string Ability1 = CharacterAnimatorParameters.Ability1;
+    public const string Ability2 = CharacterAnimatorParameters.Ability2;
+    public const string Ability3 = CharacterAnimatorParameters.Ability3;
+    public const string Die = MoneyChest.DieParameter;
+    public const string Open = LevelGates.OpenParameter;
+    public const string Close = LevelGates.CloseParameter;
+    public const string OpenAnimationHash = EnemySpawner.OpenParameter;
+    public const string ChangeVisible = UIVisibleController.ChangeVisibleParameter;
 
     /// <summary>Driven by the panel clips (1 shown, 0 hidden, in between while fading), read by the UI as the panel's opacity.</summary>
     public const string Visibility = "Visibility";

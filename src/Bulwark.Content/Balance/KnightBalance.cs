@@ -33,6 +33,16 @@ public sealed record KnightBalance
     public IReadOnlyList<float> WeaponPowerBonuses { get; init; } = [];
     public IReadOnlyList<float> WeaponAgilityBonuses { get; init; } = [];
 
+    // Shop prices per skin id; skin 0 is owned from the start.
+    public IReadOnlyList<int> ArmorPriceList { get; init; } = [];
+    public IReadOnlyList<int> WeaponPriceList { get; init; } = [];
+
+    /// <summary>What the whole shop costs: a player who wins every level should reach it between levels 40 and 60.</summary>
+    public int ShopTotalPrice => Sum(ArmorPriceList) + Sum(WeaponPriceList);
+
+    public IntListData ArmorPrices() => new([.. ArmorPriceList]);
+    public IntListData WeaponPrices() => new([.. WeaponPriceList]);
+
     /// <summary>Percentages per armor id: health and damage resistance.</summary>
     public FloatListData ArmorStamina() => new([.. ArmorStaminaBonuses]);
     public FloatListData ArmorResist() => new([.. ArmorResistBonuses]);
@@ -59,8 +69,32 @@ public sealed record KnightBalance
             ArmorResistBonuses = r.Numbers("armor_resist", KnightModel.ArmorCount, 0f, 100f),
             WeaponPowerBonuses = r.Numbers("weapon_power", WeaponMeshes.Count, 0f, 1000f),
             WeaponAgilityBonuses = r.Numbers("weapon_agility", WeaponMeshes.Count, 0f, 1000f),
+            ArmorPriceList = Prices(r, "armor_price", KnightModel.ArmorCount),
+            WeaponPriceList = Prices(r, "weapon_price", WeaponMeshes.Count),
         };
         r.Finish();
         return b;
+    }
+
+    private static int[] Prices(BalanceReader r, string key, int count)
+    {
+        var numbers = r.Numbers(key, count, 0f, 1_000_000f);
+        var prices = new int[count];
+        bool whole = true;
+        for (int i = 0; i < count; i++)
+        {
+            prices[i] = (int)numbers[i];
+            whole &= prices[i] == numbers[i];
+        }
+        r.Require(whole, key, $"'{key}' needs whole numbers");
+        return prices;
+    }
+
+    private static int Sum(IReadOnlyList<int> values)
+    {
+        int sum = 0;
+        foreach (var v in values)
+            sum += v;
+        return sum;
     }
 }

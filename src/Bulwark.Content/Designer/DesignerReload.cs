@@ -58,7 +58,7 @@ public sealed class DesignerReload : IRuntimeModule
         var problems = new List<string>();
         CheckLevel(fileName, text, problems);
         if (problems.Count > 0)
-            Banner().Show(problems);
+            Banner().Show($"{fileName} cannot be loaded; fix it and press F5:", problems);
         return scene;
     }
 
@@ -90,7 +90,7 @@ public sealed class DesignerReload : IRuntimeModule
             _runtime.Log.Error($"F5: {scene} not reloaded:");
             foreach (var p in problems)
                 _runtime.Log.Error("  " + p);
-            Banner().Show(problems);
+            Banner().Show($"F5: {scene} not reloaded; the old scene stays:", problems);
             return false;
         }
         if (balance is not null)

@@ -3,6 +3,8 @@ using Bulwark.Engine;
 using Bulwark.Engine.UI;
 using Bulwark.Game.Level;
 using Bulwark.Game.UI;
+using Bulwark.Content.Texts;
+using Bulwark.Game.Localization;
 
 namespace Bulwark.Content.Flow;
 
@@ -26,8 +28,8 @@ internal static class BonusLayer
         var layer = LayerKit.Layer(canvas, "BonusLayer", shown: false);
         LayerKit.Backdrop(layer.Transform, LayerKit.Dim);
         var t = layer.Transform;
-        LayerKit.Title(t, "Victory!", 110f, 84f, UITheme.Accent);
-        LayerKit.Line(t, "Subtitle", "Choose one bonus for your knight.", 230f, 38f, UITheme.Text);
+        LocalizedLabel.Bind(LayerKit.Title(t, "", 110f, 84f, UITheme.Accent), LocalizedObjectId.Bonus_Title1);
+        LocalizedLabel.Bind(LayerKit.Line(t, "Subtitle", "", 230f, 38f, UITheme.Text), LocalizedObjectId.Bonus_Title2);
 
         var size = new Vector2(CardWidth, CardHeight);
         float rowWidth = 4 * CardWidth + 3 * Gap;
@@ -63,10 +65,12 @@ internal static class BonusLayer
         badge.RaycastTarget = false;
         badge.Rect.Place(LayerKit.Top, new Vector2(150f), new Vector2(0f, 44f), LayerKit.Top);
         UIFactory.Icon(badge.Transform, "Icon", info.Icon, new Vector2(92f), info.Tint).Rect.Place(LayerKit.Middle, new Vector2(92f), Vector2.Zero);
-        UIFactory.Label(go.Transform, "Name", info.Name, new Vector2(300f, 64f), 48f, TextAlignment.MiddleCenter, UITheme.Text, bold: true)
-            .Rect.Place(LayerKit.Top, new Vector2(300f, 64f), new Vector2(0f, 220f), LayerKit.Top);
-        var effect = UIFactory.Label(go.Transform, "Effect", info.Effect, new Vector2(290f, 80f), 30f, TextAlignment.UpperCenter, UITheme.TextMuted);
+        var name = UIFactory.Label(go.Transform, "Name", "", new Vector2(300f, 64f), 48f, TextAlignment.MiddleCenter, UITheme.Text, bold: true);
+        name.ShrinkToFit = true;
+        LocalizedLabel.Bind(name, info.Name).Rect.Place(LayerKit.Top, new Vector2(300f, 64f), new Vector2(0f, 220f), LayerKit.Top);
+        var effect = UIFactory.Label(go.Transform, "Effect", "", new Vector2(290f, 80f), 30f, TextAlignment.UpperCenter, UITheme.TextMuted);
         effect.Wrap = true;
+        LocalizedLabel.Bind(effect, info.Effect);
         effect.Rect.Place(LayerKit.Top, new Vector2(290f, 80f), new Vector2(0f, 296f), LayerKit.Top);
         var points = UIFactory.Label(go.Transform, "Points", "", new Vector2(290f, 44f), 28f, TextAlignment.MiddleCenter, info.Tint, bold: true);
         points.Rect.Place(LayerKit.Bottom, new Vector2(290f, 44f), new Vector2(0f, -36f), LayerKit.Bottom);
@@ -88,9 +92,9 @@ internal static class BonusLayer
         locker.OutlineColor = new UIColor(255, 255, 255, 30);
         var t = locker.Transform;
         UIFactory.Icon(t, "Lock", IconKind.Lock, new Vector2(110f), UITheme.TextMuted).Rect.Place(LayerKit.Middle, new Vector2(110f), new Vector2(0f, -40f));
-        var caption = UIFactory.Label(t, "Caption", BonusCardInfo.All[index].Name + " mastered", new Vector2(300f, 60f), 36f,
-            TextAlignment.MiddleCenter, UITheme.TextMuted, bold: true);
+        var caption = UIFactory.Label(t, "Caption", "", new Vector2(300f, 60f), 36f, TextAlignment.MiddleCenter, UITheme.TextMuted, bold: true);
         caption.ShrinkToFit = true;
+        LocalizedLabel.Bind(caption, BonusCardInfo.All[index].Mastered);
         caption.Rect.Place(LayerKit.Middle, new Vector2(300f, 60f), new Vector2(0f, 60f));
         locker.GameObject.SetActive(false);
         return locker.GameObject;

@@ -1,6 +1,7 @@
 using Bulwark.Engine;
 using Bulwark.Engine.UI;
 using Bulwark.Game.Level;
+using Bulwark.Game.Localization;
 using Bulwark.Game.Persistence;
 
 namespace Bulwark.Content.Flow;
@@ -10,6 +11,7 @@ internal sealed class BonusPointsLabel : Behaviour
 {
     public int slot;
 
+    private readonly LocalizedFormat _format = new(LocalizedObjectId.Bonus_Points);
     private Text? _text;
 
     protected override void OnCreate() => _text = GetComponent<Text>();
@@ -24,6 +26,7 @@ internal sealed class BonusPointsLabel : Behaviour
             GamePlayerStatsSystem.LuckSlot => d.knightLuck,
             _ => d.knightVitality,
         };
-        _text?.SetNumber(points, "Points: ");
+        _format.Refresh();
+        _text?.SetNumber(points, _format.Prefix, _format.Suffix);
     }
 }

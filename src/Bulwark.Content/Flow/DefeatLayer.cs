@@ -3,6 +3,8 @@ using Bulwark.Engine;
 using Bulwark.Engine.UI;
 using Bulwark.Game.Level;
 using Bulwark.Game.UI;
+using Bulwark.Content.Texts;
+using Bulwark.Game.Localization;
 
 namespace Bulwark.Content.Flow;
 
@@ -19,10 +21,10 @@ internal static class DefeatLayer
         var dialog = LayerKit.Dialog(layer.Transform, "DefeatDialog", new Vector2(820f, 470f)).Transform;
         UIFactory.Icon(dialog, "Emblem", IconKind.Sword, new Vector2(84f), UITheme.Danger)
             .Rect.Place(LayerKit.Top, new Vector2(84f), new Vector2(0f, 40f), LayerKit.Top);
-        LayerKit.Title(dialog, "Defeat", 130f, 76f, UITheme.Danger, 760f);
-        LayerKit.Line(dialog, "Subtitle", "The goblins hold the field. Gather yourself and try again.", 236f, 32f, width: 700f);
-        LayerKit.RowButton(dialog, ReplayButtonName, "Replay", IconKind.Retry, -180f, ButtonStyle.Primary, system.ReloadLevel);
-        LayerKit.RowButton(dialog, MenuButtonName, "Menu", IconKind.Home, 180f, ButtonStyle.Secondary, system.ExitDemo);
+        LocalizedLabel.Bind(LayerKit.Title(dialog, "", 130f, 76f, UITheme.Danger, 760f), LocalizedObjectId.Game_Dead);
+        LocalizedLabel.Bind(LayerKit.Line(dialog, "Subtitle", "", 236f, 32f, width: 700f), LocalizedObjectId.Defeat_Text);
+        LocalizedLabel.Bind(LayerKit.RowButton(dialog, ReplayButtonName, "", IconKind.Retry, -180f, ButtonStyle.Primary, system.ReloadLevel), LocalizedObjectId.Game_Continue);
+        LocalizedLabel.Bind(LayerKit.RowButton(dialog, MenuButtonName, "", IconKind.Home, 180f, ButtonStyle.Secondary, system.ExitDemo), LocalizedObjectId.Defeat_Menu);
         return layer;
     }
 }

@@ -45,6 +45,8 @@ public static class LevelFlowServices
         var abilitiesLayer = AbilitiesLayer.Build(root, out var panels);
         var pauseLayer = PauseLayer.Build(root, system);
         var loadingLayer = LoadingLayer.Build(root);
+        // Over every layer, the loading screen too: a save that failed at the end of the last level shows here.
+        SaveNoticeView.Build(root, top: false, margin: 190f);
         // Under the screens, and never switched off, so the money pop-ups keep their routine.
         FloatingIndicators.Build(rt);
         var layers = services.AddComponent<GameUILayersController>(c =>

@@ -1,3 +1,4 @@
+using Bulwark.Game.Core;
 using System.Numerics;
 using Bulwark.Content.Models;
 using Bulwark.Content.Templates;
@@ -71,7 +72,7 @@ public static class LevelStage
     private static void Solid(GameRuntime rt, string name, Vector3 at, Vector3 size)
     {
         var go = rt.CreateObject(name);
-        go.Layer = PhysicsLayers.Ground;
+        go.Layer = GameLayers.Ground;
         go.Transform.Position = at;
         go.AddComponent<BoxCollider>(b => b.size = size);
     }

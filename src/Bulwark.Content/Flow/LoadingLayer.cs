@@ -2,6 +2,8 @@ using System.Numerics;
 using Bulwark.Engine;
 using Bulwark.Engine.UI;
 using Bulwark.Game.UI;
+using Bulwark.Content.Texts;
+using Bulwark.Game.Localization;
 
 namespace Bulwark.Content.Flow;
 
@@ -14,8 +16,8 @@ internal static class LoadingLayer
         LayerKit.Backdrop(layer.Transform, LayerKit.Night);
         UIFactory.Icon(layer.Transform, "Emblem", IconKind.Shield, new Vector2(120f), UITheme.Accent)
             .Rect.Place(LayerKit.Middle, new Vector2(120f), new Vector2(0f, -60f));
-        UIFactory.Label(layer.Transform, "Caption", "Loading…", new Vector2(600f, 80f), 48f, TextAlignment.MiddleCenter, UITheme.Text, bold: true)
-            .Rect.Place(LayerKit.Middle, new Vector2(600f, 80f), new Vector2(0f, 60f));
+        var caption = UIFactory.Label(layer.Transform, "Caption", "", new Vector2(600f, 80f), 48f, TextAlignment.MiddleCenter, UITheme.Text, bold: true);
+        LocalizedLabel.Bind(caption, LocalizedObjectId.Game_Loading).Rect.Place(LayerKit.Middle, new Vector2(600f, 80f), new Vector2(0f, 60f));
         return layer;
     }
 }

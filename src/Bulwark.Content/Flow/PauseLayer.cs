@@ -3,6 +3,8 @@ using Bulwark.Engine;
 using Bulwark.Engine.UI;
 using Bulwark.Game.Level;
 using Bulwark.Game.UI;
+using Bulwark.Content.Texts;
+using Bulwark.Game.Localization;
 
 namespace Bulwark.Content.Flow;
 
@@ -19,10 +21,10 @@ internal static class PauseLayer
         var dialog = LayerKit.Dialog(layer.Transform, "PauseDialog", new Vector2(760f, 420f)).Transform;
         UIFactory.Icon(dialog, "PauseIcon", IconKind.Pause, new Vector2(72f), UITheme.Accent)
             .Rect.Place(LayerKit.Top, new Vector2(72f), new Vector2(0f, 40f), LayerKit.Top);
-        LayerKit.Title(dialog, "Paused", 120f, 70f, width: 700f);
-        LayerKit.Line(dialog, "Hint", "Escape resumes too.", 214f, 30f, width: 640f);
-        LayerKit.RowButton(dialog, ResumeButtonName, "Resume", IconKind.Play, -170f, ButtonStyle.Primary, system.ExitPause, 310f);
-        LayerKit.RowButton(dialog, MenuButtonName, "Exit", IconKind.Home, 170f, ButtonStyle.Danger, system.ExitDemo, 310f);
+        LocalizedLabel.Bind(LayerKit.Title(dialog, "", 120f, 70f, width: 700f), LocalizedObjectId.Pause_Pause);
+        LocalizedLabel.Bind(LayerKit.Line(dialog, "Hint", "", 214f, 30f, width: 640f), LocalizedObjectId.Pause_Hint);
+        LocalizedLabel.Bind(LayerKit.RowButton(dialog, ResumeButtonName, "", IconKind.Play, -170f, ButtonStyle.Primary, system.ExitPause, 310f), LocalizedObjectId.Pause_Resume);
+        LocalizedLabel.Bind(LayerKit.RowButton(dialog, MenuButtonName, "", IconKind.Home, 170f, ButtonStyle.Danger, system.ExitDemo, 310f), LocalizedObjectId.Pause_Exit);
         return layer;
     }
 }

@@ -74,7 +74,7 @@ public static class GameLevelCatalog
             if (p.Kind != LevelObjectKind.Enemy || p.Template != BossEnemy)
                 continue;
             var boss = context.Scene.ObjectsOf(p)[0].GetComponent<Character>()!;
-            BattleHud.AddBoss(flow.Layers.characterLayer.GameObject, boss, BossTemplate.DisplayName);
+            BattleHud.AddBoss(flow.Layers.characterLayer.GameObject, boss, Game.Localization.LocalizedObjectId.Game_BossName, BossTemplate.DisplayName);
             return;
         }
     }

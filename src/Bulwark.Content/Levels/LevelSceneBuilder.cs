@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bulwark.Engine;
+using Bulwark.Engine.Rendering;
 
 namespace Bulwark.Content.Levels;
 
@@ -119,6 +120,10 @@ public static class LevelSceneBuilder
                     break;
             }
             go.Name = names.Next(p, p.Template);
+            // Whatever the level stands up besides the fighters can come between the camera and the
+            // fight; it fades while it does. Spawners hold their enemies, which must never fade.
+            if (p.Kind is not (LevelObjectKind.Knight or LevelObjectKind.Enemy or LevelObjectKind.Spawner or LevelObjectKind.Camera) && go.GetComponent<OccluderFade>() is null)
+                go.AddComponent<OccluderFade>();
             context.Scene.Add(p, go);
         }
     }

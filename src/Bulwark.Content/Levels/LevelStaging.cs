@@ -51,7 +51,7 @@ internal static class LevelStaging
         }
         var center = (min + max) * 0.5f;
         var go = context.Runtime.CreateObject(name);
-        go.Layer = PhysicsLayers.Trigger;
+        go.Layer = GameLayers.Trigger;
         go.Transform.Position = new Vector3(center.X, ZoneHeight * 0.5f, center.Y);
         go.AddComponent<BoxCollider>(box =>
         {

@@ -141,6 +141,89 @@ public static class ArenaModels
         }
     });
 
+    /// <summary>
+    /// The parapet on the camera's side: <see cref="TileSize"/> square and <see cref="LowWallHeight"/>
+    /// high, its top laid with capstones so it reads as masonry rather than a flat band.
+    /// </summary>
+    public static GameObject LowWall(Transform parent, ArenaTheme theme, int variant = 0)
+        => Solid(parent, "Model", default, LowWallMesh(theme, ((variant % 2) + 2) % 2));
+
+    public const float LowWallHeight = 0.45f;
+
+    private static Mesh LowWallMesh(ArenaTheme theme, int variant) => MeshCache.Get($"arena.lowwall.{theme}.{variant}", b =>
+    {
+        var p = ThemePalette.For(theme);
+        float l = TileSize;
+        float h = LowWallHeight;
+        // Capstones first so the grout core under them loses the depth test instead of being shaded.
+        for (int row = 0; row < 2; row++)
+        {
+            float z = row == 0 ? -l / 4 : l / 4;
+            float shift = (row + variant) % 2 == 0 ? 0f : l / 6;
+            for (int i = 0; i < 3; i++)
+            {
+                float x0 = MathF.Max(-l / 2, -l / 2 + i * l / 3 + shift - (i == 0 ? shift : 0f));
+                float x1 = MathF.Min(l / 2, -l / 2 + (i + 1) * l / 3 + shift);
+                if (x1 - x0 < 0.15f)
+                    continue;
+                var c = (i + row + variant) % 3 == 0 ? p.WallCap.Shade(0.9f) : p.WallCap;
+                b.Box(V((x0 + x1) / 2, h + 0.03f, z), V(x1 - x0 - 0.06f, 0.1f, l / 2 - 0.06f), c);
+            }
+        }
+        b.Box(V(0, h / 2, 0), V(l, h, l), p.Grout);
+        b.Box(V(0, h * 0.45f, -l / 2 - 0.02f), V(l, h * 0.5f, 0.05f), p.Wall.Shade(0.85f));
+    });
+
+    /// <summary>How deep a pit's shaft is drawn; below it there is only darkness.</summary>
+    public const float PitDepth = 10f;
+
+    /// <summary>
+    /// One side of a pit, <see cref="TileSize"/> long along local x on the pit's edge: a shaft wall that
+    /// darkens with depth and, with <paramref name="rim"/>, edge stones where the floor breaks off.
+    /// </summary>
+    public static GameObject PitSide(Transform parent, ArenaTheme theme, bool rim)
+        => Solid(parent, "Model", default, PitSideMesh(theme, rim));
+
+    /// <summary>The black floor at the bottom of a pit's shaft, one tile square.</summary>
+    public static GameObject PitBottom(Transform parent)
+        => Solid(parent, "Model", default, PitBottomMesh);
+
+    /// <summary>The drop beyond the near wall: a strip of ground and a cliff face into darkness, <see cref="TileSize"/> along x.</summary>
+    public static GameObject Cliff(Transform parent, ArenaTheme theme)
+        => Solid(parent, "Model", default, CliffMesh(theme));
+
+    private static Mesh PitSideMesh(ArenaTheme theme, bool rim) => MeshCache.Get($"arena.pit.{theme}.{rim}", b =>
+    {
+        var p = ThemePalette.For(theme);
+        float l = TileSize;
+        // Three bands, each darker: the eye reads depth from the fall-off, not from lighting.
+        b.Box(V(0, -0.6f, 0.06f), V(l, 1.2f, 0.12f), p.Wall.Shade(0.55f));
+        b.Box(V(0, -2.4f, 0.06f), V(l, 2.4f, 0.12f), p.Wall.Shade(0.28f));
+        b.Box(V(0, -3.6f - (PitDepth - 3.6f) / 2, 0.06f), V(l, PitDepth - 3.6f, 0.12f), new Color32(8, 8, 10));
+        if (!rim)
+            return;
+        var stone = p.Pillar.Shade(0.85f);
+        for (int i = 0; i < 4; i++)
+        {
+            float x = -l / 2 + l / 8 + i * l / 4;
+            float lift = i % 2 == 0 ? 0.07f : 0.05f;
+            b.Box(V(x, lift / 2, -0.12f), V(l / 4 - 0.04f, lift, 0.3f), i % 2 == 0 ? stone : stone.Shade(0.9f));
+        }
+    });
+
+    private static Mesh PitBottomMesh => MeshCache.Get("arena.pit.bottom", b =>
+        b.Box(V(0, -PitDepth, 0), V(TileSize, 0.1f, TileSize), new Color32(4, 4, 6)));
+
+    private static Mesh CliffMesh(ArenaTheme theme) => MeshCache.Get($"arena.cliff.{theme}", b =>
+    {
+        var p = ThemePalette.For(theme);
+        float l = TileSize;
+        // From the wall's outer face (z = 0) outward along -z, where the camera stands.
+        b.Box(V(0, -0.36f, -0.3f), V(l, 0.1f, 0.6f), p.Outside.Shade(0.8f));
+        b.Box(V(0, -1.2f, -0.65f), V(l, 1.6f, 0.1f), p.Wall.Shade(0.35f));
+        b.Box(V(0, -5.0f, -0.65f), V(l, 6f, 0.1f), new Color32(10, 10, 12));
+    });
+
     private static Mesh GroundMesh(ArenaTheme theme) => MeshCache.Get($"arena.ground.{theme}", b =>
         b.Box(V(0, -0.36f, 0), V(1f, 0.1f, 1f), ThemePalette.For(theme).Outside));
 }

@@ -17,10 +17,14 @@ public static class GateModel
     /// <summary>How far the bars rise to open; the housing above the lintel is tall enough to take them in.</summary>
     public const float BarsTravel = 2.4f;
 
-    public static GameObject Create(Transform parent, ArenaTheme theme, bool exit)
+    /// <summary>How high the posts of a gate cut away on the camera's side still stand.</summary>
+    public const float LowHeight = 0.7f;
+
+    /// <summary><paramref name="low"/> cuts the gatehouse away above <see cref="LowHeight"/>: a gate on the camera's side.</summary>
+    public static GameObject Create(Transform parent, ArenaTheme theme, bool exit, bool low = false)
     {
         var model = Part(parent, "Model", default);
-        Solid(model.Transform, "Frame", default, FrameMesh(theme, exit));
+        Solid(model.Transform, "Frame", default, low ? LowFrameMesh(theme, exit) : FrameMesh(theme, exit));
         Solid(model.Transform, "Bars", default, BarsMesh);
         return model;
     }
@@ -56,6 +60,25 @@ public static class GateModel
                 b.Box(V(sx, OpeningHeight - 0.5f, -0.495f), V(0.16f, 0.5f, 0.02f), ModelPalette.Gold);
                 b.Wedge(V(sx, OpeningHeight - 1.3f, -0.47f), V(0.46f, 0.3f, 0.04f), banner, R(90, 0, 0));
             }
+        }
+    });
+
+    private static Mesh LowFrameMesh(ArenaTheme theme, bool exit) => MeshCache.Get($"gate.frame.low.{theme}.{exit}", b =>
+    {
+        var p = ThemePalette.For(theme);
+        float post = 0.7f;
+        float x = OpeningWidth / 2 + post / 2;
+        foreach (float sx in new[] { -x, x })
+        {
+            b.Box(V(sx, LowHeight / 2, 0), V(post, LowHeight, 0.9f), p.Pillar);
+            b.Box(V(sx, 0.12f, 0), V(post + 0.16f, 0.24f, 1.06f), p.Grout);
+            b.Box(V(sx, LowHeight + 0.06f, 0), V(post + 0.14f, 0.12f, 1.04f), p.WallCap);
+        }
+        b.Box(V(0, 0.015f, 0), V(OpeningWidth, 0.03f, 0.9f), p.Grout);
+        if (exit)
+        {
+            foreach (float sx in new[] { -x, x })
+                b.Box(V(sx, LowHeight * 0.6f, -0.47f), V(0.46f, 0.5f, 0.04f), new Color32(60, 150, 60));
         }
     });
 

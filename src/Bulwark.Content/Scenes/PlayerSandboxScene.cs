@@ -53,7 +53,7 @@ public static class PlayerSandboxScene
         }
         StaticBatcher.Combine(arena);
         var floor = runtime.CreateObject("FloorBody");
-        floor.Layer = PhysicsLayers.Ground;
+        floor.Layer = GameLayers.Ground;
         floor.Transform.Position = new Vector3(0, -0.5f, 0);
         floor.AddComponent<BoxCollider>(b => b.size = new Vector3(2 * halfX, 1, 2 * halfZ));
         Wall(runtime, new Vector3(0, 1, halfZ + 0.5f), new Vector3(2 * halfX + 2, 2, 1));
@@ -65,7 +65,7 @@ public static class PlayerSandboxScene
     private static void Wall(GameRuntime runtime, Vector3 at, Vector3 size)
     {
         var wall = runtime.CreateObject("Wall");
-        wall.Layer = PhysicsLayers.Ground;
+        wall.Layer = GameLayers.Ground;
         wall.Transform.Position = at;
         wall.AddComponent<BoxCollider>(b => b.size = size);
     }

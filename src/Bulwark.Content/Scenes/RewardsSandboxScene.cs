@@ -125,7 +125,7 @@ public static class RewardsSandboxScene
         ArenaModels.Ground(ground.Transform, Theme, 60f);
         StaticBatcher.Combine(arena);
         var floor = runtime.CreateObject("FloorCollider");
-        floor.Layer = PhysicsLayers.Ground;
+        floor.Layer = GameLayers.Ground;
         floor.Transform.Position = new Vector3(0, -0.5f, 0);
         floor.AddComponent<BoxCollider>(b => b.size = new Vector3(60, 1, 60));
     }
@@ -147,7 +147,7 @@ public static class RewardsSandboxScene
         var go = runtime.CreateObject("Goblin");
         go.Transform.Position = at;
         go.Transform.Rotation = Rotations.Yaw(Rotations.YawOf(new Vector3(-at.X, 0, 1.2f - at.Z)));
-        go.Layer = PhysicsLayers.CharacterLive;
+        go.Layer = GameLayers.CharacterLive;
         go.AddComponent<CapsuleCollider>(c => { c.radius = 0.4f; c.height = 1.5f; c.center = new Vector3(0, 0.75f, 0); });
         GoblinModel.Create(go.Transform, GoblinKind.Melee);
         go.AddComponent<Animator>(a => a.Controller = GoblinMeleeAnimation.Controller);

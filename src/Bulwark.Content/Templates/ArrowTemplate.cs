@@ -9,17 +9,18 @@ namespace Bulwark.Content.Templates;
 
 /// <summary>
 /// A flying arrow: a small solid core that stops at level geometry and passes characters, and a
-/// trigger that decides whom it hurts. It spins slowly about its flight axis.
+/// trigger that decides whom it hurts. It spins slowly about its flight axis. Arrow templates are
+/// reusable: a spent arrow waits for the next shot instead of being built again.
 /// </summary>
 public static class ArrowTemplate
 {
     /// <summary>An archer goblin's arrow: it hurts only the knight.</summary>
-    public static readonly Template GoblinArrow = new("GoblinArrow", rt => Build(rt, damagePlayer: true, damageEnemy: false, damage: 8f, force: 3f));
+    public static readonly Template GoblinArrow = new("GoblinArrow", rt => Build(rt, damagePlayer: true, damageEnemy: false, damage: 8f, force: 3f)) { Reusable = true };
 
     public static GameObject Build(GameRuntime rt, bool damagePlayer, bool damageEnemy, float damage, float force)
     {
         var go = rt.CreateObject("Arrow");
-        go.Layer = PhysicsLayers.Projectile;
+        go.Layer = GameLayers.Projectile;
         go.AddComponent<Rigidbody>(r =>
         {
             r.mass = 0.2f;
@@ -29,7 +30,7 @@ public static class ArrowTemplate
         go.AddComponent<SphereCollider>(s =>
         {
             s.radius = 0.06f;
-            s.excludeLayers = PhysicsLayers.MaskOf(PhysicsLayers.CharacterLive) | PhysicsLayers.MaskOf(PhysicsLayers.CharacterDead);
+            s.excludeLayers = PhysicsLayers.MaskOf(GameLayers.CharacterLive) | PhysicsLayers.MaskOf(GameLayers.CharacterDead);
         });
         go.AddComponent<SphereCollider>(s => { s.radius = 0.3f; s.isTrigger = true; });
         var model = rt.CreateObject("Model", go.Transform);

@@ -7,7 +7,8 @@ namespace Bulwark.Content.Templates;
 
 /// <summary>
 /// The level's camera rig: a root that follows the knight, a pitch pivot tilted 65°, and the view
-/// camera 14 units back along the pivot's forward axis, so the view looks down along +z.
+/// camera 14 units back along the pivot's forward axis, so the view looks down along +z. Whatever
+/// stands between the camera and the knight, or a fighter near him, fades out of the way.
 /// </summary>
 public static class CameraRigTemplate
 {
@@ -31,6 +32,9 @@ public static class CameraRigTemplate
             g.verticalRotation = pitch.Transform;
             g.lerp = FollowLerp;
         });
+        // After the camera component, so it judges what stands in the way from where the camera has just moved.
+        var fader = root.AddComponent<OcclusionFader>(f => f.Camera = camera);
+        root.AddComponent<GameCameraOcclusion>(o => o.fader = fader);
         return root;
     }
 }

@@ -38,7 +38,7 @@ public static class DecorationTemplates
     private static GameObject Build(GameRuntime rt, string kind, Func<Transform, GameObject> model, float health, Engine.Rendering.Color32 debris, bool bonus)
     {
         var go = rt.CreateObject(kind);
-        go.Layer = PhysicsLayers.MapObjectDestroyed;
+        go.Layer = GameLayers.MapObjectDestroyed;
         var visual = model(go.Transform);
         var (size, height) = Footprint(kind);
         var collider = go.AddComponent<BoxCollider>(b =>

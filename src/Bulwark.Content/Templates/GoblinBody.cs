@@ -1,3 +1,4 @@
+using Bulwark.Game.Core;
 using Bulwark.Content.Balance;
 using System.Numerics;
 using Bulwark.Content.Models;
@@ -21,7 +22,7 @@ internal static class GoblinBody
         float radius = GameBalance.Goblin.BodyRadius * scale;
         float height = GameBalance.Goblin.BodyHeight * scale;
         var go = rt.CreateObject(name);
-        go.Layer = PhysicsLayers.CharacterLive;
+        go.Layer = GameLayers.CharacterLive;
         go.AddComponent<Rigidbody>(r =>
         {
             r.isKinematic = true;

@@ -22,7 +22,7 @@ public static class KnightTemplate
     public static GameObject Build(GameRuntime rt)
     {
         var go = rt.CreateObject("Knight");
-        go.Layer = PhysicsLayers.CharacterLive;
+        go.Layer = GameLayers.CharacterLive;
         go.AddComponent<Rigidbody>(r =>
         {
             r.mass = 80f;

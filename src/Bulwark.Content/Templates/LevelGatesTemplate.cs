@@ -1,3 +1,4 @@
+using Bulwark.Game.Core;
 using System.Numerics;
 using Bulwark.Content.Animation;
 using Bulwark.Content.Models;
@@ -23,8 +24,13 @@ public static class LevelGatesTemplate
         bool exit = type == LevelGates.GatesType.Exit;
         var go = rt.CreateObject(exit ? "ExitGate" : "EntryGate");
         go.Transform.SetPositionAndRotation(position, rotation);
-        go.Layer = PhysicsLayers.Trigger;
-        var model = GateModel.Create(go.Transform, theme, exit);
+        go.Layer = GameLayers.Trigger;
+        // A gate whose arena side faces away from the camera stands between it and the arena: cut it away.
+        bool nearSide = Vector3.Transform(Vector3.UnitZ, rotation).Z > 0.5f;
+        var model = GateModel.Create(go.Transform, theme, exit, low: nearSide);
+        // The way in never opens again; an exit keeps its bars, which fade like the rest when in the way.
+        if (nearSide && !exit)
+            model.Transform.Find("Bars")!.GameObject.SetActive(false);
         // The model's front (banners) faces local -z; turn it to face the arena.
         model.Transform.LocalRotation = Rotations.Euler(0, 180, 0);
         var animator = go.AddComponent<Animator>(a => a.Controller = LevelGatesAnimation.Controller);
@@ -51,7 +57,7 @@ public static class LevelGatesTemplate
     private static void Solid(GameRuntime rt, Transform parent, string name, Vector3 at, Vector3 size)
     {
         var go = rt.CreateObject(name, parent);
-        go.Layer = PhysicsLayers.Ground;
+        go.Layer = GameLayers.Ground;
         go.Transform.LocalPosition = at;
         go.AddComponent<BoxCollider>(b => b.size = size);
     }

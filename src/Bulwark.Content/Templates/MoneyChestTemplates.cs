@@ -36,7 +36,7 @@ public static class MoneyChestTemplates
     private static GameObject Build(GameRuntime rt, float scale, int money, float health, bool randomArena = false)
     {
         var go = rt.CreateObject("MoneyChest");
-        go.Layer = PhysicsLayers.MoneyChest;
+        go.Layer = GameLayers.MoneyChest;
         // The clips move "Model/Base" and "Model/Lid" only, so sizing "Model" scales the whole chest.
         var model = ChestModel.Create(go.Transform);
         model.Transform.LocalScale = new Vector3(scale);

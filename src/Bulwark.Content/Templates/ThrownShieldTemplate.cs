@@ -1,3 +1,4 @@
+using Bulwark.Game.Core;
 using Bulwark.Content.Models;
 using Bulwark.Content.Sounds;
 using Bulwark.Engine;
@@ -14,7 +15,7 @@ public static class ThrownShieldTemplate
     private static GameObject Build(GameRuntime rt)
     {
         var go = rt.CreateObject("ThrownShield");
-        go.Layer = PhysicsLayers.Projectile;
+        go.Layer = GameLayers.Projectile;
         go.AddComponent<Rigidbody>(r =>
         {
             r.mass = 2f;
@@ -25,7 +26,7 @@ public static class ThrownShieldTemplate
         go.AddComponent<SphereCollider>(s =>
         {
             s.radius = 0.25f;
-            s.excludeLayers = PhysicsLayers.MaskOf(PhysicsLayers.CharacterLive) | PhysicsLayers.MaskOf(PhysicsLayers.MapObjectDestroyed) | PhysicsLayers.MaskOf(PhysicsLayers.MoneyChest);
+            s.excludeLayers = PhysicsLayers.MaskOf(GameLayers.CharacterLive) | PhysicsLayers.MaskOf(GameLayers.MapObjectDestroyed) | PhysicsLayers.MaskOf(GameLayers.MoneyChest);
         });
         go.AddComponent<SphereCollider>(s => { s.radius = 0.6f; s.isTrigger = true; });
         KnightModel.CreateThrownShield(go.Transform);

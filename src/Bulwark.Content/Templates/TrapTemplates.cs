@@ -22,7 +22,7 @@ public static class TrapTemplates
     public static readonly Template ArrowLauncher = new("ArrowLauncher", BuildLauncher);
 
     /// <summary>A launcher's arrow: it hurts whoever it reaches first, knight or goblin.</summary>
-    public static readonly Template Arrow = new("TrapArrow", rt => ArrowTemplate.Build(rt, damagePlayer: true, damageEnemy: true, GameBalance.Traps.ArrowDamage, GameBalance.Traps.ArrowForce));
+    public static readonly Template Arrow = new("TrapArrow", rt => ArrowTemplate.Build(rt, damagePlayer: true, damageEnemy: true, GameBalance.Traps.ArrowDamage, GameBalance.Traps.ArrowForce)) { Reusable = true };
 
     private static GameObject BuildSpikes(GameRuntime rt, bool delayed)
     {
@@ -66,7 +66,7 @@ public static class TrapTemplates
     private static GameObject BuildLauncher(GameRuntime rt)
     {
         var go = rt.CreateObject("ArrowLauncher");
-        go.Layer = PhysicsLayers.Ground;
+        go.Layer = GameLayers.Ground;
         TrapModels.ArrowLauncher(go.Transform);
         go.AddComponent<BoxCollider>(b => { b.size = new Vector3(0.8f, 0.9f, 0.6f); b.center = new Vector3(0, 0.45f, -0.1f); });
         var sound = ContentSounds.Source(rt, go.Transform, SoundNames.ArrowLaunch, 0.6f);
@@ -86,7 +86,7 @@ public static class TrapTemplates
     // Entering the volume is what hurts; it stands on the floor from its object's origin up.
     private static void AddTrigger(GameObject go, Vector3 size)
     {
-        go.Layer = PhysicsLayers.Trigger;
+        go.Layer = GameLayers.Trigger;
         go.AddComponent<BoxCollider>(b =>
         {
             b.size = size;

@@ -11,7 +11,7 @@ namespace Bulwark.Content.Texts;
 public static class TextTables
 {
     /// <summary>The tables in the order their texts are added.</summary>
-    public static readonly string[] Files = ["general.texts", "menu.texts", "battle.texts"];
+    public static readonly string[] Files = ["general.texts", "menu.texts", "battle.texts", "save.texts"];
 
     private const string Prefix = "Texts/";
     private static readonly Assembly Assembly = typeof(TextTables).Assembly;
@@ -43,7 +43,9 @@ public static class TextTables
     public static LocalizationSystem AddSystem(GameObject services)
     {
         var sets = Sets(services.Runtime.Log);
-        return services.AddComponent<LocalizationSystem>(s => s.localizationDataSets = sets);
+        var system = services.AddComponent<LocalizationSystem>(s => s.localizationDataSets = sets);
+        services.AddComponent<LanguageGlyphs>(g => g.sets = sets);
+        return system;
     }
 
     private static string Read(string file, List<string> errors)

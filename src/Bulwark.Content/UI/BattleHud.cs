@@ -1,6 +1,8 @@
 using System.Numerics;
 using Bulwark.Engine;
+using Bulwark.Content.Texts;
 using Bulwark.Engine.UI;
+using Bulwark.Game.Localization;
 using Bulwark.Game.Level;
 using Bulwark.Game.Player;
 using Bulwark.Game.UI;
@@ -85,6 +87,15 @@ public static class BattleHud
     public static BossHealthController? AddBoss(GameObject hudLayer, Game.Core.GameEntity boss, string name)
         => hudLayer.GetComponent<BattleHudLinks>()?.parts is { } parts ? AddBoss(parts, boss, name) : null;
 
+    /// <summary>Shows <paramref name="boss"/>'s health under a localized name. Call while the level is built, before its creation steps.</summary>
+    public static BossHealthController? AddBoss(GameObject hudLayer, Game.Core.GameEntity boss, LocalizedObjectId name, string placeholder)
+    {
+        if (hudLayer.GetComponent<BattleHudLinks>()?.parts is not { } parts)
+            return null;
+        LocalizedLabel.Bind(parts.BossName, name);
+        return AddBoss(parts, boss, placeholder);
+    }
+
     /// <inheritdoc cref="AddBoss(GameObject, Game.Core.GameEntity, string)"/>
     public static BossHealthController AddBoss(BattleHudParts hud, Game.Core.GameEntity boss, string name)
     {
@@ -125,6 +136,8 @@ public static class BattleHud
         var swords = UIFactory.Icon(pill.Transform, "Swords", IconKind.Sword, new Vector2(46f), Gold);
         swords.Rect.Place(MiddleLeft, new Vector2(46f), new Vector2(28f, 0f), MiddleLeft);
         var title = UIFactory.Label(pill.Transform, "Title", "BATTLE", new Vector2(150f, 60f), 34f, TextAlignment.MiddleLeft, UITheme.TextMuted, bold: true);
+        title.ShrinkToFit = true;
+        LocalizedLabel.Bind(title, LocalizedObjectId.Game_Battle);
         title.Rect.Place(MiddleLeft, new Vector2(150f, 60f), new Vector2(86f, 2f), MiddleLeft);
         var number = UIFactory.Label(pill.Transform, "Number", "", new Vector2(90f, 64f), 50f, TextAlignment.MiddleRight, Gold, bold: true);
         number.ShadowColor = TextShadow;
@@ -140,6 +153,7 @@ public static class BattleHud
         var boss = UIFactory.Panel(root, "BossBar", new Vector2(720f, 86f), cornerRadius: 26f);
         boss.Rect.Place(TopCenter, new Vector2(720f, 86f), new Vector2(0f, 136f), TopCenter);
         var name = UIFactory.Label(boss.Transform, "Name", "BOSS", new Vector2(660f, 34f), 27f, TextAlignment.MiddleCenter, BossName, bold: true);
+        name.ShrinkToFit = true;
         name.ShadowColor = TextShadow;
         name.Rect.Place(TopCenter, new Vector2(660f, 34f), new Vector2(0f, 8f), TopCenter);
         var track = UIFactory.Image(boss.Transform, "Track", new Vector2(668f, 26f), UITheme.Track, 13f);
@@ -196,6 +210,13 @@ public static class BattleHud
         lockIcon.Rect.Place(Middle, new Vector2(size * 0.4f), new Vector2(0f, -12f));
         var level = UIFactory.Label(plate.Transform, "Level", "LV " + Abilities[index].Level, new Vector2(size, 30f), 24f, TextAlignment.MiddleCenter, LockedInk, bold: true);
         level.Rect.Place(BottomCenter, new Vector2(size, 30f), new Vector2(0f, -16f), BottomCenter);
+        level.ShrinkToFit = true;
+        int unlock = Abilities[index].Level;
+        level.GameObject.AddComponent<LocalizedNumber>(n =>
+        {
+            n.localizedObjectId = LocalizedObjectId.Hud_UnlockLevel;
+            n.number = unlock;
+        });
         plate.RaycastTarget = false;
         return plate.GameObject;
     }

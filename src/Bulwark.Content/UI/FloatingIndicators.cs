@@ -65,6 +65,8 @@ public static class FloatingIndicators
         text.ShadowColor = new UIColor(60, 10, 0, 220);
         text.ShadowOffset = new Vector2(0f, 3f);
         text.RaycastTarget = false;
+        // The number grows to about 1.5 times its size: drawn from that one size, it rasterises nothing as it grows.
+        text.GlyphSize = 75f;
         return text.GameObject.AddComponent<FloatingTextPanel>(p =>
         {
             p.textMeshPro = text;

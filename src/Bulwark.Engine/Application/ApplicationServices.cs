@@ -27,12 +27,27 @@ public sealed class ApplicationServices
 
     public int GarbageCollectionRequests { get; private set; }
 
+    /// <summary>Raised once when the run ends, whatever ended it, while every scene object still exists.</summary>
+    public event Action? Quitting;
+
     public void Quit() => QuitRequested = true;
 
-    public void OpenUrl(string url)
+    /// <summary>Hands <paramref name="url"/> to the opener; false when there is none. The opener's failures pass to the caller.</summary>
+    public bool OpenUrl(string url)
     {
         LastOpenedUrl = url;
-        UrlOpener?.Invoke(url);
+        if (UrlOpener is null)
+            return false;
+        UrlOpener(url);
+        return true;
+    }
+
+    /// <summary>The host calls it once at the end of a run.</summary>
+    public void NotifyQuitting()
+    {
+        var handlers = Quitting;
+        Quitting = null;
+        handlers?.Invoke();
     }
 
     public void RequestGarbageCollection()

@@ -35,12 +35,7 @@ public sealed class SoundSource : Component
         var audio = Audio();
         if (audio is null)
             return;
-        if (!ReferenceEquals(clip, _registeredClip))
-        {
-            _handle = audio.Backend.Register(clip);
-            _registeredClip = clip;
-        }
-
+        RegisterClip(audio);
         audio.Backend.Stop(_voice);
         _voice = audio.Backend.Play(_handle, volume, loop);
     }
@@ -67,6 +62,14 @@ public sealed class SoundSource : Component
     protected override void OnDisabled() => Stop();
 
     protected override void OnDestroyed() => Stop();
+
+    private void RegisterClip(AudioSystem audio)
+    {
+        if (ReferenceEquals(clip, _registeredClip))
+            return;
+        _handle = audio.Backend.Register(clip!);
+        _registeredClip = clip;
+    }
 
     private AudioSystem? Audio() => _audio ??= Runtime.GetModule<AudioSystem>();
 }

@@ -27,6 +27,8 @@ public abstract class Component
     /// <summary>True between a delivered OnEnabled and the matching OnDisabled.</summary>
     internal bool IsLive { get; set; }
     internal bool IsStartQueued { get; set; }
+    /// <summary>The enabled flag the component had when its copy was built, put back when the copy is reused.</summary>
+    internal bool EnabledAtBuild { get; set; } = true;
     internal HookMask Hooks { get; set; }
     public bool IsDestroyed { get; internal set; }
 
@@ -71,6 +73,12 @@ public abstract class Component
     /// <summary>Runs at frame end when the component or its object is destroyed.</summary>
     protected virtual void OnDestroyed() { }
 
+    /// <summary>
+    /// A destroyed copy of a reusable template is being copied again: put back the authored values of
+    /// fields that change in play. Runs before the copy's creation step, while its object is inactive.
+    /// </summary>
+    protected virtual void OnReuse() { }
+
     internal void RunCreate() => OnCreate();
 
     internal void RunStart() => OnStart();
@@ -87,6 +95,11 @@ public abstract class Component
 
     internal void RunDestroyed() => OnDestroyed();
 
+    internal void RunReuse() => OnReuse();
+
+    /// <summary>Back to the enabled flag of the build, without hooks: the object is inactive.</summary>
+    internal void RestoreBuiltEnabled() => _enabled = EnabledAtBuild;
+
     internal void RunTriggerEnter(Collider other) => OnTriggerEnter(other);
 
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
@@ -102,6 +115,12 @@ public abstract class Component
 
     /// <summary>Starts a timed routine owned by this component; it runs to its first yield at once.</summary>
     public Routine StartRoutine(IEnumerator routine) => Runtime.Routines.Start(this, routine);
+
+    /// <summary>Like <see cref="StartRoutine"/>, but reuses <paramref name="finished"/>, a finished routine of this component, when it can.</summary>
+    public Routine RestartRoutine(Routine? finished, IEnumerator routine) => Runtime.Routines.Restart(this, finished, routine);
+
+    /// <summary>A routine handle that has not run, for <see cref="RestartRoutine"/>: made at creation, it saves the first run its allocation.</summary>
+    public Routine PrepareRoutine() => Runtime.Routines.Prepare(this);
 
     public void StopRoutine(Routine routine) => Runtime.Routines.Stop(routine);
 

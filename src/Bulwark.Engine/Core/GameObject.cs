@@ -9,6 +9,7 @@ public sealed class GameObject
 {
     private readonly List<Component> _components = [];
     private bool _activeSelf = true;
+    private bool _destroyed;
     private int _layer;
 
     internal GameObject(GameRuntime runtime, string name)
@@ -25,8 +26,20 @@ public sealed class GameObject
     public IReadOnlyList<Component> Components => _components;
     public bool ActiveSelf => _activeSelf;
     public bool ActiveInHierarchy { get; private set; }
-    public bool IsDestroyed { get; internal set; }
+    /// <summary>True once destroyed, and while a destroyed copy of a reusable template waits in its pool.</summary>
+    public bool IsDestroyed
+    {
+        get => _destroyed || IsSpare;
+        internal set => _destroyed = value;
+    }
+
     internal bool IsDestroyQueued { get; set; }
+
+    /// <summary>The reusable template this object is the root copy of; destroying it parks it for the next copy.</summary>
+    internal Template? SourceTemplate { get; set; }
+
+    /// <summary>Parked in its template's pool (this object or the root it belongs to).</summary>
+    internal bool IsSpare { get; set; }
 
     /// <summary>Objects that survive scene loads move along into the next scene.</summary>
     public bool SurvivesSceneLoad { get; set; }

@@ -19,6 +19,7 @@ public sealed class GameRuntime
     private readonly List<GameObject> _destroyQueue = new(64);
     private readonly List<Component> _componentDestroyQueue = new(16);
     private readonly List<IRuntimeModule> _modules = [];
+    private readonly TemplatePool _pool = new();
     private double _accumulator;
     private int _suspendDepth;
     private bool _needsCompaction;
@@ -77,14 +78,20 @@ public sealed class GameRuntime
         return go;
     }
 
-    /// <summary>Builds a copy of <paramref name="template"/>; its creation steps run before this returns.</summary>
+    /// <summary>Builds a copy of <paramref name="template"/> (or reuses a destroyed one of a reusable template); its creation steps run before this returns.</summary>
     public GameObject Instantiate(Template template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null)
+        => Copy(template, position, rotation, parent, reuse: true);
+
+    private GameObject Copy(Template template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent, bool reuse)
     {
         GameObject root;
         _suspendDepth++;
         try
         {
-            root = template.Build(this);
+            var spare = reuse && template.Reusable ? _pool.Take(template) : null;
+            root = spare ?? (template.Reusable ? BuildReusable(template) : template.Build(this));
+            if (root.IsSpare)
+                Revive(root);
             if (parent is not null)
                 root.Transform.SetParent(parent, worldPositionStays: false);
             root.Transform.SetPositionAndRotation(position, rotation);
@@ -96,6 +103,106 @@ public sealed class GameRuntime
         if (_suspendDepth == 0)
             AwakenPending();
         return root;
+    }
+
+    /// <summary>
+    /// Adds <paramref name="count"/> spare copies of a reusable template to its pool, so that the first
+    /// shots of a level build nothing: each shooter reserves its share from its creation step, at load.
+    /// The spares run their creation and enable steps now and again when they are used.
+    /// Spares belong to the scene and go with it.
+    /// </summary>
+    public void Reserve(Template template, int count)
+    {
+        if (!template.Reusable)
+            throw new InvalidOperationException($"Template \"{template.Name}\" is not reusable; only reusable templates keep spares.");
+        _pool.EnsureList(template, _pool.CountOf(template) + count);
+        for (int i = 0; i < count; i++)
+        {
+            var copy = Copy(template, ReservePosition, System.Numerics.Quaternion.Identity, null, reuse: false);
+            Park(copy);
+        }
+    }
+
+    /// <summary>Spares waiting in the pool of <paramref name="template"/>.</summary>
+    public int SpareCount(Template template) => _pool.CountOf(template);
+
+    // Far below every arena, in case a module looks at a spare before it is parked.
+    private static readonly System.Numerics.Vector3 ReservePosition = new(0f, -10000f, 0f);
+
+    private GameObject BuildReusable(Template template)
+    {
+        var root = template.Build(this);
+        root.SourceTemplate = template;
+        return root;
+    }
+
+    // A reused copy: authored values back, then the same awakening as a new copy gets once the caller's build ends.
+    private void Revive(GameObject root)
+    {
+        SetSpare(root, false);
+        ResetLifecycle(root);
+        root.IsDestroyQueued = false;
+        root.SetActive(true);
+    }
+
+    private void ResetLifecycle(GameObject go)
+    {
+        _objects.Add(go);
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            c.IsCreated = false;
+            c.IsStarted = false;
+            c.IsStartQueued = false;
+            c.RestoreBuiltEnabled();
+            try
+            {
+                c.RunReuse();
+            }
+            catch (Exception ex)
+            {
+                ReportException(c, "OnReuse", ex);
+            }
+        }
+        for (int i = 0; i < go.Transform.ChildCount; i++)
+            ResetLifecycle(go.Transform.GetChild(i).GameObject);
+    }
+
+    // Instead of a teardown: the copy goes inactive (disable steps, routines stop), loses its delayed
+    // calls, and leaves the object list until it is copied again.
+    private void Park(GameObject root)
+    {
+        root.SetActive(false);
+        root.Transform.DetachFromParent();
+        CancelDelayedCalls(root);
+        SetSpare(root, true);
+        // At once rather than at the next compaction: the copy may be reused before it.
+        RemoveFromObjects(root);
+        _pool.Put(root.SourceTemplate!, root);
+    }
+
+    private void RemoveFromObjects(GameObject go)
+    {
+        _objects.Remove(go);
+        for (int i = 0; i < go.Transform.ChildCount; i++)
+            RemoveFromObjects(go.Transform.GetChild(i).GameObject);
+    }
+
+    private void CancelDelayedCalls(GameObject go)
+    {
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+            DelayedCalls.Cancel(components[i], null);
+        for (int i = 0; i < go.Transform.ChildCount; i++)
+            CancelDelayedCalls(go.Transform.GetChild(i).GameObject);
+    }
+
+    private static void SetSpare(GameObject go, bool spare)
+    {
+        go.IsSpare = spare;
+        for (int i = 0; i < go.Transform.ChildCount; i++)
+            SetSpare(go.Transform.GetChild(i).GameObject, spare);
     }
 
     /// <summary>Runs <paramref name="build"/> with creation steps held back until it returns, as a scene load does.</summary>
@@ -333,6 +440,7 @@ public sealed class GameRuntime
         if (!c.IsCreated)
         {
             c.IsCreated = true;
+            c.EnabledAtBuild = c.Enabled;
             Call(c, Hook.Create);
             if (c.IsDestroyed || !c.GameObject.ActiveInHierarchy)
                 return;
@@ -408,7 +516,13 @@ public sealed class GameRuntime
         while (_destroyQueue.Count > 0 || _componentDestroyQueue.Count > 0)
         {
             for (int i = 0; i < _destroyQueue.Count; i++)
-                TearDown(_destroyQueue[i]);
+            {
+                var go = _destroyQueue[i];
+                if (go.SourceTemplate is not null && !go.IsDestroyed)
+                    Park(go);
+                else
+                    TearDown(go);
+            }
             _destroyQueue.Clear();
             for (int i = 0; i < _componentDestroyQueue.Count; i++)
                 TearDown(_componentDestroyQueue[i]);
@@ -433,6 +547,12 @@ public sealed class GameRuntime
             var go = _objects[i];
             if (!go.IsDestroyed && go.Transform.Parent is null && !go.SurvivesSceneLoad)
                 TearDown(go);
+        }
+        // Spares belong to the scene that made them.
+        while (_pool.TakeAny() is { } spare)
+        {
+            SetSpare(spare, false);
+            TearDown(spare);
         }
         Compact();
         _suspendDepth++;

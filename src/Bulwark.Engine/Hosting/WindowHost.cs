@@ -1,5 +1,7 @@
 using Bulwark.Engine.Rendering;
 using Bulwark.Engine.Rendering.Raylib;
+using Bulwark.Engine.UI;
+using Bulwark.Engine.UI.Drawing;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -62,6 +64,8 @@ public sealed class WindowHost : IDisposable
         }
         IsOpen = true;
         SetExitKey(KeyboardKey.Null);
+        if (_options.Icon is { } icon)
+            ImageFiles.SetWindowIcon(icon);
         SetWindowMinSize(320, 180);
         if (_options.Fullscreen)
             ToggleBorderlessWindowed();
@@ -156,9 +160,13 @@ public sealed class WindowHost : IDisposable
         try
         {
             full = Path.GetFullPath(path);
+            // Only the game's own folders are ever created; a mistyped folder is reported instead.
             var dir = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(dir))
-                Directory.CreateDirectory(dir);
+            if (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir))
+            {
+                _runtime.Log.Error($"Screenshot not written to '{path}': the folder '{dir}' does not exist.");
+                return false;
+            }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -177,6 +185,9 @@ public sealed class WindowHost : IDisposable
         return ok;
     }
 
+    /// <summary>The painter that draws the UI into the open window; for code that opens the window itself (tests, benchmarks).</summary>
+    public static IUIPainter CreateUIPainter(Log log, IReadOnlyList<UIFontFile> fonts) => new RaylibUIPainter(log, fonts);
+
     private void DrawOverlays(int w, int h)
     {
         var modules = _runtime.Modules;
@@ -184,6 +195,9 @@ public sealed class WindowHost : IDisposable
         {
             if (modules[i] is not IScreenOverlay o)
                 continue;
+            // The UI draws with Raylib only through the painter the window gives it (once the GL context exists).
+            if (o is UISystem { Painter: null } ui)
+                ui.Painter = CreateUIPainter(_runtime.Log, ui.Fonts);
             try
             {
                 o.DrawOverlay(w, h);

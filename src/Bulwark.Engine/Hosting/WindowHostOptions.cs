@@ -7,6 +7,9 @@ public sealed record WindowHostOptions
     public int Height { get; init; } = 720;
     public string Title { get; init; } = "Bulwark";
 
+    /// <summary>The window's icon; none leaves the system's default.</summary>
+    public Rendering.IconImage? Icon { get; init; }
+
     /// <summary>Start in borderless fullscreen (F11 toggles either way).</summary>
     public bool Fullscreen { get; init; }
 

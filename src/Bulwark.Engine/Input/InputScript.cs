@@ -6,13 +6,15 @@ namespace Bulwark.Engine;
 /// <summary>
 /// Reads input scripts: one event a line, <c>&lt;seconds&gt; &lt;down|up|press|move&gt; &lt;input&gt; [x y]</c>.
 /// The input is a key name (Up, Down, Left, Right, Q, W, E, Escape, Enter, Space, letters, digits
-/// 0–9, F1–F12), <c>mouse</c> (the primary button; x y in window pixels, needed for move) or
-/// <c>touch&lt;N&gt;</c> (finger N; x y needed for down, move and press). <c>#</c> starts a
+/// 0–9, F1–F12), <c>mouse</c> (the primary button; x y in window pixels, needed for move),
+/// <c>touch&lt;N&gt;</c> (finger N; x y needed for down, move and press), <c>pad.&lt;button&gt;</c>
+/// (a gamepad button: A, B, X, Y, DPadUp, Start, ...) or <c>move pad.stick x y</c> (the left stick,
+/// -1 to 1). <c>plug pad</c> and <c>unplug pad</c> connect and pull out the gamepad. <c>#</c> starts a
 /// comment. Events are ordered by time, lines with equal times keep their order.
 /// </summary>
 public static class InputScript
 {
-    private const string Form = "expected '<seconds> <down|up|press|move> <input> [x y]'";
+    private const string Form = "expected '<seconds> <down|up|press|move> <input> [x y]' or '<seconds> <plug|unplug> pad'";
 
     public static IReadOnlyList<InputScriptEvent> Load(string path)
         => Parse(File.ReadAllText(path), path);
@@ -52,12 +54,17 @@ public static class InputScript
             "up" => InputScriptAction.Up,
             "press" => InputScriptAction.Press,
             "move" => InputScriptAction.Move,
-            _ => throw new InputScriptException(file, line, $"'{tokens[1]}' is not an action (down, up, press or move)"),
+            "plug" => InputScriptAction.Plug,
+            "unplug" => InputScriptAction.Unplug,
+            _ => throw new InputScriptException(file, line, $"'{tokens[1]}' is not an action (down, up, press, move, plug or unplug)"),
         };
         Vector2? position = null;
         if (tokens.Length == 5)
             position = new Vector2(Coordinate(tokens[3], file, line), Coordinate(tokens[4], file, line));
         var input = tokens[2];
+        bool plugging = action is InputScriptAction.Plug or InputScriptAction.Unplug;
+        if (plugging || input.StartsWith("pad", StringComparison.OrdinalIgnoreCase))
+            return ParsePad(time, action, input, position, file, line);
         if (input.Equals("mouse", StringComparison.OrdinalIgnoreCase))
         {
             if (action == InputScriptAction.Move && position is null)
@@ -80,6 +87,28 @@ public static class InputScript
         if (position is not null)
             throw new InputScriptException(file, line, $"a key takes no position ('{input}')");
         return new InputScriptEvent(time, action, InputScriptDevice.Key, key, 0, null, line);
+    }
+
+    private static InputScriptEvent ParsePad(double time, InputScriptAction action, string input, Vector2? position, string file, int line)
+    {
+        if (action is InputScriptAction.Plug or InputScriptAction.Unplug)
+        {
+            if (!input.Equals("pad", StringComparison.OrdinalIgnoreCase) || position is not null)
+                throw new InputScriptException(file, line, $"only the gamepad is plugged in or out: '{(action == InputScriptAction.Plug ? "plug" : "unplug")} pad'");
+            return new InputScriptEvent(time, action, InputScriptDevice.Pad, Key.None, 0, null, line);
+        }
+        if (input.Equals("pad.stick", StringComparison.OrdinalIgnoreCase))
+        {
+            if (action != InputScriptAction.Move || position is null)
+                throw new InputScriptException(file, line, "the stick only moves: 'move pad.stick x y'");
+            return new InputScriptEvent(time, action, InputScriptDevice.PadStick, Key.None, 0, position, line);
+        }
+        var name = input.Length > 4 && input[3] == '.' ? input[4..] : "";
+        if (!Enum.TryParse(name, ignoreCase: true, out PadButton pad) || pad == PadButton.None || !Enum.IsDefined(pad) || int.TryParse(name, out _))
+            throw new InputScriptException(file, line, $"'{input}' is not a gamepad button (pad.A, pad.B, pad.X, pad.Y, pad.DPadUp, pad.Start, ...)");
+        if (action == InputScriptAction.Move || position is not null)
+            throw new InputScriptException(file, line, $"a gamepad button neither moves nor takes a position ('{input}')");
+        return new InputScriptEvent(time, action, InputScriptDevice.Pad, Key.None, 0, null, line, pad);
     }
 
     private static float Coordinate(string token, string file, int line)

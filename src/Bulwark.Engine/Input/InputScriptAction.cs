@@ -10,4 +10,10 @@ public enum InputScriptAction
     Press,
 
     Move,
+
+    /// <summary>A gamepad is plugged in.</summary>
+    Plug,
+
+    /// <summary>The gamepad is pulled out.</summary>
+    Unplug,
 }

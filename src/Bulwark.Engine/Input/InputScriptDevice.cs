@@ -9,4 +9,10 @@ public enum InputScriptDevice
     Mouse,
 
     Touch,
+
+    /// <summary>The gamepad itself (plug, unplug) or one of its buttons.</summary>
+    Pad,
+
+    /// <summary>The gamepad's left stick; x y are the axes, -1 to 1.</summary>
+    PadStick,
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Bulwark.Engine;
 
-/// <summary>One line of an input script: at <see cref="Time"/> real seconds, do <see cref="Action"/> on a key, the mouse or a finger.</summary>
+/// <summary>One line of an input script: at <see cref="Time"/> real seconds, do <see cref="Action"/> on a key, the mouse, a finger or the gamepad.</summary>
 public readonly record struct InputScriptEvent(
     double Time,
     InputScriptAction Action,
@@ -10,4 +10,5 @@ public readonly record struct InputScriptEvent(
     Key Key,
     int Finger,
     Vector2? Position,
-    int Line);
+    int Line,
+    PadButton Pad = PadButton.None);

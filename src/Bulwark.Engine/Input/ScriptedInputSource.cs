@@ -70,6 +70,27 @@ public sealed class ScriptedInputSource : IInputSource
             case InputScriptDevice.Touch:
                 ApplyTouch(state, e);
                 break;
+            case InputScriptDevice.Pad:
+                ApplyPad(state, e);
+                break;
+            case InputScriptDevice.PadStick:
+                state.SetLeftStick(e.Position!.Value);
+                break;
+        }
+    }
+
+    private static void ApplyPad(InputState state, InputScriptEvent e)
+    {
+        switch (e.Action)
+        {
+            case InputScriptAction.Plug: state.SetGamepadConnected(true); break;
+            case InputScriptAction.Unplug: state.SetGamepadConnected(false); break;
+            case InputScriptAction.Down: state.SetPadButton(e.Pad, true); break;
+            case InputScriptAction.Up: state.SetPadButton(e.Pad, false); break;
+            case InputScriptAction.Press:
+                state.SetPadButton(e.Pad, true);
+                state.SetPadButton(e.Pad, false);
+                break;
         }
     }
 

@@ -10,9 +10,13 @@ public sealed class Log
     private readonly Lock _gate = new();
     private int _errorCount;
     private int _exceptionCount;
+    private int _sinkFailures;
 
     public int ErrorCount => Volatile.Read(ref _errorCount);
     public int ExceptionCount => Volatile.Read(ref _exceptionCount);
+
+    /// <summary>Lines a sink failed to take (a full disk, a closed console); never thrown.</summary>
+    public int SinkFailures => Volatile.Read(ref _sinkFailures);
 
     public void AddSink(ILogSink sink)
     {
@@ -46,7 +50,8 @@ public sealed class Log
 
     private void Write(LogLevel level, string message)
     {
-        var entry = new LogEntry(level, message);
+        // Local time: the player compares it with his own clock when he reports a problem.
+        var entry = new LogEntry(level, LogText.Clean(message), DateTime.Now);
         lock (_gate)
         {
             foreach (var sink in _sinks)
@@ -55,9 +60,10 @@ public sealed class Log
                 {
                     sink.Write(entry);
                 }
-                catch (IOException)
+                catch (Exception ex) when (DiskProblems.IsFileFailure(ex) || ex is ObjectDisposedException or InvalidOperationException)
                 {
                     // A full disk must not take the game down with it; the other sinks still get the line.
+                    _sinkFailures++;
                 }
             }
         }

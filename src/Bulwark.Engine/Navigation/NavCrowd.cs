@@ -12,12 +12,15 @@ namespace Bulwark.Engine.Navigation;
 public sealed class NavCrowd
 {
     private const float MinTurnSpeed = 0.05f;
+    // Room for what agents move between filing and looking (a step's walk, the overlap pushes).
+    private const float GridSlack = 0.5f;
 
     private readonly List<NavAgent> _agents = new(64);
     private readonly Queue<NavAgent> _pathRequests = new(64);
     private readonly NavMeshQuery _query = new();
     private readonly float _holdCone;
     private readonly NavApproachSlots _slots;
+    private readonly NavAgentGrid _grid = new();
     private NavMesh? _mesh;
     private float _time;
 
@@ -100,6 +103,7 @@ public sealed class NavCrowd
                 Steer(agent, dt);
         }
 
+        BuildGrid();
         foreach (var agent in _agents)
         {
             if (agent.Enabled)
@@ -288,8 +292,10 @@ public sealed class NavCrowd
         // Agents bound for places of their own only hold for one bound for the very same spot.
         var goalRange = agent.SlotGroup is null ? Settings.HoldGoalRange : MathF.Min(Settings.HoldGoalRange, agent.Radius);
         var separation = Vector2.Zero;
-        foreach (var other in _agents)
+        _grid.Query(agent.Point);
+        foreach (var index in _grid.Found)
         {
+            var other = _agents[index];
             if (ReferenceEquals(other, agent) || !other.Enabled)
                 continue;
             var offset = other.Point - agent.Point;
@@ -363,8 +369,10 @@ public sealed class NavCrowd
     /// </summary>
     private Vector2 QueueBehind(NavAgent agent, Vector2 velocity)
     {
-        foreach (var other in _agents)
+        _grid.Query(agent.Point);
+        foreach (var index in _grid.Found)
         {
+            var other = _agents[index];
             if (ReferenceEquals(other, agent) || !other.Enabled || other.Polygon < 0)
                 continue;
             var offset = other.Point - agent.Point;
@@ -389,6 +397,7 @@ public sealed class NavCrowd
     /// </summary>
     private void PushApart()
     {
+        BuildGrid();
         for (var iteration = 0; iteration < Settings.OverlapIterations; iteration++)
         {
             var pushed = false;
@@ -398,8 +407,11 @@ public sealed class NavCrowd
                 if (!a.Enabled || a.Polygon < 0)
                     continue;
                 var mobilityA = Mobility(a);
-                for (var j = i + 1; j < _agents.Count; j++)
+                _grid.Query(a.Pushed);
+                foreach (var j in _grid.Found)
                 {
+                    if (j <= i)
+                        continue;
                     var b = _agents[j];
                     if (!b.Enabled || b.Polygon < 0)
                         continue;
@@ -435,6 +447,19 @@ public sealed class NavCrowd
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// Files the agents in cells wide enough that every neighbour a pass looks at (separation, hold,
+    /// overlap, with what a step and a push may move them) lies in the cells around an agent.
+    /// </summary>
+    private void BuildGrid()
+    {
+        var widest = 0f;
+        foreach (var agent in _agents)
+            widest = MathF.Max(widest, agent.Radius);
+        var reach = (2f * widest) + MathF.Max(Settings.SeparationDistance, 3f * Settings.HoldMargin);
+        _grid.Build(_agents, reach + GridSlack);
     }
 
     private static float Mobility(NavAgent agent) =>

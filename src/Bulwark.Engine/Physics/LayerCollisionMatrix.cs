@@ -1,24 +1,27 @@
 namespace Bulwark.Engine.Physics;
 
 /// <summary>
-/// Which pairs of layers touch, for solid contacts and trigger entries alike. Symmetric. The defaults:
-/// every layer touches every other, except that dead characters touch only the ground, projectiles
-/// touch neither projectiles nor the trigger layer, and the trigger layer touches neither the ground
-/// nor itself.
+/// Which pairs of layers touch, for solid contacts and trigger entries alike. Symmetric. A new matrix
+/// lets every layer touch every other; the rules a game plays by are its own to set.
 /// </summary>
 public sealed class LayerCollisionMatrix
 {
     private readonly int[] _masks = new int[PhysicsLayers.MaxLayers];
 
-    public LayerCollisionMatrix()
+    public LayerCollisionMatrix() => Array.Fill(_masks, PhysicsLayers.AllLayers);
+
+    /// <summary>A copy of <paramref name="rules"/>, to change without touching them.</summary>
+    public LayerCollisionMatrix(LayerCollisionMatrix rules)
     {
-        Array.Fill(_masks, PhysicsLayers.AllLayers);
+        ArgumentNullException.ThrowIfNull(rules);
+        Array.Copy(rules._masks, _masks, _masks.Length);
+    }
+
+    /// <summary>Lets <paramref name="layer"/> touch only the layers in <paramref name="mask"/>.</summary>
+    public void CollideOnlyWith(int layer, int mask)
+    {
         for (int i = 0; i < PhysicsLayers.MaxLayers; i++)
-            SetCollision(PhysicsLayers.CharacterDead, i, i == PhysicsLayers.Ground);
-        SetCollision(PhysicsLayers.Projectile, PhysicsLayers.Projectile, false);
-        SetCollision(PhysicsLayers.Projectile, PhysicsLayers.Trigger, false);
-        SetCollision(PhysicsLayers.Trigger, PhysicsLayers.Ground, false);
-        SetCollision(PhysicsLayers.Trigger, PhysicsLayers.Trigger, false);
+            SetCollision(layer, i, (mask & (1 << i)) != 0);
     }
 
     /// <summary>Lets layers <paramref name="a"/> and <paramref name="b"/> touch or not; takes effect at the next physics step.</summary>

@@ -1,42 +1,65 @@
 namespace Bulwark.Engine.Physics;
 
 /// <summary>
-/// The project's named physics layers. An object's layer is <see cref="GameObject.Layer"/>; masks
-/// have one bit per layer. Which layers touch is decided by a <see cref="LayerCollisionMatrix"/>.
+/// The registry of named physics layers. An object's layer is <see cref="GameObject.Layer"/>; masks
+/// have one bit per layer. The engine knows only <see cref="Default"/>: the game names its layers and
+/// sets the rules of which layers touch (<see cref="DefaultCollisions"/>) at start-up, before the
+/// first physics world is made; every world starts from those rules.
 /// </summary>
 public static class PhysicsLayers
 {
     public const int MaxLayers = 32;
 
     public const int Default = 0;
-    /// <summary>Static level geometry: floors, walls, ramps.</summary>
-    public const int Ground = 1;
-    public const int CharacterLive = 2;
-    /// <summary>Dead characters: they lie on the ground and nothing else touches them.</summary>
-    public const int CharacterDead = 3;
-    public const int MapObjectDestroyed = 4;
-    public const int MoneyChest = 5;
-    public const int Projectile = 6;
-    /// <summary>Zones, gates and traps.</summary>
-    public const int Trigger = 7;
 
     /// <summary>A mask of every layer.</summary>
     public const int AllLayers = ~0;
 
-    private static readonly string[] Names =
-    [
-        "Default", "Ground", "CharacterLive", "CharacterDead", "MapObjectDestroyed", "MoneyChest", "Projectile", "Trigger",
-    ];
+    private static readonly string[] Names = CreateNames();
+    private static readonly Lock Gate = new();
 
-    /// <summary>The number of named layers.</summary>
-    public static int Count => Names.Length;
+    /// <summary>The pairs that touch in a new physics world; every layer touches every other until the game says otherwise.</summary>
+    public static LayerCollisionMatrix DefaultCollisions { get; } = new();
+
+    /// <summary>One more than the highest named layer.</summary>
+    public static int Count
+    {
+        get
+        {
+            for (int i = MaxLayers - 1; i > 0; i--)
+            {
+                if (Names[i].Length > 0)
+                    return i + 1;
+            }
+            return 1;
+        }
+    }
+
+    /// <summary>Names <paramref name="layer"/>. Naming it again with the same name does nothing; another name, or a name already taken, throws.</summary>
+    public static void Define(int layer, string name)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        if ((uint)layer >= MaxLayers)
+            throw new ArgumentOutOfRangeException(nameof(layer), layer, $"Physics layers run from 0 to {MaxLayers - 1}.");
+        lock (Gate)
+        {
+            if (Names[layer] == name)
+                return;
+            if (Names[layer].Length > 0)
+                throw new InvalidOperationException($"Physics layer {layer} is already named \"{Names[layer]}\".");
+            int taken = NameToLayer(name);
+            if (taken >= 0)
+                throw new InvalidOperationException($"The physics layer name \"{name}\" is already layer {taken}.");
+            Names[layer] = name;
+        }
+    }
 
     /// <summary>The layer number of <paramref name="name"/>, or -1 when no layer has that name.</summary>
     public static int NameToLayer(string name)
     {
         for (int i = 0; i < Names.Length; i++)
         {
-            if (string.Equals(Names[i], name, StringComparison.Ordinal))
+            if (Names[i].Length > 0 && string.Equals(Names[i], name, StringComparison.Ordinal))
                 return i;
         }
         return -1;
@@ -64,4 +87,12 @@ public static class PhysicsLayers
     public static int MaskOf(int layer) => 1 << Clamp(layer);
 
     internal static int Clamp(int layer) => (uint)layer < MaxLayers ? layer : Default;
+
+    private static string[] CreateNames()
+    {
+        var names = new string[MaxLayers];
+        Array.Fill(names, "");
+        names[Default] = "Default";
+        return names;
+    }
 }

@@ -46,8 +46,8 @@ public sealed class PhysicsWorld : IRuntimeModule, IDisposable
 
     public bool Deterministic { get; }
 
-    /// <summary>Which layers touch. Changes take effect at the next physics step.</summary>
-    public LayerCollisionMatrix CollisionMatrix { get; } = new();
+    /// <summary>Which layers touch, from a copy of <see cref="PhysicsLayers.DefaultCollisions"/>. Changes take effect at the next physics step.</summary>
+    public LayerCollisionMatrix CollisionMatrix { get; } = new(PhysicsLayers.DefaultCollisions);
 
     public Vector3 Gravity
     {

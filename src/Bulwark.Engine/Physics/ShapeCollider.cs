@@ -31,6 +31,8 @@ public abstract class ShapeCollider : Collider
     internal int ExcludeMask;
     internal bool BuiltTrigger;
     internal Vector3 BuiltScale;
+    /// <summary>The body the current shapes were built for.</summary>
+    internal Rigidbody? BuiltOwner;
     internal int AttachedIndex = -1;
     internal int TransformVersion;
     internal int QueryStamp;

@@ -6,6 +6,7 @@ namespace Bulwark.Engine.Rendering;
 /// Merges the opaque renderers under a root that never move (floor, walls, pillars) into a few large
 /// meshes, so the arena costs a handful of draws instead of hundreds. The originals are switched off;
 /// the merged meshes hang under the root in its space, split wherever 16-bit indices run out.
+/// Renderers under an <see cref="OccluderFade"/> are left alone.
 /// </summary>
 public static class StaticBatcher
 {
@@ -20,7 +21,7 @@ public static class StaticBatcher
         var merged = new List<MeshRenderer>();
         foreach (var r in found)
         {
-            if (r.Mesh is null || !r.Visible || !r.Enabled || r.Blend != RenderBlend.Opaque || r.Bone is not null)
+            if (r.Mesh is null || !r.Visible || !r.Enabled || r.Blend != RenderBlend.Opaque || r.Bone is not null || FadesAlone(r.Transform))
                 continue;
             if (r.Mesh.VertexCount > Mesh.MaxVertices - builder.VertexCount)
             {
@@ -34,6 +35,17 @@ public static class StaticBatcher
         foreach (var r in merged)
             r.Enabled = false;
         return result;
+    }
+
+    // An occluder fades on its own, so its renderers must stay out of the merged meshes.
+    private static bool FadesAlone(Transform? t)
+    {
+        for (; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<OccluderFade>() is not null)
+                return true;
+        }
+        return false;
     }
 
     private static void Flush(GameObject root, MeshBuilder builder, List<MeshRenderer> result)

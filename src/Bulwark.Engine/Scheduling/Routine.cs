@@ -20,6 +20,20 @@ public sealed class Routine
     public Component Owner { get; }
     public bool IsRunning { get; internal set; } = true;
 
+    internal void Reset(IEnumerator body)
+    {
+        Stack.Clear();
+        Stack.Push(body);
+        IsRunning = true;
+        Wait = WaitKind.NextFrame;
+        ResumeAt = 0;
+        ResumeFrame = 0;
+        WaitingFor = null;
+    }
+
+    /// <summary>In the runner's list (a stopped routine stays there until the next sweep).</summary>
+    internal bool Listed { get; set; }
+
     internal WaitKind Wait { get; set; }
     internal double ResumeAt { get; set; }
     internal long ResumeFrame { get; set; }

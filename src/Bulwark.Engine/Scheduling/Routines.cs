@@ -22,9 +22,36 @@ public sealed class Routines
         if (!owner.GameObject.ActiveInHierarchy)
             throw new InvalidOperationException($"Cannot start a routine on {owner}: its object is inactive.");
         var routine = new Routine(owner, body);
+        routine.Listed = true;
         _running.Add(routine);
         Advance(routine);
         return routine;
+    }
+
+    /// <summary>A finished routine of <paramref name="owner"/> that has never run: a handle for <see cref="Restart"/>.</summary>
+    public Routine Prepare(Component owner) => new(owner, EmptyBody.Instance) { IsRunning = false };
+
+    /// <summary>
+    /// Runs <paramref name="body"/> on the finished routine <paramref name="finished"/> of the same
+    /// owner instead of a new one, so that an often-repeated routine allocates nothing. A routine still
+    /// running, or none, gets a new one as <see cref="Start"/> would.
+    /// </summary>
+    public Routine Restart(Component owner, Routine? finished, IEnumerator body)
+    {
+        if (finished is null || finished.IsRunning || finished.Owner != owner)
+            return Start(owner, body);
+        if (owner.IsDestroyed)
+            throw new InvalidOperationException($"Cannot start a routine on destroyed {owner}.");
+        if (!owner.GameObject.ActiveInHierarchy)
+            throw new InvalidOperationException($"Cannot start a routine on {owner}: its object is inactive.");
+        finished.Reset(body);
+        if (!finished.Listed)
+        {
+            finished.Listed = true;
+            _running.Add(finished);
+        }
+        Advance(finished);
+        return finished;
     }
 
     public void Stop(Routine routine)
@@ -59,7 +86,13 @@ public sealed class Routines
             if (r.IsRunning && IsDue(r))
                 Advance(r);
         }
-        _running.RemoveAll(static r => !r.IsRunning);
+        _running.RemoveAll(static r =>
+        {
+            if (r.IsRunning)
+                return false;
+            r.Listed = false;
+            return true;
+        });
     }
 
     private bool IsDue(Routine r) => r.Wait switch
@@ -127,6 +160,19 @@ public sealed class Routines
                     r.ResumeFrame = _runtime.Time.NextFrame;
                     return;
             }
+        }
+    }
+
+    private sealed class EmptyBody : IEnumerator
+    {
+        public static readonly EmptyBody Instance = new();
+
+        public object? Current => null;
+
+        public bool MoveNext() => false;
+
+        public void Reset()
+        {
         }
     }
 }

@@ -8,8 +8,10 @@ public sealed record DataDirectories(string DataPath, string ConfigPath)
 {
     public const string AppFolder = "bulwark";
 
-    public static DataDirectories Resolve(string? overridePath)
+    /// <param name="environment">Reads an environment variable; tests pass their own.</param>
+    public static DataDirectories Resolve(string? overridePath, Func<string, string?>? environment = null)
     {
+        environment ??= Environment.GetEnvironmentVariable;
         if (!string.IsNullOrEmpty(overridePath))
         {
             var full = Path.GetFullPath(overridePath);
@@ -27,8 +29,8 @@ public sealed record DataDirectories(string DataPath, string ConfigPath)
             var path = Path.Combine(home, "Library", "Application Support", "Bulwark");
             return new DataDirectories(path, path);
         }
-        var data = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var config = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
+        var data = environment("XDG_DATA_HOME");
+        var config = environment("XDG_CONFIG_HOME");
         var dataRoot = string.IsNullOrEmpty(data) ? Path.Combine(home, ".local", "share") : data;
         var configRoot = string.IsNullOrEmpty(config) ? Path.Combine(home, ".config") : config;
         return new DataDirectories(Path.Combine(dataRoot, AppFolder), Path.Combine(configRoot, AppFolder));

@@ -6,13 +6,16 @@ namespace Bulwark.Engine;
 /// <summary>
 /// Stored preferences: integers and floats by string key, kept in memory and written by an explicit
 /// <see cref="Save"/>. File lines read "key=i:5" or "key=f:0.75". A bad line or file is logged and
-/// skipped, so a broken preference never stops the game.
+/// skipped, so a broken preference never stops the game, and the file is kept aside rather than overwritten.
 /// </summary>
 public sealed class Preferences
 {
     private readonly Dictionary<string, Value> _values = new(StringComparer.Ordinal);
     private readonly string? _path;
     private readonly Log _log;
+
+    // Set when the file held something this store could not read: it is renamed, not overwritten, before the first save.
+    private bool _keepOriginal;
 
     public Preferences(string? path, Log log)
     {
@@ -22,7 +25,13 @@ public sealed class Preferences
             Load(path);
     }
 
+    /// <summary>A preferences file is a few lines; anything larger is not one and is not read.</summary>
+    public const int MaxFileBytes = 64 << 10;
+
     public string? FilePath => _path;
+
+    /// <summary>Why the last <see cref="Save"/> failed, or <see cref="DiskProblem.None"/>.</summary>
+    public DiskProblem LastSaveProblem { get; private set; }
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
@@ -53,40 +62,79 @@ public sealed class Preferences
         }
         try
         {
-            AtomicFile.WriteAllText(_path, text.ToString());
+            if (_keepOriginal && !KeepOriginalAside(_path))
+                return;
+            var root = Path.GetDirectoryName(Path.GetFullPath(_path))!;
+            AtomicFile.WriteAllText(SafeFile.WritablePath(_path, root), text.ToString());
+            LastSaveProblem = DiskProblem.None;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (DiskProblems.IsFileFailure(ex))
         {
-            _log.Warning($"Preferences: could not save {_path}: {ex.Message}");
+            LastSaveProblem = DiskProblems.Classify(ex);
+            _log.Warning($"Preferences: could not save {_path}: {DiskProblems.Describe(ex)}");
         }
     }
 
     private void Load(string path)
     {
-        if (!File.Exists(path))
+        if (FileProbe.Of(path).Kind == FileKind.Missing)
             return;
-        string[] lines;
+        string text;
         try
         {
-            lines = File.ReadAllLines(path);
+            text = SafeFile.ReadText(path, Path.GetDirectoryName(Path.GetFullPath(path))!, MaxFileBytes);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (DiskProblems.IsFileFailure(ex))
         {
-            _log.Warning($"Preferences: could not read {path}: {ex.Message}; using defaults");
+            _keepOriginal = true;
+            _log.Warning($"Preferences: {path} cannot be read: {DiskProblems.Describe(ex)}; the defaults are used and the file is kept.");
             return;
         }
-        for (int n = 0; n < lines.Length; n++)
+        int bad = 0, firstBad = 0;
+        int lineNumber = 0;
+        foreach (var raw in text.Split('\n'))
         {
-            var line = lines[n].Trim();
+            lineNumber++;
+            var line = raw.Trim();
             if (line.Length == 0)
                 continue;
             if (!TryParse(line, out var key, out var value))
             {
-                _log.Warning($"Preferences: {path}:{n + 1}: cannot read \"{line}\"; the default stays");
+                if (bad++ == 0)
+                    firstBad = lineNumber;
                 continue;
             }
             _values[key] = value;
         }
+        if (bad == 0)
+            return;
+        // What the line held stays out of the log: the file may be anything the player pointed it at.
+        _keepOriginal = true;
+        var more = bad > 1 ? $" ({bad - 1} more bad lines)" : "";
+        _log.Warning($"Preferences: {path}: line {firstBad} cannot be read{more}; those settings keep their defaults, and the file is kept aside at the next save.");
+    }
+
+    private bool KeepOriginalAside(string path)
+    {
+        if (FileProbe.Of(path).Kind == FileKind.Missing)
+        {
+            _keepOriginal = false;
+            return true;
+        }
+        var aside = AsidePath.For(path, p => FileProbe.Of(p).Kind != FileKind.Missing, DateTime.UtcNow);
+        try
+        {
+            SafeFile.Move(path, aside);
+        }
+        catch (Exception ex) when (DiskProblems.IsFileFailure(ex))
+        {
+            LastSaveProblem = DiskProblems.Classify(ex);
+            _log.Warning($"Preferences: not saved, so that the unreadable {path} is kept: it could not be set aside ({DiskProblems.Describe(ex)}).");
+            return false;
+        }
+        _keepOriginal = false;
+        _log.Warning($"Preferences: the unreadable file was kept as {aside}.");
+        return true;
     }
 
     private static bool TryParse(string line, out string key, out Value value)

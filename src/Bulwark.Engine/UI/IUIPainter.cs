@@ -1,12 +1,36 @@
 namespace Bulwark.Engine.UI;
 
 /// <summary>
-/// Draws UI primitives in window pixels. The window host's implementation draws with Raylib; tests
-/// record the calls. Radii and widths are pixels; colours already carry the element's opacity.
+/// Draws UI primitives in window pixels. The window host makes the one that draws and gives it to the
+/// <see cref="UISystem"/>; tests record the calls. Radii and widths are pixels; colours already carry
+/// the element's opacity.
 /// </summary>
 public interface IUIPainter
 {
     IFontMetrics Fonts { get; }
+
+    /// <summary>Makes the fonts carry every character of <paramref name="text"/> before it is first drawn.</summary>
+    void Register(ReadOnlySpan<char> text)
+    {
+    }
+
+    /// <summary>Makes the face of <paramref name="pixelSize"/> ready now, so showing a screen later rasterises nothing.</summary>
+    void PrepareFont(float pixelSize, bool bold)
+    {
+    }
+
+    /// <summary>What the fonts have cost so far (all zero for a painter without real fonts).</summary>
+    FontStatistics FontStatistics => default;
+
+    /// <summary>Before the first primitive of a frame's UI.</summary>
+    void BeginFrame()
+    {
+    }
+
+    /// <summary>After the last primitive of a frame's UI.</summary>
+    void EndFrame()
+    {
+    }
 
     /// <summary>A rounded rectangle, drawn only where it lies inside <paramref name="clip"/>.</summary>
     void FillRect(UIRect rect, float radius, UIColor color, UIRect clip);

@@ -18,6 +18,7 @@ public class Text : Graphic
     private bool _hasNumber;
     private (int Version, float Pixels, float Width, float Height, int Generation, bool Bold, bool Wrap, float Spacing) _fitKey;
     private float _fitPixels;
+    private Canvas? _canvas;
 
     /// <summary>The text shown; null counts as empty.</summary>
     public string Content
@@ -46,6 +47,12 @@ public class Text : Graphic
     public bool ShrinkToFit { get; set; }
 
     public float MinFontSize { get; set; } = 12f;
+
+    /// <summary>
+    /// Canvas units the glyphs are rasterised at (0: the font size as drawn). A label that grows and
+    /// shrinks sets it to its largest size, so it draws from one face scaled instead of a face per size.
+    /// </summary>
+    public float GlyphSize { get; set; }
 
     /// <summary>Transparent (the default) draws no shadow.</summary>
     public UIColor ShadowColor { get; set; } = UIColor.Transparent;
@@ -81,7 +88,7 @@ public class Text : Graphic
             return;
         var painter = context.Painter;
         float pixels = MathF.Max(1f, MathF.Round(FontSize * context.PixelScale));
-        LayOut(painter.Fonts, pixels, rect);
+        LayOut(painter.Fonts, pixels, GlyphSize > 0f ? FacePixels(context.PixelScale) : 0f, rect);
         if (ShadowColor.A > 0)
         {
             var shadow = ShadowColor.Fade(context.Alpha);
@@ -91,24 +98,36 @@ public class Text : Graphic
         painter.DrawText(_layout, rect, Alignment, color);
     }
 
-    private void LayOut(IFontMetrics fonts, float pixels, UIRect rect)
+    /// <summary>The pixel size the glyphs come from when drawn at <paramref name="pixelScale"/> pixels per unit.</summary>
+    public float FacePixels(float pixelScale)
+    {
+        if (GlyphSize <= 0f)
+            return MathF.Max(1f, MathF.Round(FontSize * pixelScale));
+        _canvas ??= GameObject.GetComponentInParent<Canvas>();
+        return MathF.Max(1f, MathF.Round(GlyphSize * (_canvas?.ScaleFactor ?? pixelScale)));
+    }
+
+    private void LayOut(IFontMetrics fonts, float pixels, float facePixels, UIRect rect)
     {
         if (!ShrinkToFit)
         {
-            _layout.Update(fonts, pixels, Bold, Wrap, rect.Width, LineSpacing);
+            _layout.Update(fonts, pixels, Bold, Wrap, rect.Width, LineSpacing, facePixels);
             return;
         }
+        // Shrunk text keeps the glyphs of its full size, scaled: trying sizes makes no new faces.
+        if (facePixels <= 0f)
+            facePixels = pixels;
         var key = (_layout.ContentVersion, pixels, rect.Width, rect.Height, fonts.Generation, Bold, Wrap, LineSpacing);
         if (key == _fitKey)
         {
-            _layout.Update(fonts, _fitPixels, Bold, Wrap, rect.Width, LineSpacing);
+            _layout.Update(fonts, _fitPixels, Bold, Wrap, rect.Width, LineSpacing, facePixels);
             return;
         }
         float minPixels = MathF.Min(pixels, MathF.Max(1f, MathF.Round(MinFontSize * pixels / MathF.Max(1f, FontSize))));
         float size = pixels;
         while (true)
         {
-            _layout.Update(fonts, size, Bold, Wrap, rect.Width, LineSpacing);
+            _layout.Update(fonts, size, Bold, Wrap, rect.Width, LineSpacing, facePixels);
             bool fits = _layout.Width <= rect.Width + 0.5f && _layout.Height <= rect.Height + 0.5f;
             if (fits || size <= minPixels)
                 break;

@@ -20,6 +20,7 @@ public sealed class TextLayout
     private int _lineCount;
     private bool _dirty = true;
     private float _pixelSize = -1f;
+    private float _faceSize = -1f;
     private bool _bold;
     private bool _wrap;
     private float _maxWidth;
@@ -32,6 +33,9 @@ public sealed class TextLayout
     public int ContentVersion { get; private set; }
 
     public float PixelSize => _pixelSize;
+
+    /// <summary>The pixel size the glyphs are taken from; the text is drawn scaled from it to <see cref="PixelSize"/>.</summary>
+    public float FaceSize => _faceSize;
 
     /// <summary>Distance between line tops, in pixels.</summary>
     public float LineHeight { get; private set; }
@@ -73,16 +77,22 @@ public sealed class TextLayout
         return true;
     }
 
-    /// <summary>Lays the text out; cheap when nothing it depends on changed.</summary>
-    public void Update(IFontMetrics fonts, float pixelSize, bool bold, bool wrap, float maxWidth, float lineSpacing = 1f)
+    /// <summary>
+    /// Lays the text out; cheap when nothing it depends on changed. A <paramref name="faceSize"/> above
+    /// 0 takes the glyphs from that size and scales them, so text that grows and shrinks uses one face.
+    /// </summary>
+    public void Update(IFontMetrics fonts, float pixelSize, bool bold, bool wrap, float maxWidth, float lineSpacing = 1f, float faceSize = 0f)
     {
         if (!wrap)
             maxWidth = 0f;
-        if (!_dirty && pixelSize == _pixelSize && bold == _bold && wrap == _wrap && maxWidth == _maxWidth
+        if (faceSize <= 0f)
+            faceSize = pixelSize;
+        if (!_dirty && pixelSize == _pixelSize && faceSize == _faceSize && bold == _bold && wrap == _wrap && maxWidth == _maxWidth
             && lineSpacing == _lineSpacing && fonts.Generation == _generation)
             return;
         _dirty = false;
         _pixelSize = pixelSize;
+        _faceSize = faceSize;
         _bold = bold;
         _wrap = wrap;
         _maxWidth = maxWidth;
@@ -136,7 +146,7 @@ public sealed class TextLayout
                 breakAt = -1;
                 continue;
             }
-            float advance = fonts.Advance(cp, _pixelSize, _bold || _styles[style].Bold);
+            float advance = fonts.Advance(cp, _faceSize, _bold || _styles[style].Bold) * (_pixelSize / _faceSize);
             if (_wrap && cp != ' ' && i > start && x + advance > _maxWidth)
             {
                 if (breakAt >= start)

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Bulwark.Engine.Rendering;
-using Bulwark.Engine.UI.Drawing;
 
 namespace Bulwark.Engine.UI;
 
@@ -16,8 +15,9 @@ namespace Bulwark.Engine.UI;
 /// down, also after the pointer has left them; disabled or inactive handlers get nothing.
 /// </para>
 /// <para>
-/// Without a window nothing is drawn; layout, hit tests and events work the same against
-/// <see cref="ScreenSize"/>, which follows the window when one draws.
+/// It draws with the <see cref="Painter"/> the window host gives it; without one (no window) nothing
+/// is drawn, and layout, hit tests and events work the same against <see cref="ScreenSize"/>, which
+/// follows the window when one draws.
 /// </para>
 /// </summary>
 public sealed class UISystem : IRuntimeModule, IScreenOverlay
@@ -35,6 +35,7 @@ public sealed class UISystem : IRuntimeModule, IScreenOverlay
     private IUIPopup? _popup;
     private int _registrations;
     private GameObject? _hovered;
+    private bool _prepareFonts = true;
 
     /// <summary>A UI system laid out for a window of the given size until a window draws (headless runs keep it).</summary>
     public UISystem(GameRuntime runtime, int screenWidth = 1280, int screenHeight = 720)
@@ -49,14 +50,28 @@ public sealed class UISystem : IRuntimeModule, IScreenOverlay
     /// <summary>The element under the mouse at this frame's routing (null over no element).</summary>
     public GameObject? Hovered => _hovered is { IsDestroyed: false } ? _hovered : null;
 
-    /// <summary>The painter <see cref="DrawOverlay"/> uses; by default a Raylib painter made at the first draw.</summary>
+    /// <summary>The painter <see cref="DrawOverlay"/> draws with, set by the window host; texts registered before it came are handed on.</summary>
     public IUIPainter? Painter
     {
         get => _painter;
-        set => _painter = value;
+        set
+        {
+            _painter = value;
+            if (value is null)
+                return;
+            foreach (var text in _registeredTexts)
+                value.Register(text);
+            _registeredTexts.Clear();
+        }
     }
 
     public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    /// <summary>The game's own fonts, tried before any font of the machine; set before the first draw.</summary>
+    public IReadOnlyList<UIFontFile> Fonts { get; set; } = [];
+
+    /// <summary>What the window's fonts have cost so far (all zero without a window).</summary>
+    public FontStatistics FontStatistics => _painter?.FontStatistics ?? default;
 
     /// <summary>
     /// Makes sure the fonts carry every character of <paramref name="text"/> (localized tables call
@@ -66,8 +81,8 @@ public sealed class UISystem : IRuntimeModule, IScreenOverlay
     {
         if (string.IsNullOrEmpty(text))
             return;
-        if (_painter is RaylibUIPainter raylib)
-            raylib.Register(text);
+        if (_painter is not null)
+            _painter.Register(text);
         else
             _registeredTexts.Add(text);
     }
@@ -78,6 +93,7 @@ public sealed class UISystem : IRuntimeModule, IScreenOverlay
         if (size == ScreenSize)
             return;
         ScreenSize = size;
+        _prepareFonts = true;
         foreach (var canvas in _canvases)
             canvas.Fit(size);
     }
@@ -113,6 +129,7 @@ public sealed class UISystem : IRuntimeModule, IScreenOverlay
         for (int i = 0; i < _pointers.Length; i++)
             _pointers[i] = default;
         ClosePopup();
+        _prepareFonts = true;
     }
 
     /// <summary>Draws every canvas in window pixels; the window host calls it after the 3D scene.</summary>
@@ -120,21 +137,12 @@ public sealed class UISystem : IRuntimeModule, IScreenOverlay
     {
         SetScreenSize(screenWidth, screenHeight);
         if (_painter is null)
-        {
-            var created = new RaylibUIPainter(_runtime.Log);
-            foreach (var text in _registeredTexts)
-                created.Register(text);
-            _registeredTexts.Clear();
-            _painter = created;
-        }
-        if (_painter is RaylibUIPainter raylib)
-        {
-            raylib.BeginFrame();
-            Draw(raylib);
-            raylib.EndFrame();
             return;
-        }
+        _painter.BeginFrame();
+        if (_prepareFonts)
+            PrepareFonts(_painter);
         Draw(_painter);
+        _painter.EndFrame();
     }
 
     /// <summary>Lays out and draws every canvas with <paramref name="painter"/>.</summary>
@@ -167,6 +175,33 @@ public sealed class UISystem : IRuntimeModule, IScreenOverlay
                 _runtime.Log.Exception(ex, "Drawing a popup");
                 ClosePopup();
             }
+        }
+    }
+
+    // Every label of the scene, shown or not, gets its face made now, so showing a screen later rasterises nothing.
+    private void PrepareFonts(IUIPainter painter)
+    {
+        _prepareFonts = false;
+        Collect();
+        var texts = new List<Text>();
+        var dropdowns = new List<Dropdown>();
+        foreach (var canvas in _canvases)
+        {
+            texts.Clear();
+            dropdowns.Clear();
+            canvas.GameObject.GetComponentsInChildren(texts, includeInactive: true);
+            canvas.GameObject.GetComponentsInChildren(dropdowns, includeInactive: true);
+            foreach (var text in texts)
+            {
+                var rect = RectTransform.Of(text.GameObject);
+                float face = text.FacePixels(rect.PixelScale);
+                painter.Register(text.Content);
+                painter.PrepareFont(face, text.Bold);
+                if (text is RichText)
+                    painter.PrepareFont(face, bold: true);
+            }
+            foreach (var dropdown in dropdowns)
+                painter.PrepareFont(MathF.Max(1f, MathF.Round(dropdown.FontSize * RectTransform.Of(dropdown.GameObject).PixelScale)), bold: false);
         }
     }
 

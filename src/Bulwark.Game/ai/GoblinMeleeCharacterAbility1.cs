@@ -27,7 +27,7 @@ public sealed class GoblinMeleeCharacterAbility1 : Behaviour, ICharacterAbility
     public float abilityCooldown;
     public float abilityDamage;
 
-    public static readonly int Ability1 = Animator.StringToHash("Ability1");
+    public static readonly int Ability1 = CharacterAnimatorParameters.Ability1Hash;
 
     private Character _character = null!;
     private Animator _animator = null!;

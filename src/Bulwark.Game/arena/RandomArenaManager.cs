@@ -98,9 +98,11 @@ public sealed class RandomArenaManager : Behaviour
             {
                 return JsonRecord.Deserialize<RandomArenaData>(storage.ReadAllText(path));
             }
-            catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+            catch (Exception ex) when (JsonRecord.IsParseFailure(ex) || DiskProblems.IsFileFailure(ex))
             {
-                Log.Warning($"The arena file {path} cannot be read ({ex.Message}); a new arena is drawn.");
+                // Only why, never the text: the file may be anything (a link, a huge file, a pipe).
+                var why = JsonRecord.IsParseFailure(ex) ? JsonRecord.DescribeFailure(ex) : DiskProblems.Describe(ex);
+                Log.Warning($"The arena file {path} cannot be read ({why}); a new arena is drawn.");
                 SetAside();
             }
         }
@@ -135,10 +137,10 @@ public sealed class RandomArenaManager : Behaviour
         {
             GamePlatform.Storage.WriteAllText(FilePath, json + "\n");
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (DiskProblems.IsFileFailure(ex))
         {
             // The arena is still built from the record in memory; only a replay may draw another.
-            Log.Error($"Saving the arena file {FilePath} failed: {ex.Message}");
+            Log.Error($"Saving the arena file {FilePath} failed: {DiskProblems.Describe(ex)}");
         }
     }
 

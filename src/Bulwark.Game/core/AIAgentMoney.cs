@@ -26,7 +26,7 @@ public class AIAgentMoney : Behaviour
     private void OnCharacterDie()
     {
         int money = Random.Range(moneyMin, moneyMax);
-        PlayerProgressService.Data.money += money;
+        ProgressLimits.AddMoney(PlayerProgressService.Data, money);
         GameSoundSystem.Instance.PlayPlayerMoneySound();
         GameEventsService.Instance.eventPlayerAddMoney?.Invoke(_gameEntity!, money);
     }

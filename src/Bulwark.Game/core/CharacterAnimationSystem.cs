@@ -6,9 +6,9 @@ namespace Bulwark.Game.Core;
 /// <summary>Turns a character's events into its walk, death and hit-reaction animation parameters.</summary>
 public class CharacterAnimationSystem : Behaviour
 {
-    protected static readonly int MoveHash = Animator.StringToHash("Move");
-    protected static readonly int IsDeadHash = Animator.StringToHash("IsDead");
-    protected static readonly int ImpactHash = Animator.StringToHash("Impact");
+    protected static readonly int MoveHash = CharacterAnimatorParameters.MoveHash;
+    protected static readonly int IsDeadHash = CharacterAnimatorParameters.IsDeadHash;
+    protected static readonly int ImpactHash = CharacterAnimatorParameters.ImpactHash;
 
     public bool ignoreImpact;
 

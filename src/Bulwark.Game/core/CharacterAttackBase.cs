@@ -9,7 +9,7 @@ namespace Bulwark.Game.Core;
 /// </summary>
 public abstract class CharacterAttackBase : Behaviour, ICharacterBaseAttack
 {
-    protected static readonly int AttackHash = Animator.StringToHash("Attack");
+    protected static readonly int AttackHash = CharacterAnimatorParameters.AttackHash;
 
     protected Character? character;
     protected CharacterStats? stats;

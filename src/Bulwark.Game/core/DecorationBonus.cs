@@ -34,7 +34,7 @@ public sealed class DecorationBonus : Behaviour
         if (Random.Range(0, 3) == 1)
         {
             int money = Random.Range(3, 10);
-            PlayerProgressService.Data.money += money;
+            ProgressLimits.AddMoney(PlayerProgressService.Data, money);
             GameEventsService.Instance.eventPlayerAddMoney?.Invoke(_gameEntity!, money);
             GameSoundSystem.Instance.PlayPlayerMoneySound();
             return;

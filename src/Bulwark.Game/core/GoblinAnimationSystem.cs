@@ -5,7 +5,7 @@ namespace Bulwark.Game.Core;
 /// <summary>Goblins sometimes dodge aside instead of flinching when hit.</summary>
 public sealed class GoblinAnimationSystem : CharacterAnimationSystem
 {
-    private static readonly int ImpactEscapeHash = Animator.StringToHash("ImpactEscape");
+    private static readonly int ImpactEscapeHash = CharacterAnimatorParameters.ImpactEscapeHash;
 
     /// <summary>Probability from 0 to 1 of the evasive reaction.</summary>
     public float ImpactEscapeChance;

@@ -14,7 +14,9 @@ namespace Bulwark.Game.Core;
 /// </summary>
 public class MoneyChest : GameEntity
 {
-    private static readonly int DieTrigger = Animator.StringToHash("Die");
+    /// <summary>The trigger that bursts the chest open.</summary>
+    public const string DieParameter = "Die";
+    private static readonly int DieTrigger = Animator.StringToHash(DieParameter);
     private static readonly WaitForSeconds ThrowStep = new(0.3f);
 
     public SoundSource? impactSound;
@@ -53,7 +55,7 @@ public class MoneyChest : GameEntity
 
     private IEnumerator ThrowMoney()
     {
-        PlayerProgressService.Data.money += money;
+        ProgressLimits.AddMoney(PlayerProgressService.Data, money);
         SetEmission(backlightEffect, false);
         SetEmission(moneyEffect, true);
         _animator?.SetTrigger(DieTrigger);

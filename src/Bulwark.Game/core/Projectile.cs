@@ -1,4 +1,3 @@
-using System.Collections;
 using Bulwark.Engine;
 using Bulwark.Engine.Physics;
 using Bulwark.Engine.Scheduling;
@@ -19,8 +18,30 @@ public sealed class Projectile : Behaviour
     public float force;
 
     private bool _isDestroyed;
+    private float _authoredDamage;
+    private bool _hasAuthoredDamage;
+    // Kept across reuses of a pooled copy: a removal allocates nothing.
+    private WaitThenCall? _removal;
+    private Routine? _removalRoutine;
 
     public void SetDamage(float newDamage) => damage = newDamage;
+
+    protected override void OnCreate()
+    {
+        if (_hasAuthoredDamage)
+            return;
+        _authoredDamage = damage;
+        _hasAuthoredDamage = true;
+        _removal = new WaitThenCall(RemovalDelay, RemoveNow);
+        _removalRoutine = PrepareRoutine();
+    }
+
+    protected override void OnReuse()
+    {
+        _isDestroyed = false;
+        if (_hasAuthoredDamage)
+            damage = _authoredDamage;
+    }
 
     protected override void OnStart()
     {
@@ -52,12 +73,9 @@ public sealed class Projectile : Behaviour
         if (_isDestroyed)
             return;
         _isDestroyed = true;
-        StartRoutine(RemoveSoon());
+        _removal!.Reset();
+        _removalRoutine = RestartRoutine(_removalRoutine, _removal);
     }
 
-    private IEnumerator RemoveSoon()
-    {
-        yield return RemovalDelay;
-        Destroy(GameObject);
-    }
+    private void RemoveNow() => Destroy(GameObject);
 }

@@ -15,6 +15,8 @@ public sealed class ProjectileRotation : Behaviour
 
     protected override void OnCreate() => _body = GetComponent<Rigidbody>();
 
+    protected override void OnReuse() => _turn = Quaternion.Identity;
+
     protected override void OnPhysicsStep()
     {
         _turn = Rotations.Euler(rotation * Time.FixedDeltaTime);

@@ -14,6 +14,15 @@ public sealed class TrapArrow : Behaviour
     public float startDelay;
     public float shootingDelay = 2f;
 
+    /// <summary>Arrows a launcher has in the air at once, about: their copies are made at load.</summary>
+    public const int SpareArrows = 2;
+
+    protected override void OnCreate()
+    {
+        if (arrow is { Reusable: true })
+            Runtime.Reserve(arrow, SpareArrows);
+    }
+
     protected override void OnStart() => StartRoutine(Shooting());
 
     private IEnumerator Shooting()

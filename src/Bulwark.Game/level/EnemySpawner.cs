@@ -24,7 +24,8 @@ public sealed class EnemySpawner : Behaviour
     public float spawnCount;
 
     // The door's trigger parameter is literally named "OpenAnimationHash".
-    public static readonly int OpenAnimationHash = Animator.StringToHash("OpenAnimationHash");
+    public const string OpenParameter = "OpenAnimationHash";
+    public static readonly int OpenAnimationHash = Animator.StringToHash(OpenParameter);
 
     /// <summary>Spawns one enemy at once, as one step of the routine does. The copy is always of <see cref="enemyPrefab"/>; the argument is ignored.</summary>
     public void SpawnEnemy(Character characterInstance) => SpawnOne();

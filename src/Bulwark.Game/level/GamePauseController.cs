@@ -1,10 +1,11 @@
 using Bulwark.Engine;
+using Bulwark.Game.Player;
 using Bulwark.Game.UI;
 
 namespace Bulwark.Game.Level;
 
 /// <summary>
-/// Escape pauses and resumes a level; losing the window's focus pauses it. Only while the battle
+/// The pause binding (Escape, or Start on a gamepad, unless rebound) pauses and resumes a level; losing the window's focus pauses it. Only while the battle
 /// screen is up: never over the defeat, bonus, ability or loading screens, and never twice.
 /// </summary>
 public sealed class GamePauseController : Behaviour
@@ -19,10 +20,13 @@ public sealed class GamePauseController : Behaviour
            && !layers.abilitiesLayer.GameObject.ActiveSelf
            && !layers.loadingLayer.GameObject.ActiveSelf;
 
+    private InputBindings? _bindings;
+
     protected override void OnFrame()
     {
         var input = Runtime.Input;
-        bool escape = input.WasKeyPressed(Key.Escape);
+        _bindings ??= InputBindings.Of(Runtime);
+        bool escape = _bindings.WasPressed(input, BattleAction.Pause);
         if (!escape && !input.FocusLost)
             return;
         var layers = GameUILayersController.Instance;

@@ -68,17 +68,10 @@ public sealed class GameSystem : Behaviour
     public void LoadNextLevel()
     {
         var data = PlayerProgressService.Data;
-        data.level++;
-        try
-        {
-            PlayerProgressService.SaveProgressDataJson();
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            // A full disk must not strand the player on the loading screen; the record stays in memory
-            // and the next save tries again.
-            Log.Error($"Saving the progress failed: {ex.Message}");
-        }
+        ProgressLimits.NextLevel(data);
+        // A full disk must not strand the player on the loading screen: the record stays in memory, the
+        // next save tries again, and the save status shows the player a notice.
+        PlayerProgressService.TrySaveProgressDataJson();
         Runtime.LoadScene(LevelSceneName(data.level));
     }
 

@@ -17,8 +17,10 @@ public sealed class LevelGates : Behaviour
         Exit = 1,
     }
 
-    public static readonly int OpenHash = Animator.StringToHash("Open");
-    public static readonly int CloseHash = Animator.StringToHash("Close");
+    public const string OpenParameter = "Open";
+    public const string CloseParameter = "Close";
+    public static readonly int OpenHash = Animator.StringToHash(OpenParameter);
+    public static readonly int CloseHash = Animator.StringToHash(CloseParameter);
 
     /// <summary>How long after its start the entry gate announces the knight.</summary>
     public const float EnterDelay = 0.1f;

@@ -44,6 +44,9 @@ public sealed class LocalizationSystem : Behaviour
         EventChangeLocalization?.Invoke();
     }
 
+    /// <summary>Makes <paramref name="localization"/> the language of every system created from now on, as a choice in the settings does.</summary>
+    public static void ChooseLocalization(Localization localization) => _chosenLocalization = localization;
+
     public string GetLocalizedText(LocalizedObjectId localizedObjectId)
     {
         if (!_localizationData.TryGetValue(localizedObjectId, out var data))

@@ -6,7 +6,8 @@ namespace Bulwark.Game.Menu;
 /// <summary>A panel shown and hidden by its animation: each <see cref="ChangeVisible"/> flips it.</summary>
 public sealed class UIVisibleController : Behaviour
 {
-    public static readonly int Visible = Animator.StringToHash("ChangeVisible");
+    public const string ChangeVisibleParameter = "ChangeVisible";
+    public static readonly int Visible = Animator.StringToHash(ChangeVisibleParameter);
 
     private Animator? _animator;
 

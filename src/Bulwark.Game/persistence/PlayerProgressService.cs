@@ -20,28 +20,59 @@ public static class PlayerProgressService
 
     public static string FilePath => GamePlatform.Storage.PersistentDataPath + FileName;
 
-    /// <summary>Why saving is off for this run, or null. Set when an unreadable file could not be set aside, so it is never overwritten.</summary>
-    public static string? SaveBlockedReason { get; private set; }
+    /// <summary>What the player must be told about saving: read it for any notice or "not saved" message.</summary>
+    public static SaveStatus Status { get; } = new();
 
-    public static void BlockSaves(string reason) => SaveBlockedReason = reason;
+    /// <summary>Stops every save this session (the game plays on); <see cref="Status"/> says why.</summary>
+    public static void SwitchSavingOff(SavingOffCause cause, DiskProblem problem) => Status.SwitchSavingOff(cause, problem);
 
+    /// <summary>
+    /// Writes <see cref="Data"/> to the file. A failure is logged once, recorded in <see cref="Status"/>
+    /// and passed on; the previous file stays whole. While saving is off this does nothing.
+    /// </summary>
     public static void SaveProgressDataJson()
     {
         var log = GamePlatform.Log;
-        if (SaveBlockedReason is not null)
+        if (Status.SavingOff)
         {
-            log.Warning("Progress not saved: " + SaveBlockedReason);
+            log.Warning("Progress not saved: saving is off this session (" + SaveNoticeTexts.SavingOffReason(Status) + ").");
             return;
         }
         var json = JsonRecord.Serialize(Data);
         log.Info(json);
         log.Info(json.Length.ToString(CultureInfo.InvariantCulture));
-        GamePlatform.Storage.WriteAllText(FilePath, XorSaveData(json));
+        try
+        {
+            GamePlatform.Storage.WriteAllText(FilePath, XorSaveData(json));
+        }
+        catch (Exception ex) when (DiskProblems.IsFileFailure(ex))
+        {
+            Status.NoteSaveFailed(DiskProblems.Classify(ex));
+            log.Error($"The progress could not be saved to {FilePath}: {DiskProblems.Describe(ex)}. It stays in memory; the previous file is unchanged.");
+            throw;
+        }
+        Status.NoteSaved();
+    }
+
+    /// <summary>Saves without throwing: false when the progress did not reach the disk (already logged; <see cref="Status"/> says why).</summary>
+    public static bool TrySaveProgressDataJson()
+    {
+        try
+        {
+            SaveProgressDataJson();
+            return !Status.SavingOff;
+        }
+        catch (Exception ex) when (DiskProblems.IsFileFailure(ex))
+        {
+            return false;
+        }
     }
 
     /// <summary>
     /// Reads the file into <see cref="Data"/>, or creates it from the record in memory when it is missing.
-    /// A file that cannot be read or parsed throws and is left as it is; <see cref="Data"/> keeps its record.
+    /// A file that cannot be read or parsed throws <see cref="ProgressFileUnreadableException"/> saying why and is
+    /// left as it is; <see cref="Data"/> keeps its record. Creating the missing file may throw as a save does.
+    /// Fields out of their range are brought into it (<see cref="ProgressLimits"/>).
     /// </summary>
     public static void LoadingProgressDataJson()
     {
@@ -56,21 +87,31 @@ public static class PlayerProgressService
             return;
         }
         log.Info("Open save file: success");
-        var json = XorSaveData(storage.ReadAllText(path));
-        log.Info(json);
-        log.Info(json.Length.ToString(CultureInfo.InvariantCulture));
+        string text;
+        try
+        {
+            text = storage.ReadAllText(path);
+        }
+        catch (Exception ex) when (DiskProblems.IsFileFailure(ex))
+        {
+            throw Unreadable(path, DiskProblems.Classify(ex), DiskProblems.Describe(ex), ex);
+        }
         ProgressData loaded;
         try
         {
-            loaded = JsonRecord.Deserialize<ProgressData>(json);
+            loaded = JsonRecord.Deserialize<ProgressData>(XorSaveData(text));
         }
-        catch (JsonException ex)
+        catch (Exception ex) when (JsonRecord.IsParseFailure(ex))
         {
-            throw new InvalidDataException($"The progress file {path} cannot be read: {ex.Message}", ex);
+            throw Unreadable(path, DiskProblem.Damaged, JsonRecord.DescribeFailure(ex), ex);
         }
-        // A list written as null would break every later reader; an owned skin 0 is the floor.
-        loaded.unlockedArmors ??= [0];
-        loaded.unlockedWeapons ??= [0];
+        var changes = ProgressLimits.Clamp(loaded);
+        if (changes is not null)
+            log.Warning($"The progress file {path} held values out of range; they were brought into it: {changes}.");
+        // The record as read, in the game's own form: the raw text of the file never goes to the log.
+        var json = JsonRecord.Serialize(loaded);
+        log.Info(json);
+        log.Info(json.Length.ToString(CultureInfo.InvariantCulture));
         Data = loaded;
     }
 
@@ -81,8 +122,11 @@ public static class PlayerProgressService
     public static void ResetForNewRun()
     {
         Data = new ProgressData();
-        SaveBlockedReason = null;
+        Status.Reset();
     }
+
+    private static ProgressFileUnreadableException Unreadable(string path, DiskProblem problem, string why, Exception inner)
+        => new(problem, $"The progress file {path} cannot be read: {why}", inner);
 
     internal static string XorSaveData(string saveData)
         => string.Create(saveData.Length, saveData, static (span, text) =>

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Bulwark.Engine;
 
 namespace Bulwark.Game.Persistence;
@@ -9,19 +8,29 @@ public static class UnreadableFile
     /// <summary>The name it was kept under, or null when it could not be moved (the reason is logged).</summary>
     public static string? SetAside(IFileStorage storage, string path, Log log)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var target = $"{path}.unreadable-{stamp}";
-        for (int n = 2; storage.Exists(target); n++)
-            target = $"{path}.unreadable-{stamp}-{n.ToString(CultureInfo.InvariantCulture)}";
+        if (TrySetAside(storage, path, out var kept, out var failure))
+            return kept;
+        log.Error($"Moving {path} to {kept} failed: {DiskProblems.Describe(failure!)}");
+        return null;
+    }
+
+    /// <summary>
+    /// Renames whatever sits at <paramref name="path"/> (file, folder, link, pipe) without opening it.
+    /// False with the failure when it cannot be moved; <paramref name="kept"/> is then the name it was meant to get.
+    /// </summary>
+    public static bool TrySetAside(IFileStorage storage, string path, out string kept, out Exception? failure)
+    {
+        kept = AsidePath.For(path, storage.Exists, DateTime.UtcNow);
         try
         {
-            storage.Move(path, target);
-            return target;
+            storage.Move(path, kept);
+            failure = null;
+            return true;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (DiskProblems.IsFileFailure(ex))
         {
-            log.Error($"Moving {path} to {target} failed: {ex.Message}");
-            return null;
+            failure = ex;
+            return false;
         }
     }
 }

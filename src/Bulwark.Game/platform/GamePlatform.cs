@@ -23,5 +23,10 @@ public static class GamePlatform
     public static IFileStorage Storage
         => Runtime.Storage ?? throw new InvalidOperationException("No persistent data directory is configured.");
 
-    public static void Use(GameRuntime runtime) => Runtime = runtime;
+    /// <summary>Hooks the game to <paramref name="runtime"/>; also names the game's physics layers, so do it before making a physics world.</summary>
+    public static void Use(GameRuntime runtime)
+    {
+        Core.GameLayers.Install();
+        Runtime = runtime;
+    }
 }

@@ -7,7 +7,8 @@ namespace Bulwark.Game.Player;
 /// <summary>
 /// Reads the player's controls every frame and drives the knight: a two-axis value for his movement
 /// and facing, the attack hold, and the three abilities — from the keyboard and mouse, from the
-/// on-screen stick and buttons, or both in that order.
+/// on-screen stick and buttons, or both in that order. The keyboard, mouse and gamepad are read
+/// through the player's <see cref="InputBindings"/>.
 /// </summary>
 public sealed class GameInputService : Behaviour
 {
@@ -23,6 +24,7 @@ public sealed class GameInputService : Behaviour
     private PlayerCharacter? _playerCharacter;
     private PlayerCharacterMovementSystem? _playerCharacterMovementSystem;
     private PlayerCharacterRotationSystem? _playerCharacterRotationSystem;
+    private InputBindings? _bindings;
     private Vector3 _inputDirection3D;
     private Vector2 _inputDirection2D;
 
@@ -50,6 +52,7 @@ public sealed class GameInputService : Behaviour
         _playerCharacter = knight.GetComponent<PlayerCharacter>();
         _playerCharacterMovementSystem = knight.GetComponent<PlayerCharacterMovementSystem>();
         _playerCharacterRotationSystem = knight.GetComponent<PlayerCharacterRotationSystem>();
+        _bindings = InputBindings.Of(Runtime);
     }
 
     protected override void OnFrame()
@@ -63,27 +66,28 @@ public sealed class GameInputService : Behaviour
     private void HandleDesktopInput()
     {
         var input = Runtime.Input;
+        var bindings = _bindings!;
         var r = gameCamera!.Right;
         var f = gameCamera.Forward;
         _inputDirection3D = Vector3.Zero;
-        if (input.IsKeyDown(Key.Up))
+        if (bindings.IsDown(input, BattleAction.WalkUp))
             _inputDirection3D -= r;
-        if (input.IsKeyDown(Key.Down))
+        if (bindings.IsDown(input, BattleAction.WalkDown))
             _inputDirection3D += r;
-        if (input.IsKeyDown(Key.Right))
+        if (bindings.IsDown(input, BattleAction.WalkRight))
             _inputDirection3D -= f;
-        if (input.IsKeyDown(Key.Left))
+        if (bindings.IsDown(input, BattleAction.WalkLeft))
             _inputDirection3D += f;
         _inputDirection2D = new Vector2(-_inputDirection3D.Z, _inputDirection3D.X);
         _playerCharacterMovementSystem!.Move(_inputDirection2D);
         _playerCharacterRotationSystem!.Rotate(_inputDirection2D);
-        if (input.WasKeyPressed(Key.Q))
+        if (bindings.WasPressed(input, BattleAction.Ability1))
             _playerCharacter!.Ability1!.Use();
-        if (input.WasKeyPressed(Key.W))
+        if (bindings.WasPressed(input, BattleAction.Ability2))
             _playerCharacter!.Ability2!.Use();
-        if (input.WasKeyPressed(Key.E))
+        if (bindings.WasPressed(input, BattleAction.Ability3))
             _playerCharacter!.Ability3!.Use();
-        _playerCharacter!.BaseAttack!.Attack(input.MouseDown);
+        _playerCharacter!.BaseAttack!.Attack(bindings.IsDown(input, BattleAction.Attack));
     }
 
     private void HandleMobileInput()

@@ -9,7 +9,7 @@ namespace Bulwark.Game.Player;
 public sealed class PlayerCharacterAbility1 : Behaviour, ICharacterAbility
 {
     public const float UnselectableSeconds = 0.8f;
-    private static readonly int Ability1 = Animator.StringToHash("Ability1");
+    private static readonly int Ability1 = CharacterAnimatorParameters.Ability1Hash;
 
     public SoundSource? abilitySound;
     public float abilityCooldown = 3f;

@@ -9,7 +9,7 @@ namespace Bulwark.Game.Player;
 public sealed class PlayerCharacterAbility2 : Behaviour, ICharacterAbility
 {
     public const float GuardResist = 0.8f;
-    private static readonly int Ability2 = Animator.StringToHash("Ability2");
+    private static readonly int Ability2 = CharacterAnimatorParameters.Ability2Hash;
 
     public GameObject? abilityShield;
     public SoundSource? abilitySound;

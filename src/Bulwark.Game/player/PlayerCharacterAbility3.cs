@@ -13,7 +13,7 @@ namespace Bulwark.Game.Player;
 public sealed class PlayerCharacterAbility3 : Behaviour, ICharacterAbility
 {
     public const float ThrowDamageFactor = 1.5f;
-    private static readonly int Ability3 = Animator.StringToHash("Ability3");
+    private static readonly int Ability3 = CharacterAnimatorParameters.Ability3Hash;
 
     public Template? abilityProjectile;
     public SoundSource? throwShieldSound;

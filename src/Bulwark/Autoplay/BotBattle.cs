@@ -214,7 +214,7 @@ internal sealed class BotBattle
                     if (c.IsAiCharacter)
                         _enemies.Add(c);
                 }
-                else if (entity.TeamId != knight.TeamId && go.Layer != PhysicsLayers.CharacterDead)
+                else if (entity.TeamId != knight.TeamId && go.Layer != GameLayers.CharacterDead)
                 {
                     _destructibles.Add(entity);
                 }

@@ -10,7 +10,8 @@ using Bulwark.Game.UI;
 namespace Bulwark.Autoplay;
 
 /// <summary>
-/// The bot's answers to the screens: start from the menu, close the unreadable-save notice, replay
+/// The bot's answers to the screens: start from the menu, close the unreadable-save notice, decline
+/// the review prompt, replay
 /// after a defeat, pick a bonus card that is not locked, and resume a pause. It waits a moment on
 /// each screen, as a player would, and clicks the controls where they are drawn.
 /// </summary>
@@ -46,6 +47,9 @@ internal sealed class BotScreens
         {
             case "notice" when shown >= MenuDelay:
                 ClickOn(controls, MenuScene.NoticeOkButtonName, now);
+                break;
+            case "feedback" when shown >= MenuDelay:
+                ClickOn(controls, MenuNames.FeedbackNo, now);
                 break;
             case "menu" when shown >= MenuDelay:
                 ClickOn(controls, MenuScene.StartButtonName, now);
@@ -85,7 +89,11 @@ internal sealed class BotScreens
     private string? CurrentScreen()
     {
         if (_runtime.ActiveSceneName == MenuSceneName)
-            return _runtime.Find(MenuScene.NoticeName) is { ActiveInHierarchy: true } ? "notice" : "menu";
+        {
+            if (_runtime.Find(MenuScene.NoticeName) is { ActiveInHierarchy: true })
+                return "notice";
+            return _runtime.Find(MenuNames.FeedbackPrompt) is { ActiveInHierarchy: true } ? "feedback" : "menu";
+        }
         var layers = GameUILayersController.Instance;
         if (layers is null || layers.GameObject.IsDestroyed)
             return null;

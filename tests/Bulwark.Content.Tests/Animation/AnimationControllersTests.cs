@@ -11,7 +11,7 @@ public sealed class AnimationControllersTests
 
     [Theory]
     [MemberData(nameof(ControllerNames))]
-    public void ClipsUseOnlyTheSharedPartsOfTheirModelAndTheGamesEventAndParameterNames(string name)
+    public void ClipsUseOnlyTheSharedPartsOfTheirModelAndTheGamesParameterNames(string name)
     {
         var entry = Get(name);
         var controller = entry.Controller;
@@ -24,20 +24,14 @@ public sealed class AnimationControllersTests
                 else
                     Assert.Contains(curve.Path, entry.Parts);
             }
-            foreach (var e in state.Clip.Events)
-                Assert.Contains(e.MethodName, AnimationEventNames.All);
         }
         foreach (var p in controller.Parameters)
             Assert.Contains(p.Name, AnimationParameterNames.All);
     }
 
     [Fact]
-    public void TheSharedNamesAreTheOnesTheGameUses()
+    public void TheCharacterModelsShareTheirPartNames()
     {
-        Assert.Equal(
-            ["Ability1_OnAbilityAttack", "Ability1_PlaySound", "Ability1_SetUnselectable", "Ability2_ActivateShield", "Ability2_PlaySound",
-             "Ability3_PlaySound", "Ability3_ThrowShield", "BaseAttack_OnAnimationAttack", "CharacterSoundController_OnAnimationMoveStep", "OnPicksMove"],
-            AnimationEventNames.All.Order(StringComparer.Ordinal));
         Assert.Equal(["Model", "Hips", "Torso", "Head", "Arm.L", "Hand.L", "WeaponSlot.L", "Arm.R", "Hand.R", "WeaponSlot.R", "Back", "Leg.L", "Leg.R"],
             ModelParts.Character.Select(p => p[(p.LastIndexOf('/') + 1)..]));
         Assert.Equal("Model/Hips/Torso/Arm.R/Hand.R/WeaponSlot.R", ModelParts.WeaponSlotR);

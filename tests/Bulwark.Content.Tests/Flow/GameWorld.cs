@@ -25,6 +25,8 @@ internal sealed class GameWorld : IDisposable
     public GameWorld(int level = 1)
     {
         PlayerProgressService.ResetToDefaults();
+        // A fresh run: the text table and the chosen language start over too.
+        Game.Localization.LocalizationSystem.ResetForNewRun();
         PlayerProgressService.Data.level = level;
         Log.AddSink(Sink);
         DataDir = Directory.CreateTempSubdirectory("bulwark-content-").FullName;
@@ -34,8 +36,9 @@ internal sealed class GameWorld : IDisposable
             Analytics = new JsonLinesAnalytics(Path.Combine(DataDir, "analytics.jsonl"), Log),
             InputSource = Pointer,
         };
-        Ui = new UISystem(Runtime, Width, Height);
+        Ui = new UISystem(Runtime, Width, Height) { Fonts = Bulwark.Content.Fonts.GameFonts.Load() };
         Runtime.AddModule(Ui);
+        Game.Core.GameLayers.Install();
         _physics = new PhysicsWorld(deterministic: true);
         Runtime.AddModule(_physics);
         NavigationWorld.Install(Runtime);

@@ -125,7 +125,8 @@ public sealed class LevelScreensTests
         PlayerProgressService.ResetToDefaults();
         w.Open("Menu");
         w.Frames(3);
-        Assert.Equal("Level 3", w.Find("StartLevel").GetComponent<Engine.UI.Text>()!.Content);
+        // No stored language: a first start speaks Russian.
+        Assert.Equal("Уровень 3", w.Find("StartLevel").GetComponent<Engine.UI.Text>()!.Content);
         w.Click(MenuScene.StartButtonName);
         Assert.Equal("Level3", w.Runtime.ActiveSceneName);
         Assert.Equal(1, w.Audio.PlayCount("button_click"));

@@ -18,6 +18,9 @@ public sealed class LevelScreenshotTests
         string dir = Environment.GetEnvironmentVariable("BULWARK_SCREENSHOT_DIR") ?? Path.Combine(AppContext.BaseDirectory, "screenshots");
         Directory.CreateDirectory(dir);
         using var w = new GameWorld(level: 4);
+        // Screens in another language for a look by hand: BULWARK_SCREENSHOT_LANGUAGE=gr, jp or ru.
+        if (Enum.TryParse<Game.Localization.LocalizationSystem.Localization>(Environment.GetEnvironmentVariable("BULWARK_SCREENSHOT_LANGUAGE"), ignoreCase: true, out var language))
+            Game.Localization.LocalizationSystem.ChooseLocalization(language);
         w.Runtime.AddModule(new RenderWorld());
         using var host = new WindowHost(w.Runtime, new WindowHostOptions { Width = GameWorld.Width, Height = GameWorld.Height, Title = "level screens" });
         Assert.True(host.Open(), host.FailureReason);

@@ -12,7 +12,7 @@ namespace Bulwark.Content.Tests.Levels;
 /// <summary>A headless runtime with the modules the game installs (physics, navigation, animation, audio) and a memory log.</summary>
 internal sealed class LevelWorld
 {
-    public LevelWorld(int seed = 5)
+    public LevelWorld(int seed = 5, IAudioBackend? audio = null)
     {
         PlayerProgressService.ResetToDefaults();
         Log.AddSink(Sink);
@@ -21,7 +21,7 @@ internal sealed class LevelWorld
         Runtime.AddModule(new PhysicsWorld(deterministic: true));
         Navigation = NavigationWorld.Install(Runtime);
         Runtime.AddModule(new AnimatorSystem(Runtime));
-        AudioSystem.Install(Runtime, new RecordingAudioBackend());
+        AudioSystem.Install(Runtime, audio ?? new RecordingAudioBackend());
         Host = new HeadlessHost(Runtime);
     }
 

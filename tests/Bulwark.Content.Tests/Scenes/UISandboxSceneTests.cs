@@ -40,6 +40,7 @@ public sealed class UISandboxSceneTests
         host.RunFrames(2);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(Width, Height, "UISandbox");
+        ui.Painter = WindowHost.CreateUIPainter(log, ui.Fonts);
         try
         {
             string dir = Environment.GetEnvironmentVariable("BULWARK_SCREENSHOT_DIR") ?? Path.Combine(AppContext.BaseDirectory, "screenshots");

@@ -36,7 +36,7 @@ public sealed class RewardTemplatesTests
             services.AddComponent<GameEventsService>();
             services.AddComponent<GameSoundSystem>();
             var floor = rt.CreateObject("Floor");
-            floor.Layer = PhysicsLayers.Ground;
+            floor.Layer = GameLayers.Ground;
             floor.Transform.Position = new Vector3(0, -0.5f, 0);
             floor.AddComponent<BoxCollider>(b => b.size = new Vector3(40, 1, 40));
             rt.Instantiate(KnightTemplate.Knight, new Vector3(0, 0, -6), Quaternion.Identity);
@@ -53,7 +53,7 @@ public sealed class RewardTemplatesTests
         var deco = runtime.Instantiate(template, new Vector3(2, 0, 0), Quaternion.Identity).GetComponent<Decoration>()!;
         host.RunFrames(12);
 
-        Assert.Equal(PhysicsLayers.MapObjectDestroyed, deco.GameObject.Layer);
+        Assert.Equal(GameLayers.MapObjectDestroyed, deco.GameObject.Layer);
         Assert.True(deco.IsLive);
         Assert.NotEmpty(deco.ImpactSounds);
         Assert.Equal(name.EndsWith("_bonus", StringComparison.Ordinal), deco.GetComponent<DecorationBonus>() is not null);
@@ -78,7 +78,7 @@ public sealed class RewardTemplatesTests
         var lid = chest.Transform.Find("Model/Lid")!;
         var shut = lid.LocalRotation;
 
-        Assert.Equal(PhysicsLayers.MoneyChest, chest.GameObject.Layer);
+        Assert.Equal(GameLayers.MoneyChest, chest.GameObject.Layer);
         Assert.True(chest.money > 0);
         chest.Damage(null, 1000f);
         Assert.Equal(chest.money, PlayerProgressService.Data.money);

@@ -28,7 +28,7 @@ internal sealed class TemplateArena
     public GameObject Box(string name, Vector3 at, Vector3 size)
     {
         var go = Runtime.CreateObject(name);
-        go.Layer = PhysicsLayers.Ground;
+        go.Layer = GameLayers.Ground;
         go.Transform.Position = at;
         go.AddComponent<BoxCollider>(b => b.size = size);
         return go;

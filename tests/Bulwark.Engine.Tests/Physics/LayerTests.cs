@@ -6,8 +6,31 @@ namespace Bulwark.Engine.Tests.Physics;
 public sealed class LayerTests
 {
     [Fact]
-    public void NamesMasksAndDefaultMatrix()
+    public void TheEngineNamesOnlyDefaultAndEveryLayerTouchesEveryOtherUntilTheGameSaysOtherwise()
     {
+        Assert.Equal("Default", PhysicsLayers.LayerToName(PhysicsLayers.Default));
+        var open = new LayerCollisionMatrix();
+        for (int a = 0; a < PhysicsLayers.MaxLayers; a++)
+        {
+            for (int b = 0; b < PhysicsLayers.MaxLayers; b++)
+                Assert.True(open.Collides(a, b));
+        }
+        open.CollideOnlyWith(9, PhysicsLayers.MaskOf(1));
+        Assert.True(open.Collides(1, 9));
+        Assert.False(open.Collides(9, 9));
+        Assert.False(open.Collides(2, 9));
+        // A copy takes the rules as they are and changes apart from them.
+        var copy = new LayerCollisionMatrix(open);
+        copy.SetCollision(1, 9, false);
+        Assert.True(open.Collides(1, 9));
+        Assert.False(copy.Collides(1, 9));
+    }
+
+    [Fact]
+    public void TheGamesNamesMasksAndRules()
+    {
+        TestLayers.Install();
+        TestLayers.Install();
         string[] names = ["Default", "Ground", "CharacterLive", "CharacterDead", "MapObjectDestroyed", "MoneyChest", "Projectile", "Trigger"];
         for (int i = 0; i < names.Length; i++)
         {
@@ -18,20 +41,24 @@ public sealed class LayerTests
         Assert.Equal((1 << 2) | (1 << 4) | (1 << 5), PhysicsLayers.GetMask("MapObjectDestroyed", "CharacterLive", "MoneyChest"));
         var error = Assert.Throws<ArgumentException>(() => PhysicsLayers.GetMask("CharacterLive", "Enemies"));
         Assert.Contains("\"Enemies\"", error.Message);
+        Assert.Throws<InvalidOperationException>(() => PhysicsLayers.Define(TestLayers.Ground, "Floor"));
+        Assert.Throws<InvalidOperationException>(() => PhysicsLayers.Define(20, "Ground"));
+        Assert.Throws<ArgumentOutOfRangeException>(() => PhysicsLayers.Define(32, "Sky"));
 
-        var m = new LayerCollisionMatrix();
-        Assert.True(m.Collides(PhysicsLayers.CharacterDead, PhysicsLayers.Ground));
-        Assert.False(m.Collides(PhysicsLayers.CharacterDead, PhysicsLayers.CharacterLive));
-        Assert.False(m.Collides(PhysicsLayers.Default, PhysicsLayers.CharacterDead));
-        Assert.False(m.Collides(PhysicsLayers.CharacterDead, PhysicsLayers.Trigger));
-        Assert.True(m.Collides(PhysicsLayers.CharacterLive, PhysicsLayers.CharacterLive));
-        Assert.True(m.Collides(PhysicsLayers.Projectile, PhysicsLayers.Ground));
-        Assert.True(m.Collides(PhysicsLayers.Projectile, PhysicsLayers.MapObjectDestroyed));
-        Assert.False(m.Collides(PhysicsLayers.Projectile, PhysicsLayers.Projectile));
-        Assert.True(m.Collides(PhysicsLayers.Trigger, PhysicsLayers.CharacterLive));
-        Assert.False(m.Collides(PhysicsLayers.Trigger, PhysicsLayers.Ground));
-        m.SetCollision(PhysicsLayers.CharacterLive, PhysicsLayers.MoneyChest, false);
-        Assert.False(m.Collides(PhysicsLayers.MoneyChest, PhysicsLayers.CharacterLive));
+        var m = new LayerCollisionMatrix(PhysicsLayers.DefaultCollisions);
+        Assert.True(m.Collides(TestLayers.CharacterDead, TestLayers.Ground));
+        Assert.False(m.Collides(TestLayers.CharacterDead, TestLayers.CharacterLive));
+        Assert.False(m.Collides(PhysicsLayers.Default, TestLayers.CharacterDead));
+        Assert.False(m.Collides(TestLayers.CharacterDead, TestLayers.Trigger));
+        Assert.True(m.Collides(TestLayers.CharacterLive, TestLayers.CharacterLive));
+        Assert.True(m.Collides(TestLayers.Projectile, TestLayers.Ground));
+        Assert.True(m.Collides(TestLayers.Projectile, TestLayers.MapObjectDestroyed));
+        Assert.False(m.Collides(TestLayers.Projectile, TestLayers.Projectile));
+        Assert.True(m.Collides(TestLayers.Trigger, TestLayers.CharacterLive));
+        Assert.False(m.Collides(TestLayers.Trigger, TestLayers.Ground));
+        m.SetCollision(TestLayers.CharacterLive, TestLayers.MoneyChest, false);
+        Assert.False(m.Collides(TestLayers.MoneyChest, TestLayers.CharacterLive));
+        Assert.True(PhysicsLayers.DefaultCollisions.Collides(TestLayers.MoneyChest, TestLayers.CharacterLive));
     }
 
     [Fact]
@@ -74,7 +101,7 @@ public sealed class LayerTests
         Assert.True(s.StepUntil(() => body.IsSleeping, 300));
         s.Steps(150);
 
-        floor.Layer = PhysicsLayers.CharacterDead;
+        floor.Layer = TestLayers.CharacterDead;
         s.Steps(50);
         Assert.True(crate.Transform.Position.Y < -1f);
     }

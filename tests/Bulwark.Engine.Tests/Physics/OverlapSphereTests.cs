@@ -96,7 +96,7 @@ public sealed class OverlapSphereTests
         for (int i = 0; i < 15; i++)
         {
             var go = s.Runtime.CreateObject($"Ball{i}");
-            go.Layer = i % 2 == 0 ? PhysicsLayers.CharacterLive : PhysicsLayers.MapObjectDestroyed;
+            go.Layer = i % 2 == 0 ? TestLayers.CharacterLive : TestLayers.MapObjectDestroyed;
             go.Transform.Position = new Vector3(MathF.Cos(i), 0, MathF.Sin(i)) * 0.5f;
             spheres.Add(go.AddComponent<SphereCollider>(c => c.radius = 0.3f));
         }
@@ -117,13 +117,13 @@ public sealed class OverlapSphereTests
     {
         using var s = new PhysicsScene();
         var ground = s.Runtime.CreateObject("Ground");
-        ground.Layer = PhysicsLayers.Ground;
+        ground.Layer = TestLayers.Ground;
         ground.AddComponent<MeshCollider>(m => m.SetMesh(
             [new(-5, 0, -5), new(-5, 0, 5), new(5, 0, 5), new(5, 0, -5), new(0, 0, 0)],
             [0, 1, 4, 1, 2, 4, 2, 3, 4, 3, 0, 4]));
-        var crate = s.Box("Crate", new Vector3(0, 0.25f, 0), new Vector3(0.5f, 0.5f, 0.5f), PhysicsLayers.MapObjectDestroyed);
+        var crate = s.Box("Crate", new Vector3(0, 0.25f, 0), new Vector3(0.5f, 0.5f, 0.5f), TestLayers.MapObjectDestroyed);
         var crateBody = crate.AddComponent<Rigidbody>();
-        var goblin = s.Box("Goblin", new Vector3(1, 1, 0), new Vector3(0.6f, 1.8f, 0.6f), PhysicsLayers.CharacterLive);
+        var goblin = s.Box("Goblin", new Vector3(1, 1, 0), new Vector3(0.6f, 1.8f, 0.6f), TestLayers.CharacterLive);
         goblin.AddComponent<Rigidbody>(rb => rb.isKinematic = true);
         // A second collider on the goblin's object counts on its own.
         goblin.AddComponent<SphereCollider>(c => { c.radius = 0.3f; c.center = new Vector3(0, 0.5f, 0); });

@@ -10,7 +10,7 @@ public sealed class PhysicsLifecycleTests
     {
         using var s = new PhysicsScene();
         s.Floor();
-        var zone = s.Box("Zone", new Vector3(0, 1, 3), new Vector3(4, 2, 4), PhysicsLayers.Trigger, trigger: true);
+        var zone = s.Box("Zone", new Vector3(0, 1, 3), new Vector3(4, 2, 4), TestLayers.Trigger, trigger: true);
         var probe = zone.AddComponent<TriggerProbe>();
         var knight = s.Character("Knight", Vector3.Zero);
         var knightProbe = knight.AddComponent<TriggerProbe>();

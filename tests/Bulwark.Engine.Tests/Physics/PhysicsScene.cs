@@ -8,11 +8,13 @@ internal sealed class PhysicsScene : IDisposable
 {
     public PhysicsScene()
     {
+        TestLayers.Install();
+        Physics = new PhysicsWorld(deterministic: true);
         Runtime.AddModule(Physics);
     }
 
     public TestWorld World { get; } = new();
-    public PhysicsWorld Physics { get; } = new(deterministic: true);
+    public PhysicsWorld Physics { get; }
     public GameRuntime Runtime => World.Runtime;
 
     /// <summary>Runs frames until <paramref name="steps"/> more physics steps have run.</summary>
@@ -34,7 +36,7 @@ internal sealed class PhysicsScene : IDisposable
         return condition();
     }
 
-    public GameObject Box(string name, Vector3 position, Vector3 size, int layer = PhysicsLayers.Ground, bool trigger = false)
+    public GameObject Box(string name, Vector3 position, Vector3 size, int layer = TestLayers.Ground, bool trigger = false)
     {
         var go = Runtime.CreateObject(name);
         go.Layer = layer;
@@ -47,7 +49,7 @@ internal sealed class PhysicsScene : IDisposable
     public GameObject Floor() => Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(30, 1, 30));
 
     /// <summary>A velocity-driven character: an upright frictionless capsule 1.8 m tall whose feet are at the object's position.</summary>
-    public GameObject Character(string name, Vector3 feet, int layer = PhysicsLayers.CharacterLive)
+    public GameObject Character(string name, Vector3 feet, int layer = TestLayers.CharacterLive)
     {
         var go = Runtime.CreateObject(name);
         go.Layer = layer;

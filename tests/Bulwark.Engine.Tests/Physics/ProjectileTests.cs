@@ -15,7 +15,7 @@ public sealed class ProjectileTests
         var goblinProbe = goblin.AddComponent<TriggerProbe>();
 
         var shot = s.Runtime.CreateObject("Shield");
-        shot.Layer = PhysicsLayers.Projectile;
+        shot.Layer = TestLayers.Projectile;
         shot.Transform.Position = new Vector3(0, 1, 0);
         // The solid core lands on floors and stops at walls but passes through characters; the trigger sees them.
         var core = shot.AddComponent<SphereCollider>(c => { c.radius = 0.1f; c.excludeLayers = PhysicsLayers.GetMask("CharacterLive", "CharacterDead"); });

@@ -15,7 +15,7 @@ public sealed class ShapeAndRaycastTests
         using var s = new PhysicsScene();
         int[] indices = reversed ? [0, 2, 1, 0, 3, 2] : [0, 1, 2, 0, 2, 3];
         var ground = s.Runtime.CreateObject("Ground");
-        ground.Layer = PhysicsLayers.Ground;
+        ground.Layer = TestLayers.Ground;
         ground.AddComponent<MeshCollider>(m => m.SetMesh(Quad, indices));
         var knight = s.Character("Knight", new Vector3(0, 0.5f, 0));
         s.Steps(100);
@@ -46,7 +46,7 @@ public sealed class ShapeAndRaycastTests
     {
         using var s = new PhysicsScene();
         s.Floor();
-        var zone = s.Box("Zone", new Vector3(0, 1, 0), new Vector3(2, 2, 2), PhysicsLayers.Trigger, trigger: true);
+        var zone = s.Box("Zone", new Vector3(0, 1, 0), new Vector3(2, 2, 2), TestLayers.Trigger, trigger: true);
         // A box turned 45 degrees about y, offset by its centre: its corner points at the ray.
         var post = s.Runtime.CreateObject("Post");
         post.Transform.SetPositionAndRotation(new Vector3(5, 0, 0), Rotations.Euler(0, 45, 0));
@@ -85,7 +85,7 @@ public sealed class ShapeAndRaycastTests
     {
         using var s = new PhysicsScene();
         s.Floor();
-        s.Box("Zone", new Vector3(0, 1, 0), new Vector3(2, 2, 2), PhysicsLayers.Trigger, trigger: true);
+        s.Box("Zone", new Vector3(0, 1, 0), new Vector3(2, 2, 2), TestLayers.Trigger, trigger: true);
         s.Character("Knight", new Vector3(3, 0, 0));
         s.Steps(1);
 

@@ -10,7 +10,7 @@ public sealed class TriggerTests
     {
         using var s = new PhysicsScene();
         s.Floor();
-        var zone = s.Box("Zone", new Vector3(0, 1, 5), new Vector3(4, 2, 2), PhysicsLayers.Trigger, trigger: true);
+        var zone = s.Box("Zone", new Vector3(0, 1, 5), new Vector3(4, 2, 2), TestLayers.Trigger, trigger: true);
         var zoneProbe = zone.AddComponent<TriggerProbe>();
         var knight = s.Character("Knight", Vector3.Zero);
         var knightProbe = knight.AddComponent<TriggerProbe>();
@@ -41,7 +41,7 @@ public sealed class TriggerTests
     {
         using var s = new PhysicsScene();
         s.Floor();
-        var zone = s.Box("Zone", new Vector3(0, 1, 0), new Vector3(4, 2, 4), PhysicsLayers.Trigger, trigger: true);
+        var zone = s.Box("Zone", new Vector3(0, 1, 0), new Vector3(4, 2, 4), TestLayers.Trigger, trigger: true);
         var probe = zone.AddComponent<TriggerProbe>();
         var crate = s.Box("Crate", new Vector3(0, 0.5f, 0), new Vector3(0.5f, 0.5f, 0.5f), PhysicsLayers.Default);
         var body = crate.AddComponent<Rigidbody>();
@@ -88,15 +88,15 @@ public sealed class TriggerTests
         switch (mover)
         {
             case Mover.KinematicThroughStaticTrigger:
-                trigger = s.Box("Zone", new Vector3(0, 1, 0), new Vector3(2, 2, 2), PhysicsLayers.Trigger, trigger: true);
-                other = s.Box("Goblin", new Vector3(-5, 1, 0), new Vector3(0.8f, 1.8f, 0.8f), PhysicsLayers.CharacterLive);
+                trigger = s.Box("Zone", new Vector3(0, 1, 0), new Vector3(2, 2, 2), TestLayers.Trigger, trigger: true);
+                other = s.Box("Goblin", new Vector3(-5, 1, 0), new Vector3(0.8f, 1.8f, 0.8f), TestLayers.CharacterLive);
                 other.AddComponent<Rigidbody>(rb => rb.isKinematic = true);
                 move = step => other.Transform.Position = new Vector3(-5 + step * 0.05f, 1, 0);
                 break;
             case Mover.StaticTriggerMovedOntoASleeper:
                 other = s.Box("Crate", new Vector3(0, 0.25f, 0), new Vector3(0.5f, 0.5f, 0.5f), PhysicsLayers.Default);
                 other.AddComponent<Rigidbody>();
-                trigger = s.Box("Spikes", new Vector3(0, -1, 0), new Vector3(1, 0.5f, 1), PhysicsLayers.Trigger, trigger: true);
+                trigger = s.Box("Spikes", new Vector3(0, -1, 0), new Vector3(1, 0.5f, 1), TestLayers.Trigger, trigger: true);
                 s.StepUntil(() => other.GetComponent<Rigidbody>()!.IsSleeping, 300);
                 s.Steps(150);
                 Assert.True(other.GetComponent<Rigidbody>()!.IsSleeping);
@@ -134,7 +134,7 @@ public sealed class TriggerTests
     {
         using var s = new PhysicsScene();
         s.Floor();
-        var gate = s.Box("Gate", new Vector3(0, 1, 0), new Vector3(4, 2, 4), PhysicsLayers.Trigger, trigger: true);
+        var gate = s.Box("Gate", new Vector3(0, 1, 0), new Vector3(4, 2, 4), TestLayers.Trigger, trigger: true);
         var volume = gate.GetComponent<BoxCollider>()!;
         volume.Enabled = false;
         var probe = gate.AddComponent<TriggerProbe>();

@@ -11,14 +11,18 @@ public sealed class WindowRenderTests
     private const int W = 640;
     private const int H = 360;
 
-    [Fact]
-    public void View_puts_plus_x_right_and_plus_y_up_with_culling_and_light_the_right_way_round()
+    // Full scale draws straight to the window; a lower scale goes through the stretched texture.
+    [Theory]
+    [InlineData(1f, false)]
+    [InlineData(0.5f, true)]
+    public void View_puts_plus_x_right_and_plus_y_up_with_culling_and_light_the_right_way_round(float renderScale, bool throughTexture)
     {
         if (!DisplayCollection.HasDisplay)
             Assert.Skip("no display");
         var world = new TestWorld();
         var runtime = world.Runtime;
         runtime.AddModule(new RenderWorld());
+        runtime.Application.RenderScale = renderScale;
         Camera camera = null!;
         runtime.Build(r =>
         {
@@ -52,6 +56,7 @@ public sealed class WindowRenderTests
             Assert.True(host.Open(), host.FailureReason);
             for (int i = 0; i < 3; i++)
                 Assert.True(host.RunFrame(i == 2 ? file : null));
+            Assert.Equal(throughTexture, host.Backend!.LastUsedTarget);
         }
         var pixels = ReadPixels(file, out int w, out int h);
         if (Environment.GetEnvironmentVariable("BULWARK_KEEP_SHOTS") is null)

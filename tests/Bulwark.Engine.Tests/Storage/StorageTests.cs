@@ -47,7 +47,11 @@ public sealed class StorageTests : IDisposable
         Assert.Equal(5, broken.GetInt("lc", 5));
         Assert.Equal(1f, broken.GetFloat("sv", 1f));
         Assert.Equal(1, broken.GetInt("qv", 0));
-        Assert.Equal(3, sink.Entries.Count(e => e.Level == LogLevel.Warning));
+        // One line for the file, naming the first bad line; what the lines held stays out of the log.
+        var warning = Assert.Single(sink.Entries, e => e.Level == LogLevel.Warning);
+        Assert.Contains("line 1", warning.Message);
+        Assert.Contains("2 more", warning.Message);
+        Assert.DoesNotContain("banana", warning.Message);
     }
 
     [Fact]

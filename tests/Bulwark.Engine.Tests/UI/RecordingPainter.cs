@@ -7,6 +7,14 @@ internal sealed class RecordingPainter : IUIPainter, IFontMetrics
 {
     public List<Call> Calls { get; } = [];
 
+    public List<string> Registered { get; } = [];
+
+    public void Register(ReadOnlySpan<char> text) => Registered.Add(text.ToString());
+
+    public void BeginFrame() => Calls.Add(new("begin", default, default, default, 0f));
+
+    public void EndFrame() => Calls.Add(new("end", default, default, default, 0f));
+
     public IFontMetrics Fonts => this;
 
     public int Generation => 1;

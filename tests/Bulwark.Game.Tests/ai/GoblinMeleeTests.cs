@@ -109,7 +109,7 @@ public sealed class GoblinMeleeTests
         w.Runtime.Build(rt =>
         {
             var rock = rt.CreateObject("Rock");
-            rock.Layer = PhysicsLayers.MapObjectDestroyed;
+            rock.Layer = GameLayers.MapObjectDestroyed;
             rock.Transform.Position = new Vector3(0, 0, 1f);
             rock.AddComponent<BoxCollider>(b => b.size = Vector3.One);
         });

@@ -190,11 +190,27 @@ public sealed class RandomArenaManagerTests : IDisposable
     [Fact]
     public void AFailedSaveIsLoggedAndTheArenaIsStillBuilt()
     {
-        Directory.CreateDirectory(_w.FilePath);
+        // A folder where the temporary file must go makes the write fail.
+        Directory.CreateDirectory(AtomicFile.TemporaryPathOf(_w.FilePath));
 
         _w.Play(46);
 
         Assert.Contains(_w.World.Sink.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("Saving the arena file", StringComparison.Ordinal));
+        Assert.Equal(5, _w.Built().Count);
+    }
+
+    [Fact]
+    public void AFolderNamedLikeTheArenaFileIsReportedAndKeptAside()
+    {
+        Directory.CreateDirectory(_w.FilePath);
+        File.WriteAllText(Path.Combine(_w.FilePath, "inner"), "x");
+
+        _w.Play(46);
+
+        Assert.Contains(_w.World.Sink.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("it is a folder", StringComparison.Ordinal));
+        var kept = Assert.Single(Directory.GetDirectories(Path.GetDirectoryName(_w.FilePath)!, "arena.save.unreadable-*"));
+        Assert.Equal("x", File.ReadAllText(Path.Combine(kept, "inner")));
+        Assert.True(File.Exists(_w.FilePath));
         Assert.Equal(5, _w.Built().Count);
     }
 }

@@ -87,7 +87,7 @@ public sealed class CharacterMeleeAttackTests
         using var _w = w;
         var victim = w.Character("Victim", new Vector3(0.6f, 0, 1.2f));
         var post = w.Runtime.CreateObject("Post");
-        post.Layer = PhysicsLayers.CharacterLive;
+        post.Layer = GameLayers.CharacterLive;
         post.Transform.Position = new Vector3(0, 0.5f, 1f);
         post.AddComponent<BoxCollider>(b => b.size = new Vector3(0.3f, 1f, 0.3f));
         w.Settle();
@@ -106,7 +106,7 @@ public sealed class CharacterMeleeAttackTests
             var (w, _, attack, events) = Arena(knight: knight);
             using var _w = w;
             var chest = w.Runtime.CreateObject("Chest");
-            chest.Layer = PhysicsLayers.MoneyChest;
+            chest.Layer = GameLayers.MoneyChest;
             chest.Transform.Position = new Vector3(0, 0.5f, 1f);
             chest.AddComponent<BoxCollider>(b => b.size = new Vector3(0.8f, 0.8f, 0.8f));
             var entity = chest.AddComponent<GameEntity>(e => { e.maximumHealth = 1000f; e.teamId = 9; });

@@ -68,7 +68,7 @@ public sealed class CharacterTests
         w.Settle();
         c.Damage(null, 1000f);
         Assert.True(c.IsDead);
-        Assert.Equal(PhysicsLayers.CharacterDead, c.GameObject.Layer);
+        Assert.Equal(GameLayers.CharacterDead, c.GameObject.Layer);
         w.Frames(60 * 5 - 10);
         Assert.True(c.GameObject.ActiveSelf);
         w.Frames(20);
@@ -89,6 +89,6 @@ public sealed class CharacterTests
     private sealed class LayerOnDeath : Bulwark.Engine.Behaviour
     {
         protected override void OnStart()
-            => GetComponent<Character>()!.EventDie += () => GameObject.Layer = PhysicsLayers.CharacterDead;
+            => GetComponent<Character>()!.EventDie += () => GameObject.Layer = GameLayers.CharacterDead;
     }
 }

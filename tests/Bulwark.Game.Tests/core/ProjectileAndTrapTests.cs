@@ -11,7 +11,7 @@ public sealed class ProjectileAndTrapTests
     private static Template Arrow(bool damagePlayer, bool damageEnemy, float force = 0f) => new("arrow", rt =>
     {
         var go = rt.CreateObject("Arrow");
-        go.Layer = PhysicsLayers.Projectile;
+        go.Layer = GameLayers.Projectile;
         go.AddComponent<Rigidbody>(r => { r.useGravity = false; r.mass = 0.2f; r.continuousCollision = true; });
         // The solid core stops at level geometry only; the trigger decides about characters.
         go.AddComponent<SphereCollider>(s => { s.radius = 0.05f; s.excludeLayers = PhysicsLayers.GetMask("CharacterLive"); });
@@ -40,7 +40,7 @@ public sealed class ProjectileAndTrapTests
         using var w = new CombatWorld();
         var knight = w.Character("Knight", new Vector3(0, 0, 3), knight: true);
         var wall = w.Runtime.CreateObject("Wall");
-        wall.Layer = PhysicsLayers.Ground;
+        wall.Layer = GameLayers.Ground;
         wall.Transform.Position = new Vector3(0, 1, 6);
         wall.AddComponent<BoxCollider>(b => b.size = new Vector3(4, 2, 0.5f));
         w.Settle();
@@ -74,7 +74,7 @@ public sealed class ProjectileAndTrapTests
     private static GameObject Trap<T>(CombatWorld w, Vector3 at, float share) where T : Component, new()
     {
         var go = w.Runtime.CreateObject(typeof(T).Name);
-        go.Layer = PhysicsLayers.Trigger;
+        go.Layer = GameLayers.Trigger;
         go.Transform.Position = at;
         go.AddComponent<BoxCollider>(b => { b.size = new Vector3(1, 1, 1); b.isTrigger = true; });
         go.AddComponent<T>(t =>
@@ -111,7 +111,7 @@ public sealed class ProjectileAndTrapTests
         using var w = new CombatWorld();
         var goblin = w.Character("Goblin", new Vector3(5, 0, -3));
         var crate = w.Runtime.CreateObject("Crate");
-        crate.Layer = PhysicsLayers.MapObjectDestroyed;
+        crate.Layer = GameLayers.MapObjectDestroyed;
         crate.Transform.Position = new Vector3(-5, 0.5f, 0);
         crate.AddComponent<BoxCollider>(b => b.size = Vector3.One);
         var crateEntity = crate.AddComponent<GameEntity>(e => e.maximumHealth = 10f);

@@ -61,7 +61,7 @@ public sealed class GameSystemTests
         using var w = new LevelFlowWorld(2);
         w.Frames(2);
         // A directory where the temporary file must go makes the write fail.
-        var blocker = Path.Combine(Path.GetDirectoryName(PlayerProgressService.FilePath)!, $".data.save.{Environment.ProcessId}.tmp");
+        var blocker = Bulwark.Engine.AtomicFile.TemporaryPathOf(PlayerProgressService.FilePath);
         Directory.CreateDirectory(blocker);
         try
         {
@@ -76,7 +76,8 @@ public sealed class GameSystemTests
         Assert.Equal(3, PlayerProgressService.Data.level);
         var log = w.Combat.World;
         Assert.Equal(0, log.Log.ExceptionCount);
-        Assert.Contains(log.Sink.Entries, e => e.Level == Bulwark.Engine.LogLevel.Error && e.Message.Contains("Saving the progress failed", StringComparison.Ordinal));
+        Assert.Contains(log.Sink.Entries, e => e.Level == Bulwark.Engine.LogLevel.Error && e.Message.Contains("could not be saved", StringComparison.Ordinal));
+        Assert.True(PlayerProgressService.Status.LastSaveFailed);
     }
 
     [Fact]

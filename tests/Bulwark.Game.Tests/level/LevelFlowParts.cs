@@ -92,7 +92,7 @@ internal sealed class LevelFlowParts
     {
         var go = rt.CreateObject(name);
         go.Transform.Position = at;
-        go.Layer = PhysicsLayers.Trigger;
+        go.Layer = GameLayers.Trigger;
         var trigger = go.AddComponent<BoxCollider>(b =>
         {
             b.isTrigger = true;

@@ -113,7 +113,7 @@ public sealed class StagingTests
         w.Runtime.Build(rt =>
         {
             go = rt.CreateObject("Zone");
-            go.Layer = PhysicsLayers.Trigger;
+            go.Layer = GameLayers.Trigger;
             go.Transform.Position = at;
             go.AddComponent<BoxCollider>(b => { b.isTrigger = true; b.size = new Vector3(4, 3, 4); });
             go.AddComponent<ZoneTrigger>(z => z.activatedAgents = agents);

@@ -11,6 +11,7 @@ public sealed class MenuSystemTests : IDisposable
     private readonly List<string> _events = [];
     private MenuSystem _menu = null!;
     private GameObject _notice = null!;
+    private Bulwark.Engine.UI.Text _noticeText = null!;
 
     public MenuSystemTests()
     {
@@ -64,6 +65,7 @@ public sealed class MenuSystemTests : IDisposable
         Assert.True(_notice.ActiveSelf);
         var kept = Assert.Single(Directory.GetFiles(_world.DataDir!, "data.save.unreadable-*"));
         Assert.Equal(garbage, File.ReadAllText(kept));
+        Assert.Contains(Path.GetFileName(kept), _noticeText.Content);
         Assert.Equal(0, PlayerProgressService.Data.money);
         PlayerProgressService.LoadingProgressDataJson();
         Assert.Equal(1, PlayerProgressService.Data.level);
@@ -83,6 +85,8 @@ public sealed class MenuSystemTests : IDisposable
             _world.Runtime.LoadSceneNow("Menu");
             _world.Frames(3);
             Assert.True(_notice.ActiveSelf);
+            Assert.Contains(SaveNoticeTexts.Reason(DiskProblem.DiskError), _noticeText.Content);
+            Assert.Contains(string.Format(System.Globalization.CultureInfo.InvariantCulture, SaveNoticeTexts.NotSavedEither, "").TrimEnd('.', ' '), _noticeText.Content);
             PlayerProgressService.Data.level = 5;
             PlayerProgressService.SaveProgressDataJson();
             Assert.Equal(garbage, File.ReadAllText(SavePath));
@@ -151,7 +155,12 @@ public sealed class MenuSystemTests : IDisposable
         var hub = services.AddComponent<MenuEventsService>();
         _notice = rt.CreateObject("Notice");
         _notice.SetActive(false);
-        _menu = services.AddComponent<MenuSystem>(m => m.unreadableSaveNotice = _notice);
+        _noticeText = _notice.AddComponent<Bulwark.Engine.UI.Text>();
+        _menu = services.AddComponent<MenuSystem>(m =>
+        {
+            m.unreadableSaveNotice = _notice;
+            m.unreadableSaveText = _noticeText;
+        });
         rt.CreateObject("Music").AddComponent<BackgroundSound>();
         rt.CreateObject("Panel").AddComponent<EventRecorder>(r => r.Events = _events);
     }

@@ -72,7 +72,7 @@ public sealed class PlayerProgressServiceTests : IDisposable
         File.WriteAllText(FilePath, PlayerProgressService.XorSaveData(plain));
         var before = File.ReadAllBytes(FilePath);
 
-        var ex = Assert.Throws<InvalidDataException>(PlayerProgressService.LoadingProgressDataJson);
+        var ex = Assert.Throws<ProgressFileUnreadableException>(PlayerProgressService.LoadingProgressDataJson);
 
         Assert.Contains(FilePath, ex.Message);
         Assert.Equal(before, File.ReadAllBytes(FilePath));
@@ -95,11 +95,11 @@ public sealed class PlayerProgressServiceTests : IDisposable
         PlayerProgressService.SaveProgressDataJson();
         var before = File.ReadAllText(FilePath);
         // A directory where the temporary file must go makes the real write fail before the swap.
-        var blocker = Path.Combine(_world.DataDir!, $".data.save.{Environment.ProcessId}.tmp");
+        var blocker = Bulwark.Engine.AtomicFile.TemporaryPathOf(FilePath);
         Directory.CreateDirectory(blocker);
 
         PlayerProgressService.Data.level = 4;
-        Assert.ThrowsAny<UnauthorizedAccessException>(PlayerProgressService.SaveProgressDataJson);
+        Assert.ThrowsAny<IOException>(PlayerProgressService.SaveProgressDataJson);
 
         Directory.Delete(blocker);
         Assert.Equal(before, File.ReadAllText(FilePath));

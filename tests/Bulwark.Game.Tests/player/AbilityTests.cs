@@ -12,7 +12,7 @@ public sealed class AbilityTests
     private static readonly Template Shield = new("shield", rt =>
     {
         var go = rt.CreateObject("ThrownShield");
-        go.Layer = PhysicsLayers.Projectile;
+        go.Layer = GameLayers.Projectile;
         go.AddComponent<Rigidbody>(r => { r.useGravity = false; r.mass = 1f; r.continuousCollision = true; });
         go.AddComponent<SphereCollider>(s => { s.radius = 0.1f; s.excludeLayers = PhysicsLayers.GetMask("CharacterLive"); });
         go.AddComponent<SphereCollider>(s => { s.radius = 0.5f; s.isTrigger = true; });
@@ -27,7 +27,7 @@ public sealed class AbilityTests
         w.Runtime.Build(rt =>
         {
             go = rt.CreateObject("Knight");
-            go.Layer = PhysicsLayers.CharacterLive;
+            go.Layer = GameLayers.CharacterLive;
             go.AddComponent<Rigidbody>(r => { r.freezeRotation = true; r.mass = 80f; r.isKinematic = true; });
             go.AddComponent<CapsuleCollider>(c => { c.radius = 0.4f; c.height = 1.8f; c.center = new Vector3(0, 0.9f, 0); });
             go.AddComponent<Bulwark.Engine.Animation.Animator>();
@@ -194,7 +194,7 @@ public sealed class AbilityTests
             goblins.Add(g);
         }
         var wall = w.Runtime.CreateObject("Wall");
-        wall.Layer = PhysicsLayers.Ground;
+        wall.Layer = GameLayers.Ground;
         wall.Transform.Position = new Vector3(0, 1, 10);
         wall.AddComponent<BoxCollider>(b => b.size = new Vector3(6, 3, 0.5f));
         w.Settle();

@@ -73,9 +73,9 @@ public sealed class MovementAndRotationTests
         using var _w = w;
         knight.GameObject.Layer = PhysicsLayers.Default;
         w.Settle();
-        Assert.Equal(PhysicsLayers.CharacterLive, knight.GameObject.Layer);
+        Assert.Equal(GameLayers.CharacterLive, knight.GameObject.Layer);
         knight.Damage(null, 1e6f);
-        Assert.Equal(PhysicsLayers.CharacterDead, knight.GameObject.Layer);
+        Assert.Equal(GameLayers.CharacterDead, knight.GameObject.Layer);
         Assert.Equal(PhysicsLayers.Default, knight.Transform.Find("AttackSphere")!.GameObject.Layer);
     }
 }

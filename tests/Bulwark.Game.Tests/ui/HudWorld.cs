@@ -20,7 +20,7 @@ internal static class HudWorld
         {
             go = rt.CreateObject("Knight");
             go.Transform.Position = position;
-            go.Layer = PhysicsLayers.CharacterLive;
+            go.Layer = GameLayers.CharacterLive;
             go.AddComponent<Animator>();
             go.AddComponent<CharacterStats>(s =>
             {

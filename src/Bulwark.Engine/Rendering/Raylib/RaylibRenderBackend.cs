@@ -8,7 +8,8 @@ namespace Bulwark.Engine.Rendering.Raylib;
 
 /// <summary>
 /// Draws the render world with raylib: meshes uploaded on first use, every batch one instanced call,
-/// the scene into a render texture at the render scale, then stretched over the window. Needs an open
+/// the scene straight into the window at full scale, or into a render texture at a lower render scale
+/// and then stretched over the window. Needs an open
 /// window; create it after the window and dispose it before the window closes.
 /// </summary>
 public sealed unsafe class RaylibRenderBackend : IRenderBackend
@@ -57,59 +58,77 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     public int TargetWidth => _hasTarget ? _target.Texture.Width : 0;
     public int TargetHeight => _hasTarget ? _target.Texture.Height : 0;
 
+    /// <summary>True when the last frame went through the scaled render texture, false when it was drawn straight to the screen.</summary>
+    public bool LastUsedTarget { get; private set; }
+
     public void DrawScene(RenderWorld world, int screenWidth, int screenHeight, float renderScale)
     {
         int w = HeadlessRenderBackend.RenderTargetSize(screenWidth, renderScale);
         int h = HeadlessRenderBackend.RenderTargetSize(screenHeight, renderScale);
-        EnsureTarget(w, h);
         bool any = world.Collect(screenWidth, screenHeight);
         var camera = world.MainCamera;
         var background = camera?.backgroundColor ?? Color32.Black;
+        var clear = new Color(background.R, background.G, background.B, (byte)255);
 
-        BeginTextureMode(_target);
-        ClearBackground(new Color(background.R, background.G, background.B, (byte)255));
-        LastDrawCalls = 0;
-        if (any && camera is not null && IsReady)
+        // At full scale the texture only adds a copy of every pixel: draw straight into the back buffer.
+        LastUsedTarget = w != screenWidth || h != screenHeight;
+        if (!LastUsedTarget)
         {
-            // BeginMode3D pushes the 2D matrices and turns on depth; our own view and projection replace its camera.
-            BeginMode3D(new Camera3D(new Vector3(0, 0, -1), Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective));
-            Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix));
-            Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
-            SetFrameUniforms(world.Light, camera.Transform.Position);
-            Rlgl.EnableBackfaceCulling();
-            // Index loops: a foreach over the read-only list interface would box its enumerator every frame.
-            var viewProjection = Matrix4x4.Transpose(camera.ViewProjectionMatrix);
-            var opaque = world.OpaqueBatches;
-            Begin(_litShader, viewProjection);
-            for (int i = 0; i < opaque.Count; i++)
-                Draw(opaque[i]);
-            Rlgl.DisableDepthMask();
-            var blended = world.BlendedBatches;
-            BeginBlendMode(BlendMode.Alpha);
-            Begin(_unlitShader, viewProjection);
-            for (int i = 0; i < blended.Count; i++)
-            {
-                if (blended[i].Blend == RenderBlend.AlphaBlend)
-                    Draw(blended[i]);
-            }
-            BeginBlendMode(BlendMode.Additive);
-            Begin(_unlitShader, viewProjection);
-            for (int i = 0; i < blended.Count; i++)
-            {
-                if (blended[i].Blend == RenderBlend.Additive)
-                    Draw(blended[i]);
-            }
-            Rlgl.DisableVertexArray();
-            Rlgl.DisableShader();
-            EndBlendMode();
-            Rlgl.EnableDepthMask();
-            EndMode3D();
+            ReleaseTarget();
+            ClearBackground(clear);
+            DrawWorld(world, camera, any);
+            return;
         }
+
+        EnsureTarget(w, h);
+        BeginTextureMode(_target);
+        ClearBackground(clear);
+        DrawWorld(world, camera, any);
         EndTextureMode();
 
         var source = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
         var dest = new Rectangle(0, 0, screenWidth, screenHeight);
         DrawTexturePro(_target.Texture, source, dest, Vector2.Zero, 0f, Color.White);
+    }
+
+    private void DrawWorld(RenderWorld world, Camera? camera, bool any)
+    {
+        LastDrawCalls = 0;
+        if (!any || camera is null || !IsReady)
+            return;
+        // BeginMode3D pushes the 2D matrices and turns on depth; our own view and projection replace its camera.
+        BeginMode3D(new Camera3D(new Vector3(0, 0, -1), Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
+        SetFrameUniforms(world.Light, camera.Transform.Position);
+        Rlgl.EnableBackfaceCulling();
+        // Index loops: a foreach over the read-only list interface would box its enumerator every frame.
+        var viewProjection = Matrix4x4.Transpose(camera.ViewProjectionMatrix);
+        var opaque = world.OpaqueBatches;
+        Begin(_litShader, viewProjection);
+        for (int i = 0; i < opaque.Count; i++)
+            Draw(opaque[i]);
+        Rlgl.DisableDepthMask();
+        var blended = world.BlendedBatches;
+        BeginBlendMode(BlendMode.Alpha);
+        Begin(_unlitShader, viewProjection);
+        for (int i = 0; i < blended.Count; i++)
+        {
+            if (blended[i].Blend == RenderBlend.AlphaBlend)
+                Draw(blended[i]);
+        }
+        BeginBlendMode(BlendMode.Additive);
+        Begin(_unlitShader, viewProjection);
+        for (int i = 0; i < blended.Count; i++)
+        {
+            if (blended[i].Blend == RenderBlend.Additive)
+                Draw(blended[i]);
+        }
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        EndBlendMode();
+        Rlgl.EnableDepthMask();
+        EndMode3D();
     }
 
     public void Dispose()
@@ -123,9 +142,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             UnloadMesh(m.Mesh);
         }
         _gpuMeshes.Clear();
-        if (_hasTarget)
-            UnloadRenderTexture(_target);
-        _hasTarget = false;
+        ReleaseTarget();
         if (IsReady)
         {
             // The material shares the lit shader: unload the shaders here, then free its bare map array.
@@ -231,6 +248,14 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         mesh.GpuSlot = _gpuMeshes.Count;
         _gpuMeshes.Add(new GpuMesh { Mesh = m });
         return ref CollectionsMarshal.AsSpan(_gpuMeshes)[mesh.GpuSlot];
+    }
+
+    private void ReleaseTarget()
+    {
+        if (!_hasTarget)
+            return;
+        UnloadRenderTexture(_target);
+        _hasTarget = false;
     }
 
     private void EnsureTarget(int w, int h)

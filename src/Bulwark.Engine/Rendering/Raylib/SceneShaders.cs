@@ -49,8 +49,17 @@ internal static class SceneShaders
         uniform vec3 rimColor;
         uniform vec3 viewPos;
         out vec4 finalColor;
+        const float bayer[16] = float[16](0.0, 8.0, 2.0, 10.0, 12.0, 4.0, 14.0, 6.0, 3.0, 11.0, 1.0, 9.0, 15.0, 7.0, 13.0, 5.0);
         void main()
         {
+            // An opaque surface tinted below full alpha is see-through by an ordered dither: it keeps
+            // depth and lighting, and needs no sorting (occluders fading out of the camera's way).
+            if (fragColor.a < 0.99)
+            {
+                int i = int(mod(gl_FragCoord.x, 4.0)) + 4 * int(mod(gl_FragCoord.y, 4.0));
+                if (fragColor.a * 16.0 < bayer[i] + 0.5)
+                    discard;
+            }
             vec3 n = normalize(fragNormal);
             float diffuse = max(dot(n, -lightDir), 0.0);
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);

@@ -2,52 +2,67 @@ using Raylib_cs;
 
 namespace Bulwark.Engine.UI.Drawing;
 
-/// <summary>One font at one pixel size: where each glyph's picture is and how it sits on the line.</summary>
+/// <summary>One font weight at one pixel size: its glyphs (from one or more font files) and the pages they live on.</summary>
 internal sealed class FontFace
 {
-    private readonly Dictionary<int, int> _index;
+    private readonly Dictionary<int, FontGlyph> _glyphs = new(256);
 
-    public FontFace(int baseSize, int count)
+    public FontFace(int baseSize, bool bold, bool pinned = false)
     {
         BaseSize = Math.Max(1, baseSize);
-        _index = new Dictionary<int, int>(count);
-        Regions = new AtlasRegion[count];
-        OffsetX = new float[count];
-        OffsetY = new float[count];
-        Advances = new float[count];
-        Present = new bool[count];
+        Bold = bold;
+        Pinned = pinned;
     }
 
     public int BaseSize { get; }
-    public AtlasRegion[] Regions { get; }
-    public float[] OffsetX { get; }
-    public float[] OffsetY { get; }
-    public float[] Advances { get; }
-    public bool[] Present { get; }
+    public bool Bold { get; }
 
-    public void Set(int slot, int codepoint, AtlasRegion region, float offsetX, float offsetY, float advance, bool present)
+    /// <summary>Drawn from a texture it does not own (raylib's built-in font): never evicted.</summary>
+    public bool Pinned { get; }
+
+    public List<GlyphPage> Pages { get; } = [];
+
+    /// <summary>The frame it last drew or measured in, for least-recently-used eviction.</summary>
+    public long LastUsed { get; set; }
+
+    public int GlyphCount => _glyphs.Count;
+
+    public long Texels
     {
-        _index.TryAdd(codepoint, slot);
-        Regions[slot] = region;
-        OffsetX[slot] = offsetX;
-        OffsetY[slot] = offsetY;
-        Advances[slot] = advance;
-        Present[slot] = present;
+        get
+        {
+            long sum = 0;
+            foreach (var page in Pages)
+                sum += page.Texels;
+            return sum;
+        }
     }
 
-    public bool TryGlyph(int codepoint, out int index) => _index.TryGetValue(codepoint, out index) && Present[index];
+    public bool Has(int codepoint) => _glyphs.ContainsKey(codepoint);
+
+    public bool TryGet(int codepoint, out FontGlyph glyph) => _glyphs.TryGetValue(codepoint, out glyph);
+
+    public void Set(int codepoint, FontGlyph glyph) => _glyphs[codepoint] = glyph;
+
+    public void Unload()
+    {
+        foreach (var page in Pages)
+            page.Unload();
+        Pages.Clear();
+        _glyphs.Clear();
+    }
 
     /// <summary>Raylib's built-in font (ASCII only), drawn from its own texture.</summary>
-    public static unsafe FontFace FromDefault()
+    public static unsafe FontFace FromDefault(bool bold)
     {
         var font = Raylib.GetFontDefault();
-        var face = new FontFace(font.BaseSize, font.GlyphCount);
+        var face = new FontFace(font.BaseSize, bold, pinned: true);
         for (int i = 0; i < font.GlyphCount; i++)
         {
             var glyph = font.Glyphs[i];
             var rec = font.Recs[i];
             float advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : rec.Width;
-            face.Set(i, glyph.Value, new AtlasRegion(font.Texture, rec, Pinned: true), glyph.OffsetX, glyph.OffsetY, advance + 1f, present: true);
+            face.Set(glyph.Value, new FontGlyph(new AtlasRegion(font.Texture, rec, Pinned: true), glyph.OffsetX, glyph.OffsetY, advance + 1f, Present: true));
         }
         return face;
     }

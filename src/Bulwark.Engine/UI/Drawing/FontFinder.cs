@@ -1,8 +1,14 @@
 namespace Bulwark.Engine.UI.Drawing;
 
-/// <summary>Finds TrueType fonts installed on the machine: a sans face with Latin and Cyrillic, its bold, and one with Japanese.</summary>
+/// <summary>
+/// Finds TrueType fonts installed on the machine: a sans face with Latin and Cyrillic, its bold, and
+/// one with Japanese. <see cref="FolderVariable"/> names a folder to search instead (by file name),
+/// so a run can show what a machine without these fonts shows.
+/// </summary>
 internal static class FontFinder
 {
+    public const string FolderVariable = "BULWARK_SYSTEM_FONTS";
+
     private static readonly string[] RegularCandidates =
     [
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
@@ -51,9 +57,12 @@ internal static class FontFinder
     private static string? First(string[] candidates)
     {
         string windows = Environment.GetEnvironmentVariable("WINDIR") ?? "C:/Windows";
+        string? folder = Environment.GetEnvironmentVariable(FolderVariable);
         foreach (var candidate in candidates)
         {
             var path = candidate.Replace("%WINDIR%", windows, StringComparison.Ordinal);
+            if (!string.IsNullOrEmpty(folder))
+                path = Path.Combine(folder, Path.GetFileName(path));
             if (File.Exists(path))
                 return path;
         }

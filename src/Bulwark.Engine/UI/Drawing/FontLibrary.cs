@@ -1,122 +1,113 @@
+using System.Diagnostics;
 using Raylib_cs;
 
 namespace Bulwark.Engine.UI.Drawing;
 
 /// <summary>
-/// The UI's fonts: a sans face with Latin and Cyrillic, its bold, and a Japanese face when one is
-/// installed. Each is rasterized with exactly the code points in use (ASCII, Latin-1, Cyrillic,
-/// some punctuation, plus whatever texts register or show) at the pixel sizes drawn, into the UI
-/// atlas; sizes come from a short ladder so animated text does not rasterize a font per frame. A
-/// code point met for the first time is added and the fonts are rebuilt at the next frame. Needs a
-/// window (textures).
+/// The UI's fonts. The game's own font files come first, then fonts found on the machine as a last
+/// fallback, each chosen per character from its character map. A face (one weight at one pixel size
+/// from a short ladder) is rasterised whole when it is first needed: ASCII plus every character the
+/// game registered (its texts in the current language). The UI prepares the faces its labels use
+/// when a scene loads, so play draws from glyphs already made; a character met later is added to
+/// its face at once, and counted. When there are too many faces, the least recently used go.
+/// Needs a window (textures).
 /// </summary>
 internal sealed unsafe class FontLibrary : IFontMetrics
 {
-    private const int MaxFaces = 40;
-    private const int FirstJapanese = 0x2E80;
+    private const int MaxFaces = 32;
+    private const long MaxTexels = 16L * 1024 * 1024;
+    private const int Padding = 1;
     private static readonly int[] Ladder = BuildLadder();
 
     private readonly Log _log;
-    private readonly UIAtlas _atlas;
-    private readonly HashSet<int> _codepoints = [];
-    private readonly HashSet<int> _missing = [];
+    private readonly IReadOnlyList<UIFontFile> _files;
+    private readonly HashSet<int> _wanted = [];
+    private readonly HashSet<int> _reported = [];
     private readonly Dictionary<int, FontFace> _faces = [];
-    private readonly Dictionary<string, byte[]> _files = [];
-    private int[] _primarySet = [];
-    private int[] _japaneseSet = [];
-    private bool _changed = true;
+    private readonly List<int> _batch = new(512);
+    private readonly HashSet<int> _taken = [];
+    private FontSource[] _regular = [];
+    private FontSource[] _bold = [];
+    private byte[] _pixels = new byte[64 * 64 * 2];
     private bool _located;
-    private string? _regularPath;
-    private string? _boldPath;
-    private string? _japanesePath;
-    private bool _warnedJapanese;
+    private bool _wantedGrew;
+    private bool _preparing;
+    private long _frame;
+    private int _facesMade;
+    private int _facesEvicted;
+    private long _glyphs;
+    private long _glyphsInPlay;
+    private int _playRasterisations;
+    private double _seconds;
 
-    public FontLibrary(Log log, UIAtlas atlas)
+    public FontLibrary(Log log, IReadOnlyList<UIFontFile> files)
     {
         _log = log;
-        _atlas = atlas;
+        _files = files;
         for (int c = 0x20; c < 0x7F; c++)
-            _codepoints.Add(c);
-        for (int c = 0xA0; c <= 0xFF; c++)
-            _codepoints.Add(c);
-        for (int c = 0x400; c <= 0x45F; c++)
-            _codepoints.Add(c);
-        foreach (int c in (ReadOnlySpan<int>)[0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2116, 0x20BD, 0x2190, 0x2191, 0x2192, 0x2193])
-            _codepoints.Add(c);
+            _wanted.Add(c);
     }
 
-    public int Generation { get; private set; }
+    /// <summary>Glyph measures never change for a size, so layouts never need redoing for the fonts' sake.</summary>
+    public int Generation => 0;
 
-    /// <summary>Adds the code points of <paramref name="text"/> to the fonts (from the next frame).</summary>
+    public FontStatistics Statistics
+        => new(_facesMade, _facesEvicted, _faces.Count, _glyphs, _glyphsInPlay, _playRasterisations, _seconds);
+
+    /// <summary>Every face made from now on carries the characters of <paramref name="text"/>; faces already made get them at the next frame.</summary>
     public void Register(ReadOnlySpan<char> text)
     {
         foreach (var rune in text.EnumerateRunes())
         {
-            if (rune.Value >= 0x20 && _codepoints.Add(rune.Value))
-                _changed = true;
+            if (rune.Value >= 0x20 && _wanted.Add(rune.Value))
+                _wantedGrew = true;
         }
     }
 
-    /// <summary>
-    /// Rebuilds the fonts when code points were added or the atlas was emptied; call before the
-    /// frame's first draw.
-    /// </summary>
-    public void BeginFrame(bool atlasReset)
+    /// <summary>Call before the frame's first draw: adds newly registered characters and evicts faces over the budget.</summary>
+    public void BeginFrame()
     {
         Locate();
-        if (!_changed && !atlasReset && _faces.Count <= MaxFaces)
-            return;
-        _faces.Clear();
-        if (_changed)
-            BuildSets();
-        _changed = false;
-        Generation++;
+        _frame++;
+        if (_wantedGrew)
+        {
+            _wantedGrew = false;
+            _preparing = true;
+            foreach (var face in _faces.Values)
+                AddWanted(face);
+            _preparing = false;
+        }
+        Evict();
+    }
+
+    /// <summary>Makes the face that draws <paramref name="pixelSize"/> text ready, with every registered character.</summary>
+    public void Prepare(float pixelSize, bool bold)
+    {
+        Locate();
+        _preparing = true;
+        var face = Face(LadderSize(pixelSize), bold);
+        AddWanted(face);
+        _preparing = false;
     }
 
     public float LineHeight(float pixelSize) => MathF.Round(pixelSize * 1.2f);
 
     public float Advance(int codepoint, float pixelSize, bool bold)
-        => TryGlyph(codepoint, pixelSize, bold, out var face, out int index, out float scale) ? face.Advances[index] * scale : 0f;
+        => TryGlyph(codepoint, pixelSize, bold, out var glyph, out float scale) ? glyph.Advance * scale : 0f;
 
-    /// <summary>The face, glyph and scale that draw <paramref name="codepoint"/> at <paramref name="pixelSize"/>.</summary>
-    public bool TryGlyph(int codepoint, float pixelSize, bool bold, out FontFace face, out int index, out float scale)
+    /// <summary>The glyph and scale that draw <paramref name="codepoint"/> at <paramref name="pixelSize"/>.</summary>
+    public bool TryGlyph(int codepoint, float pixelSize, bool bold, out FontGlyph glyph, out float scale)
     {
-        int size = LadderSize(pixelSize);
-        face = Face(bold ? Style.Bold : Style.Regular, size);
-        if (face.TryGlyph(codepoint, out index))
-        {
-            scale = pixelSize / face.BaseSize;
-            return true;
-        }
-        if (codepoint >= FirstJapanese && _japanesePath is not null && _japaneseSet.Length > 0)
-        {
-            face = Face(Style.Japanese, size);
-            if (face.TryGlyph(codepoint, out index))
-            {
-                scale = pixelSize / face.BaseSize;
-                return true;
-            }
-        }
-        scale = 0f;
-        if (codepoint < 0x20)
+        Locate();
+        var face = Face(LadderSize(pixelSize), bold);
+        face.LastUsed = _frame;
+        scale = pixelSize / face.BaseSize;
+        if (face.TryGet(codepoint, out glyph))
+            return glyph.Present;
+        if (codepoint < 0x20 || face.Pinned)
             return false;
-        if (_codepoints.Add(codepoint))
-            _changed = true;
-        else if (!_changed && _missing.Add(codepoint))
-            ReportMissing(codepoint);
-        return false;
-    }
-
-    private void ReportMissing(int codepoint)
-    {
-        if (codepoint >= FirstJapanese && _japanesePath is null)
-        {
-            if (!_warnedJapanese)
-                _log.Warning("UI: no font with Japanese glyphs is installed; such text stays blank.");
-            _warnedJapanese = true;
-            return;
-        }
-        _log.Warning($"UI: the font has no glyph for U+{codepoint:X4}; it is left out.");
+        AddOne(face, codepoint);
+        return face.TryGet(codepoint, out glyph) && glyph.Present;
     }
 
     private void Locate()
@@ -124,86 +115,240 @@ internal sealed unsafe class FontLibrary : IFontMetrics
         if (_located)
             return;
         _located = true;
-        _regularPath = FontFinder.Regular();
-        _boldPath = FontFinder.Bold() ?? _regularPath;
-        _japanesePath = FontFinder.Japanese();
-        if (_regularPath is null)
-            _log.Warning("UI: no TrueType font with Latin and Cyrillic glyphs was found; using raylib's built-in font (no Cyrillic).");
-        else
-            _log.Info($"UI font: {_regularPath}");
-    }
-
-    private void BuildSets()
-    {
-        var primary = new List<int>(_codepoints.Count);
-        var japanese = new List<int>();
-        foreach (int c in _codepoints)
+        var regular = new List<FontSource>();
+        var bold = new List<FontSource>();
+        foreach (var file in _files)
         {
-            primary.Add(c);
-            if (c >= FirstJapanese)
-                japanese.Add(c);
+            var source = new FontSource(file.Name, file.Data);
+            if (source.Codepoints.Count == 0)
+            {
+                _log.Warning($"UI: font {file.Name} could not be read; it is left out.");
+                continue;
+            }
+            (file.Bold ? bold : regular).Add(source);
         }
-        primary.Sort();
-        japanese.Sort();
-        _primarySet = [.. primary];
-        _japaneseSet = [.. japanese];
+        // A bold text falls back to the regular faces before any system font.
+        bold.AddRange(regular);
+        AddSystemFonts(regular, bold);
+        _regular = [.. regular];
+        _bold = [.. bold];
+        if (_regular.Length == 0)
+            _log.Warning("UI: no font could be loaded; using raylib's built-in font (ASCII only).");
+        else
+            _log.Info($"UI fonts: {string.Join(", ", Names(_regular))}; bold: {string.Join(", ", Names(_bold))}");
     }
 
-    private FontFace Face(Style style, int size)
+    private void AddSystemFonts(List<FontSource> regular, List<FontSource> bold)
     {
-        int key = size * 4 + (int)style;
+        var regularPath = FontFinder.Regular();
+        var boldPath = FontFinder.Bold() ?? regularPath;
+        var japanesePath = FontFinder.Japanese();
+        if (regularPath is null && japanesePath is null && _files.Count == 0)
+            return;
+        AddFile(regular, regularPath);
+        AddFile(regular, japanesePath);
+        AddFile(bold, boldPath);
+        AddFile(bold, regularPath);
+        AddFile(bold, japanesePath);
+    }
+
+    private void AddFile(List<FontSource> chain, string? path)
+    {
+        if (path is null)
+            return;
+        foreach (var existing in chain)
+        {
+            if (existing.Name == path)
+                return;
+        }
+        try
+        {
+            var source = new FontSource(path, File.ReadAllBytes(path));
+            if (source.Codepoints.Count > 0)
+                chain.Add(source);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _log.Warning($"UI: could not read font {path}: {ex.Message}");
+        }
+    }
+
+    private static IEnumerable<string> Names(FontSource[] chain)
+    {
+        foreach (var source in chain)
+            yield return Path.GetFileName(source.Name);
+    }
+
+    private FontFace Face(int size, bool bold)
+    {
+        int key = size * 2 + (bold ? 1 : 0);
         if (_faces.TryGetValue(key, out var face))
             return face;
-        face = Load(style, size);
+        var chain = bold ? _bold : _regular;
+        face = chain.Length == 0 ? FontFace.FromDefault(bold) : new FontFace(size, bold);
+        face.LastUsed = _frame;
         _faces[key] = face;
+        _facesMade++;
+        if (!face.Pinned)
+            AddWanted(face);
         return face;
     }
 
-    private FontFace Load(Style style, int size)
+    // Rasterises every registered character the face lacks, font by font in one call each.
+    private void AddWanted(FontFace face)
     {
-        string? path = style switch
+        if (face.Pinned)
+            return;
+        var chain = face.Bold ? _bold : _regular;
+        var taken = _taken;
+        taken.Clear();
+        foreach (var source in chain)
         {
-            Style.Bold => _boldPath,
-            Style.Japanese => _japanesePath,
-            _ => _regularPath,
-        };
-        if (path is null)
-            return FontFace.FromDefault();
-        var set = style == Style.Japanese ? _japaneseSet : _primarySet;
-        if (!_files.TryGetValue(path, out var file))
-        {
-            file = File.ReadAllBytes(path);
-            _files[path] = file;
+            _batch.Clear();
+            foreach (int c in _wanted)
+            {
+                if (!face.Has(c) && !taken.Contains(c) && source.Covers(c))
+                    _batch.Add(c);
+            }
+            if (_batch.Count == 0)
+                continue;
+            _batch.Sort();
+            foreach (int c in _batch)
+                taken.Add(c);
+            Rasterise(face, source, _batch);
         }
+    }
+
+    // A character drawn that no prepared set held: made now, so it shows this very frame.
+    private void AddOne(FontFace face, int codepoint)
+    {
+        var chain = face.Bold ? _bold : _regular;
+        foreach (var source in chain)
+        {
+            if (!source.Covers(codepoint))
+                continue;
+            _batch.Clear();
+            _batch.Add(codepoint);
+            Rasterise(face, source, _batch);
+            return;
+        }
+        face.Set(codepoint, default);
+        if (_reported.Add(codepoint))
+            _log.Warning($"UI: no font has a glyph for U+{codepoint:X4}; it is left out.");
+    }
+
+    private void Rasterise(FontFace face, FontSource source, List<int> codepoints)
+    {
+        long started = Stopwatch.GetTimestamp();
+        int count = codepoints.Count;
+        var set = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(codepoints);
+        // Every font of the face is sized and set on the baseline like the first one.
+        var chain = face.Bold ? _bold : _regular;
+        var (size, shiftY) = source.MatchTo(chain[0], face.BaseSize);
         GlyphInfo* glyphs;
-        fixed (byte* data = file)
-        fixed (int* codepoints = set)
-            glyphs = Raylib.LoadFontData(data, file.Length, size, codepoints, set.Length, FontType.Default);
+        fixed (byte* data = source.Data)
+        fixed (int* cps = set)
+            glyphs = Raylib.LoadFontData(data, source.Data.Length, size, cps, count, FontType.Default);
         if (glyphs is null)
         {
-            _log.Warning($"UI: could not read font {path} at {size} px; using raylib's built-in font.");
-            return FontFace.FromDefault();
+            _log.Warning($"UI: could not rasterise {source.Name} at {face.BaseSize} px.");
+            foreach (int c in codepoints)
+                face.Set(c, default);
+            return;
         }
-        var face = new FontFace(size, set.Length);
-        var pixels = new List<UIColor>();
-        for (int i = 0; i < set.Length; i++)
+        EnsurePage(face, glyphs, count);
+        for (int i = 0; i < count; i++)
+            Place(face, codepoints[i], glyphs[i], shiftY);
+        Raylib.UnloadFontData(glyphs, count);
+        _glyphs += count;
+        if (!_preparing)
         {
-            var glyph = glyphs[i];
-            var image = glyph.Image;
-            bool present = glyph.AdvanceX != 0 || image.Width > 0 && HasInk(image);
-            // One transparent pixel around each glyph keeps its smooth edge when drawn scaled.
-            int w = Math.Max(0, image.Width) + 2, h = Math.Max(0, image.Height) + 2;
-            pixels.Clear();
-            for (int y = 0; y < h; y++)
-            {
-                for (int x = 0; x < w; x++)
-                    pixels.Add(new UIColor(255, 255, 255, Coverage(image, x - 1, y - 1)));
-            }
-            var region = _atlas.Add(w, h, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(pixels));
-            face.Set(i, set[i], region, glyph.OffsetX - 1, glyph.OffsetY - 1, glyph.AdvanceX, present);
+            _glyphsInPlay += count;
+            _playRasterisations++;
         }
-        Raylib.UnloadFontData(glyphs, set.Length);
-        return face;
+        _seconds += Stopwatch.GetElapsedTime(started).TotalSeconds;
+    }
+
+    // A new page when the glyphs about to come will not fit the last one, sized for them with room to spare.
+    private static void EnsurePage(FontFace face, GlyphInfo* glyphs, int count)
+    {
+        long area = 0;
+        int tallest = 0;
+        for (int i = 0; i < count; i++)
+        {
+            int w = Math.Max(0, glyphs[i].Image.Width) + 2 * Padding, h = Math.Max(0, glyphs[i].Image.Height) + 2 * Padding;
+            area += (long)w * h;
+            tallest = Math.Max(tallest, h);
+        }
+        if (face.Pages.Count > 0 && count <= 4)
+            return;
+        int width = face.BaseSize <= 24 ? 256 : face.BaseSize <= 56 ? 512 : 1024;
+        // Shelves waste some room; half as much again leaves space for characters met later.
+        int height = (int)Math.Min(2048, Math.Max(tallest * 2, area * 3 / 2 / width + tallest));
+        height = (height + 15) & ~15;
+        face.Pages.Add(new GlyphPage(width, Math.Max(16, height)));
+    }
+
+    private void Place(FontFace face, int codepoint, GlyphInfo glyph, float shiftY)
+    {
+        var image = glyph.Image;
+        bool present = glyph.AdvanceX != 0 || (image.Width > 0 && image.Height > 0);
+        int gw = Math.Max(0, image.Width), gh = Math.Max(0, image.Height);
+        int w = gw + 2 * Padding, h = gh + 2 * Padding;
+        var page = face.Pages.Count > 0 ? face.Pages[^1] : null;
+        if (page is null || !page.TryPlace(w, h, out int x, out int y))
+        {
+            int width = face.BaseSize <= 24 ? 256 : face.BaseSize <= 56 ? 512 : 1024;
+            page = new GlyphPage(Math.Max(width, w), Math.Max(h * 4, 64));
+            face.Pages.Add(page);
+            page.TryPlace(w, h, out x, out y);
+        }
+        int bytes = w * h * 2;
+        if (_pixels.Length < bytes)
+            _pixels = new byte[bytes];
+        var pixels = _pixels.AsSpan(0, bytes);
+        for (int py = 0; py < h; py++)
+        {
+            for (int px = 0; px < w; px++)
+            {
+                int o = (py * w + px) * 2;
+                pixels[o] = 255;
+                pixels[o + 1] = Coverage(image, px - Padding, py - Padding);
+            }
+        }
+        page.Write(x, y, w, h, pixels);
+        var region = new AtlasRegion(page.Texture, new Rectangle(x, y, w, h));
+        face.Set(codepoint, new FontGlyph(region, glyph.OffsetX - Padding, glyph.OffsetY - Padding + shiftY, glyph.AdvanceX, present));
+    }
+
+    // Least recently used first. A face that drew in the last frame stays even over the budget:
+    // taking it would only make it again at once, every frame.
+    private void Evict()
+    {
+        long texels = 0;
+        foreach (var face in _faces.Values)
+            texels += face.Texels;
+        while (_faces.Count > MaxFaces || texels > MaxTexels)
+        {
+            int oldestKey = 0;
+            FontFace? oldest = null;
+            foreach (var (key, face) in _faces)
+            {
+                if (face.Pinned || face.LastUsed >= _frame - 1)
+                    continue;
+                if (oldest is null || face.LastUsed < oldest.LastUsed)
+                {
+                    oldest = face;
+                    oldestKey = key;
+                }
+            }
+            if (oldest is null)
+                return;
+            texels -= oldest.Texels;
+            oldest.Unload();
+            _faces.Remove(oldestKey);
+            _facesEvicted++;
+        }
     }
 
     private static byte Coverage(Raylib_cs.Image image, int x, int y)
@@ -218,19 +363,6 @@ internal sealed unsafe class FontLibrary : IFontMetrics
             PixelFormat.UncompressedR8G8B8A8 => data[(y * image.Width + x) * 4 + 3],
             _ => 0,
         };
-    }
-
-    private static bool HasInk(Raylib_cs.Image image)
-    {
-        for (int y = 0; y < image.Height; y++)
-        {
-            for (int x = 0; x < image.Width; x++)
-            {
-                if (Coverage(image, x, y) != 0)
-                    return true;
-            }
-        }
-        return false;
     }
 
     private static int LadderSize(float pixelSize)
@@ -255,12 +387,5 @@ internal sealed unsafe class FontLibrary : IFontMetrics
         for (int s = 104; s <= 160; s += 8)
             sizes.Add(s);
         return [.. sizes];
-    }
-
-    private enum Style
-    {
-        Regular,
-        Bold,
-        Japanese,
     }
 }

@@ -22,11 +22,16 @@ internal sealed unsafe class RaylibUIPainter : IUIPainter
     private readonly Dictionary<(IconKind Kind, int Size), AtlasRegion> _icons = [];
     private readonly Dictionary<UITexture, (AtlasRegion Region, int Version)> _textures = new(ReferenceEqualityComparer.Instance);
 
-    public RaylibUIPainter(Log log) => _fonts = new FontLibrary(log, _atlas);
+    public RaylibUIPainter(Log log, IReadOnlyList<UIFontFile> fonts) => _fonts = new FontLibrary(log, fonts);
 
     public IFontMetrics Fonts => _fonts;
 
+    public FontStatistics FontStatistics => _fonts.Statistics;
+
     public void Register(ReadOnlySpan<char> text) => _fonts.Register(text);
+
+    /// <summary>Makes the face for <paramref name="pixelSize"/> text ready before it is drawn.</summary>
+    public void PrepareFont(float pixelSize, bool bold) => _fonts.Prepare(pixelSize, bold);
 
     public void BeginFrame()
     {
@@ -48,7 +53,7 @@ internal sealed unsafe class RaylibUIPainter : IUIPainter
             foreach (var entry in pinned)
                 _textures.Add(entry.Key, entry.Value);
         }
-        _fonts.BeginFrame(reset);
+        _fonts.BeginFrame();
     }
 
     public void EndFrame()
@@ -161,6 +166,8 @@ internal sealed unsafe class RaylibUIPainter : IUIPainter
         var lines = layout.Lines;
         var styles = layout.Styles;
         float pixels = layout.PixelSize;
+        float faceSize = layout.FaceSize;
+        float drawScale = pixels / faceSize;
         var baseColor = ToRaylib(color);
         // Glyph boxes are one pixel size tall; the rest of the line is shared above and below.
         float leading = (layout.FontLineHeight - pixels) * 0.5f;
@@ -175,13 +182,14 @@ internal sealed unsafe class RaylibUIPainter : IUIPainter
                 if (g.Codepoint == ' ' || g.Codepoint == '\n')
                     continue;
                 var style = styles[g.Style];
-                if (!_fonts.TryGlyph(g.Codepoint, pixels, layout.Bold || style.Bold, out var face, out int index, out float scale))
+                if (!_fonts.TryGlyph(g.Codepoint, faceSize, layout.Bold || style.Bold, out var glyph, out float scale))
                     continue;
+                scale *= drawScale;
                 var tint = !plainColor && style.HasColor ? ToRaylib(style.Color.Fade(color.Alpha)) : baseColor;
-                var region = face.Regions[index];
+                var region = glyph.Region;
                 var src = region.Rect;
-                float x = origin.X + g.X + face.OffsetX[index] * scale;
-                float y = origin.Y + face.OffsetY[index] * scale;
+                float x = origin.X + g.X + glyph.OffsetX * scale;
+                float y = origin.Y + glyph.OffsetY * scale;
                 if (MathF.Abs(scale - 1f) < 0.001f)
                 {
                     x = MathF.Round(x);

@@ -44,9 +44,15 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         }
     }
 
-    /// <summary>Opens the default device; without one, logs a line and returns a silent backend.</summary>
-    public static IAudioBackend OpenOrSilent(Action<string>? log, int voicesPerClip = 4)
+    /// <summary>
+    /// Opens the default device; when there is no real one (see <see cref="SoundDeviceProbe"/>) or it
+    /// fails to open, logs one line and returns a silent backend.
+    /// </summary>
+    public static IAudioBackend OpenOrSilent(Action<string>? log, int voicesPerClip = 4, SoundDeviceProbe? probe = null)
     {
+        var missing = (probe ?? new SoundDeviceProbe()).WhyNoDevice();
+        if (missing is not null)
+            return new SilentAudioBackend(log, missing + ", so no audio device is opened", voicesPerClip);
         InitAudioDevice();
         if (!IsAudioDeviceReady())
             return new SilentAudioBackend(log, "no audio device could be opened", voicesPerClip);

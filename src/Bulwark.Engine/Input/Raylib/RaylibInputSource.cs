@@ -5,11 +5,10 @@ namespace Bulwark.Engine;
 
 /// <summary>
 /// Reads the Raylib window's keyboard, primary mouse button, mouse position (window pixels),
-/// touches and, optionally, the first gamepad. Key taps shorter than a frame are caught through
-/// raylib's key queue. With <see cref="TouchFromMouse"/> the mouse acts as finger 0 (desktop Linux
-/// reports no touch points) and the mouse button itself reads as up. A gamepad's left stick and
-/// D-pad hold the arrow keys, X/Y/B press Q/W/E, A and the right trigger hold the attack (the
-/// primary mouse button), Start presses Escape. Clicks shorter than a frame are caught through
+/// touches and, optionally, the first gamepad (its buttons and left stick as they are; what they do is
+/// the game's bindings' business). Key taps shorter than a frame are caught through raylib's key
+/// queue. With <see cref="TouchFromMouse"/> the mouse acts as finger 0 (desktop Linux reports no touch
+/// points) and the mouse button itself reads as up. Clicks shorter than a frame are caught through
 /// <see cref="GlfwMouseButtonHook"/> where it can be installed.
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
@@ -20,11 +19,22 @@ public sealed class RaylibInputSource : IInputSource
     private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
     private static readonly Dictionary<int, Key> ByRaylibCode = BuildReverseMap();
 
+    private static readonly (PadButton Pad, GamepadButton Raylib)[] PadMap =
+    [
+        (PadButton.DPadUp, GamepadButton.LeftFaceUp), (PadButton.DPadDown, GamepadButton.LeftFaceDown),
+        (PadButton.DPadLeft, GamepadButton.LeftFaceLeft), (PadButton.DPadRight, GamepadButton.LeftFaceRight),
+        (PadButton.A, GamepadButton.RightFaceDown), (PadButton.B, GamepadButton.RightFaceRight),
+        (PadButton.X, GamepadButton.RightFaceLeft), (PadButton.Y, GamepadButton.RightFaceUp),
+        (PadButton.LeftBumper, GamepadButton.LeftTrigger1), (PadButton.RightBumper, GamepadButton.RightTrigger1),
+        (PadButton.LeftTrigger, GamepadButton.LeftTrigger2), (PadButton.RightTrigger, GamepadButton.RightTrigger2),
+        (PadButton.Back, GamepadButton.MiddleLeft), (PadButton.Start, GamepadButton.MiddleRight),
+        (PadButton.LeftStickPress, GamepadButton.LeftThumb), (PadButton.RightStickPress, GamepadButton.RightThumb),
+    ];
+
     private readonly int[] _touchIds = new int[MaxTouches];
     private readonly Vector2[] _touchPositions = new Vector2[MaxTouches];
     private readonly int[] _lastIds = new int[MaxTouches];
     private readonly Vector2[] _lastPositions = new Vector2[MaxTouches];
-    private readonly bool[] _gamepadKeys = new bool[(int)Key.F12 + 1];
     private int _lastCount;
     private bool _mouseFingerDown;
     private Vector2 _mouseFingerPosition;
@@ -45,12 +55,9 @@ public sealed class RaylibInputSource : IInputSource
 
     public bool UseGamepad { get; set; }
 
-    /// <summary>How far the left stick must lean before it holds an arrow key.</summary>
-    public float StickThreshold { get; set; } = 0.5f;
-
     public void Poll(InputState state, GameTime time)
     {
-        bool gamepadAttack = PollGamepad();
+        PollGamepad(state);
 
         // Taps shorter than a frame never show as held, but they are in the key queue.
         for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
@@ -63,7 +70,7 @@ public sealed class RaylibInputSource : IInputSource
                 state.TapKey(key);
         }
         foreach (var (key, raylib) in KeyMap)
-            state.SetKey(key, Raylib.IsKeyDown(raylib) || _gamepadKeys[(int)key]);
+            state.SetKey(key, Raylib.IsKeyDown(raylib));
 
         var mouse = Raylib.GetMousePosition();
         state.SetMousePosition(mouse);
@@ -82,7 +89,7 @@ public sealed class RaylibInputSource : IInputSource
         bool tapped = !mouseDown && edges.HasTap(_mouseWasDown);
         if (!TouchFromMouse)
             edges.ApplyTo(state);
-        state.SetMouseButton((!TouchFromMouse && mouseDown) || gamepadAttack);
+        state.SetMouseButton(!TouchFromMouse && mouseDown);
 
         state.ClearTouches();
         PollTouches(state);
@@ -142,23 +149,26 @@ public sealed class RaylibInputSource : IInputSource
         _mouseFingerPosition = mouse;
     }
 
-    /// <summary>Fills the keys the gamepad holds; returns whether it holds the attack.</summary>
-    private bool PollGamepad()
+    /// <summary>
+    /// Checks every frame whether a gamepad is plugged in, so one can be plugged in or out at any
+    /// time, and copies its buttons and left stick.
+    /// </summary>
+    private void PollGamepad(InputState state)
     {
-        Array.Clear(_gamepadKeys);
-        if (!UseGamepad || !Raylib.IsGamepadAvailable(0))
-            return false;
-        float x = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
-        float y = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY);
-        _gamepadKeys[(int)Key.Left] = x < -StickThreshold || Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceLeft);
-        _gamepadKeys[(int)Key.Right] = x > StickThreshold || Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceRight);
-        _gamepadKeys[(int)Key.Up] = y < -StickThreshold || Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceUp);
-        _gamepadKeys[(int)Key.Down] = y > StickThreshold || Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceDown);
-        _gamepadKeys[(int)Key.Q] = Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceLeft);
-        _gamepadKeys[(int)Key.W] = Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceUp);
-        _gamepadKeys[(int)Key.E] = Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceRight);
-        _gamepadKeys[(int)Key.Escape] = Raylib.IsGamepadButtonDown(0, GamepadButton.MiddleRight);
-        return Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown) || Raylib.IsGamepadButtonDown(0, GamepadButton.RightTrigger2);
+        bool connected = UseGamepad && Raylib.IsGamepadAvailable(0);
+        if (connected != state.GamepadConnected)
+        {
+            if (connected)
+                _log?.Info($"Input: gamepad connected ({Raylib.GetGamepadName_(0)})");
+            else
+                _log?.Info("Input: gamepad disconnected");
+            state.SetGamepadConnected(connected);
+        }
+        if (!connected)
+            return;
+        foreach (var (pad, raylib) in PadMap)
+            state.SetPadButton(pad, Raylib.IsGamepadButtonDown(0, raylib));
+        state.SetLeftStick(new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)));
     }
 
     private static int IndexOf(int[] ids, int count, int id)

@@ -197,6 +197,8 @@ internal sealed class ColliderBinder(World world)
         if (!attach)
         {
             Detach(collider);
+            if (collider.GameObject.IsSpare && collider.Shapes.Count == 0)
+                PrepareSpare(collider);
             return;
         }
         var scale = WorldScale(collider.Transform);
@@ -211,32 +213,18 @@ internal sealed class ColliderBinder(World world)
         var t = collider.Transform;
         var position = t.Position;
         var rotation = t.Rotation;
-        if (rb is null)
-        {
-            collider.LocalRotation = Quaternion.Identity;
-            collider.LocalTranslation = collider.LocalCenter * scale;
-        }
-        else
-        {
-            var bodyTransform = rb.Transform;
-            var inverse = Quaternion.Conjugate(bodyTransform.Rotation);
-            collider.LocalRotation = Quaternion.Normalize(inverse * rotation);
-            collider.LocalTranslation = Vector3.Transform(position - bodyTransform.Position, inverse)
-                                        + Vector3.Transform(collider.LocalCenter * scale, collider.LocalRotation);
-        }
-        collider.Shapes.Clear();
-        collider.BuiltScale = scale;
-        collider.BuiltTrigger = collider.isTrigger;
-        try
-        {
-            collider.Build(scale);
-        }
-        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)
-        {
-            collider.Shapes.Clear();
-            collider.Runtime.Log.Error($"{collider}: cannot build its shape ({ex.Message}); it is left out of the physics.");
+        var previousRotation = collider.LocalRotation;
+        var previousTranslation = collider.LocalTranslation;
+        PlaceInBody(collider, rb, scale);
+        // A collider back on the same body in the same place (a reused projectile, a body switched off
+        // and on) keeps its shapes: rebuilding them is most of what re-enabling costs.
+        // The scale read from a turned transform differs in the last bits from one pose to the next.
+        bool sameShapes = collider.Shapes.Count > 0 && collider.BuiltOwner == rb
+                          && collider.isTrigger == collider.BuiltTrigger && !collider.ShapeChanged()
+                          && Vector3.DistanceSquared(scale, collider.BuiltScale) < 1e-8f
+                          && previousRotation == collider.LocalRotation && previousTranslation == collider.LocalTranslation;
+        if (!sameShapes && !BuildShapes(collider, rb, scale))
             return;
-        }
 
         RigidBody body;
         if (rb is null)
@@ -246,14 +234,14 @@ internal sealed class ColliderBinder(World world)
             body.Position = position;
             body.Orientation = rotation;
             if (collider.Shapes.Count > 0)
-                body.AddShapes(collider.Shapes, MassInertiaUpdateMode.Preserve);
+                AddShapes(body, collider.Shapes);
             body.MotionType = MotionType.Static;
         }
         else
         {
             body = rb.Body!;
             if (collider.Shapes.Count > 0)
-                body.AddShapes(collider.Shapes, MassInertiaUpdateMode.Preserve);
+                AddShapes(body, collider.Shapes);
         }
         collider.Body = body;
         collider.BodyOwner = rb;
@@ -270,6 +258,67 @@ internal sealed class ColliderBinder(World world)
         }
     }
 
+    /// <summary>The collider's frame inside its body's frame (or its own, for a static collider).</summary>
+    private static void PlaceInBody(ShapeCollider collider, Rigidbody? rb, Vector3 scale)
+    {
+        // On the body's own object the frame is exact, whichever way the object faces.
+        if (rb is null || rb.GameObject == collider.GameObject)
+        {
+            collider.LocalRotation = Quaternion.Identity;
+            collider.LocalTranslation = collider.LocalCenter * scale;
+            return;
+        }
+        var t = collider.Transform;
+        var bodyTransform = rb.Transform;
+        var inverse = Quaternion.Conjugate(bodyTransform.Rotation);
+        collider.LocalRotation = Quaternion.Normalize(inverse * t.Rotation);
+        collider.LocalTranslation = Vector3.Transform(t.Position - bodyTransform.Position, inverse)
+                                    + Vector3.Transform(collider.LocalCenter * scale, collider.LocalRotation);
+    }
+
+    // A spare copy waiting in its template's pool builds its shapes now, at load, rather than in its first flight.
+    private static void PrepareSpare(ShapeCollider collider)
+    {
+        var rb = FindRigidbody(collider);
+        if (rb is null || !collider.CanMove)
+            return;
+        var scale = WorldScale(collider.Transform);
+        PlaceInBody(collider, rb, scale);
+        BuildShapes(collider, rb, scale);
+    }
+
+    // One at a time: the list overloads take an IEnumerable and allocate on every call.
+    private static void AddShapes(RigidBody body, List<RigidBodyShape> shapes)
+    {
+        for (int i = 0; i < shapes.Count; i++)
+            body.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
+    }
+
+    private static void RemoveShapes(RigidBody body, List<RigidBodyShape> shapes)
+    {
+        for (int i = 0; i < shapes.Count; i++)
+            body.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
+    }
+
+    private static bool BuildShapes(ShapeCollider collider, Rigidbody? rb, Vector3 scale)
+    {
+        collider.Shapes.Clear();
+        collider.BuiltScale = scale;
+        collider.BuiltTrigger = collider.isTrigger;
+        collider.BuiltOwner = rb;
+        try
+        {
+            collider.Build(scale);
+            return true;
+        }
+        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)
+        {
+            collider.Shapes.Clear();
+            collider.Runtime.Log.Error($"{collider}: cannot build its shape ({ex.Message}); it is left out of the physics.");
+            return false;
+        }
+    }
+
     private void Detach(ShapeCollider collider)
     {
         var body = collider.Body;
@@ -281,7 +330,7 @@ internal sealed class ColliderBinder(World world)
             if (rb is null)
                 world.Remove(body);
             else if (collider.Shapes.Count > 0)
-                body.RemoveShapes(collider.Shapes, MassInertiaUpdateMode.Preserve);
+                RemoveShapes(body, collider.Shapes);
         }
         if (rb is not null)
         {

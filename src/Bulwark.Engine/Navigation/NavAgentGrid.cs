@@ -1,0 +1,97 @@
+using System.Numerics;
+
+namespace Bulwark.Engine.Navigation;
+
+/// <summary>
+/// A hash grid of agents by position, rebuilt once per crowd step, so that each agent looks only at
+/// the neighbours in the cells around it instead of at the whole crowd. Neighbours come back in crowd
+/// order, so a step gives the same result however the grid hashes. After warm-up it allocates nothing.
+/// </summary>
+internal sealed class NavAgentGrid
+{
+    private const int Buckets = 1024;
+
+    private readonly int[] _head = new int[Buckets];
+    private int[] _next = new int[64];
+    private int[] _cellX = new int[64];
+    private int[] _cellY = new int[64];
+    private int[] _found = new int[64];
+    private float _cellSize = 1f;
+
+    /// <summary>Neighbours of the last query, as indices into the crowd's agent list, in ascending order.</summary>
+    public ReadOnlySpan<int> Found => _found.AsSpan(0, FoundCount);
+
+    public int FoundCount { get; private set; }
+
+    /// <summary>Files every enabled agent on the mesh under the cell of its position.</summary>
+    public void Build(List<NavAgent> agents, float cellSize)
+    {
+        _cellSize = MathF.Max(cellSize, 0.1f);
+        if (_next.Length < agents.Count)
+        {
+            var size = Math.Max(agents.Count, _next.Length * 2);
+            _next = new int[size];
+            _cellX = new int[size];
+            _cellY = new int[size];
+            _found = new int[size];
+        }
+
+        Array.Fill(_head, -1);
+        // Filed from the back, so that every bucket lists its agents in crowd order.
+        for (var i = agents.Count - 1; i >= 0; i--)
+        {
+            var agent = agents[i];
+            if (!agent.Enabled || agent.Polygon < 0)
+                continue;
+            var x = Cell(agent.Point.X);
+            var y = Cell(agent.Point.Y);
+            _cellX[i] = x;
+            _cellY[i] = y;
+            var bucket = Bucket(x, y);
+            _next[i] = _head[bucket];
+            _head[bucket] = i;
+        }
+    }
+
+    /// <summary>Collects the agents filed in the cells around a point (itself included) into <see cref="Found"/>.</summary>
+    public void Query(Vector2 point)
+    {
+        var cx = Cell(point.X);
+        var cy = Cell(point.Y);
+        var count = 0;
+        for (var dy = -1; dy <= 1; dy++)
+        {
+            for (var dx = -1; dx <= 1; dx++)
+            {
+                var x = cx + dx;
+                var y = cy + dy;
+                for (var i = _head[Bucket(x, y)]; i >= 0; i = _next[i])
+                {
+                    // Cells that share a bucket are told apart by their coordinates.
+                    if (_cellX[i] == x && _cellY[i] == y)
+                        _found[count++] = i;
+                }
+            }
+        }
+
+        // Few entries: an insertion sort puts them back in crowd order.
+        for (var i = 1; i < count; i++)
+        {
+            var value = _found[i];
+            var j = i - 1;
+            while (j >= 0 && _found[j] > value)
+            {
+                _found[j + 1] = _found[j];
+                j--;
+            }
+
+            _found[j + 1] = value;
+        }
+
+        FoundCount = count;
+    }
+
+    private int Cell(float coordinate) => (int)MathF.Floor(coordinate / _cellSize);
+
+    private static int Bucket(int x, int y) => ((x * 73856093) ^ (y * 19349663)) & (Buckets - 1);
+}

@@ -1,0 +1,3 @@
+namespace Bulwark.Engine;
+
+public readonly record struct FileFacts(FileKind Kind, long Size);

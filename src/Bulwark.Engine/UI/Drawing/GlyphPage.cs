@@ -1,0 +1,61 @@
+using Raylib_cs;
+
+namespace Bulwark.Engine.UI.Drawing;
+
+/// <summary>
+/// One texture of glyph pictures (grey with alpha), filled shelf by shelf. A face owns its pages,
+/// so evicting the face frees them whole.
+/// </summary>
+internal sealed unsafe class GlyphPage
+{
+    private int _x;
+    private int _y;
+    private int _rowHeight;
+
+    public GlyphPage(int width, int height)
+    {
+        Width = width;
+        Height = height;
+        var image = Raylib.GenImageColor(width, height, Color.Blank);
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedGrayAlpha);
+        Texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(Texture, TextureWrap.Clamp);
+    }
+
+    public Texture2D Texture { get; }
+    public int Width { get; }
+    public int Height { get; }
+    public long Texels => (long)Width * Height;
+
+    /// <summary>Where a picture of <paramref name="w"/> × <paramref name="h"/> pixels goes, if it still fits.</summary>
+    public bool TryPlace(int w, int h, out int x, out int y)
+    {
+        x = y = 0;
+        if (w > Width || h > Height)
+            return false;
+        if (_x + w > Width)
+        {
+            _y += _rowHeight;
+            _x = 0;
+            _rowHeight = 0;
+        }
+        if (_y + h > Height)
+            return false;
+        x = _x;
+        y = _y;
+        _x += w;
+        _rowHeight = Math.Max(_rowHeight, h);
+        return true;
+    }
+
+    /// <summary>Writes grey-alpha pixels (two bytes each) into the rectangle.</summary>
+    public void Write(int x, int y, int w, int h, ReadOnlySpan<byte> pixels)
+    {
+        fixed (byte* p = pixels)
+            Raylib.UpdateTextureRec(Texture, new Rectangle(x, y, w, h), p);
+    }
+
+    public void Unload() => Raylib.UnloadTexture(Texture);
+}

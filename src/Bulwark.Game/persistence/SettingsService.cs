@@ -1,0 +1,167 @@
+using Bulwark.Engine;
+using Bulwark.Engine.Audio;
+using Bulwark.Engine.UI;
+using Bulwark.Game.Localization;
+
+namespace Bulwark.Game.Persistence;
+
+/// <summary>
+/// The settings panel: language, sound volume, graphics quality and energy saving. Each takes effect
+/// as soon as its widget changes; all four are stored when the panel closes (and when the game ends
+/// with the panel open). Volume, render scale, frame rate and language are global, so they stay in
+/// force in the level scenes.
+/// </summary>
+public sealed class SettingsService : Behaviour
+{
+    public const string LanguageKey = "lc";
+    public const string SoundKey = "sv";
+    public const string QualityKey = "qv";
+    public const string EnergyKey = "ev";
+
+    /// <summary>Render scale by quality entry, lowest first.</summary>
+    public static readonly float[] RenderScales = [0.4f, 0.6f, 0.8f];
+
+    public const int EnergySavingFrameRate = 30;
+    public const int NormalFrameRate = 60;
+
+    public GameObject? SettingsPanel;
+    public Dropdown? LangugaeDropDown;
+    public Slider? SoundSlider;
+    public Dropdown? QualityDropDown;
+    public Toggle? EnergySavingToggle;
+
+    private int _localizationValue;
+    private float _soundValue;
+    private int _qualityValue;
+    private int _energyValue;
+    private bool _changedSinceSave;
+
+    public bool IsPanelOpen => SettingsPanel is { ActiveSelf: true };
+
+    public void OpenSettingsPanel() => SettingsPanel?.SetActive(true);
+
+    public void CloseSettingsPanel()
+    {
+        SettingsPanel?.SetActive(false);
+        SaveSettings();
+    }
+
+    /// <summary>The language dropdown's entry (the stored "lc" value) for <paramref name="language"/>.</summary>
+    public static int LanguageEntry(LocalizationSystem.Localization language) => language switch
+    {
+        LocalizationSystem.Localization.RU => 0,
+        LocalizationSystem.Localization.EN => 1,
+        LocalizationSystem.Localization.GR => 2,
+        _ => 3,
+    };
+
+    public void OnLanguageDropDownChange()
+    {
+        _localizationValue = LangugaeDropDown?.Value ?? _localizationValue;
+        _changedSinceSave = true;
+        // Entries 0 and 1 keep the meaning stored files give them; Greek and Japanese come after.
+        LocalizationSystem.Localization? language = _localizationValue switch
+        {
+            0 => LocalizationSystem.Localization.RU,
+            1 => LocalizationSystem.Localization.EN,
+            2 => LocalizationSystem.Localization.GR,
+            3 => LocalizationSystem.Localization.JP,
+            _ => null,
+        };
+        if (language is { } chosen && LocalizationSystem.Instance is { } system)
+            system.SetLocalization(chosen);
+    }
+
+    public void OnSoundVolumeChange()
+    {
+        _soundValue = SoundSlider?.Value ?? _soundValue;
+        _changedSinceSave = true;
+        var audio = Runtime.GetModule<AudioSystem>();
+        if (audio is not null)
+            audio.ListenerVolume = _soundValue;
+    }
+
+    public void OnQualityDropDownValueChange()
+    {
+        _qualityValue = QualityDropDown?.Value ?? _qualityValue;
+        _changedSinceSave = true;
+        bool known = _qualityValue >= 0 && _qualityValue < RenderScales.Length;
+        // An unknown entry would ask for scale 0, which draws nothing; the engine's lowest scale stands instead.
+        if (!known)
+            Log.Warning($"Settings: quality {_qualityValue} is not one of 0 to {RenderScales.Length - 1}; the lowest render scale is used.");
+        Runtime.Application.RenderScale = known ? RenderScales[_qualityValue] : 0f;
+    }
+
+    public void OnEnergySavingToggleValueChange()
+    {
+        if (EnergySavingToggle is not null)
+            _energyValue = EnergySavingToggle.IsOn ? 1 : 0;
+        _changedSinceSave = true;
+        Runtime.Application.TargetFrameRate = _energyValue == 1 ? EnergySavingFrameRate : NormalFrameRate;
+    }
+
+    protected override void OnCreate()
+    {
+        if (LangugaeDropDown is not null)
+            LangugaeDropDown.ValueChanged += _ => OnLanguageDropDownChange();
+        if (SoundSlider is not null)
+            SoundSlider.ValueChanged += _ => OnSoundVolumeChange();
+        if (QualityDropDown is not null)
+            QualityDropDown.ValueChanged += _ => OnQualityDropDownValueChange();
+        if (EnergySavingToggle is not null)
+            EnergySavingToggle.ValueChanged += _ => OnEnergySavingToggleValueChange();
+    }
+
+    protected override void OnStart()
+    {
+        LoadSettings();
+        Runtime.Application.Quitting += SaveIfChanged;
+    }
+
+    protected override void OnDestroyed()
+    {
+        Runtime.Application.Quitting -= SaveIfChanged;
+        SaveIfChanged();
+    }
+
+    private void LoadSettings()
+    {
+        var prefs = Runtime.Preferences;
+        _localizationValue = prefs?.GetInt(LanguageKey, 0) ?? 0;
+        _soundValue = prefs?.GetFloat(SoundKey, 1f) ?? 1f;
+        _qualityValue = prefs?.GetInt(QualityKey, 1) ?? 1;
+        _energyValue = prefs?.GetInt(EnergyKey, 0) ?? 0;
+        // Without notifying: the handlers run below in their fixed order, once each.
+        LangugaeDropDown?.SetValueWithoutNotify(_localizationValue);
+        SoundSlider?.SetValueWithoutNotify(_soundValue);
+        QualityDropDown?.SetValueWithoutNotify(_qualityValue);
+        EnergySavingToggle?.SetIsOnWithoutNotify(_energyValue == 1);
+        OnLanguageDropDownChange();
+        OnQualityDropDownValueChange();
+        OnEnergySavingToggleValueChange();
+        OnSoundVolumeChange();
+        _changedSinceSave = false;
+    }
+
+    private void SaveSettings()
+    {
+        _changedSinceSave = false;
+        var prefs = Runtime.Preferences;
+        if (prefs is null)
+        {
+            Log.Warning("Settings: no preference store; the settings are not stored.");
+            return;
+        }
+        prefs.SetInt(LanguageKey, _localizationValue);
+        prefs.SetFloat(SoundKey, _soundValue);
+        prefs.SetInt(QualityKey, _qualityValue);
+        prefs.SetInt(EnergyKey, _energyValue);
+        prefs.Save();
+    }
+
+    private void SaveIfChanged()
+    {
+        if (_changedSinceSave)
+            SaveSettings();
+    }
+}
