@@ -26,7 +26,9 @@ public static class LevelSoundness
                     goals.Add(($"{go.Name} (line {p.Line})", go.Transform.Position));
             }
         }
-        return Problems(runtime, mesh, scene.Knight, scene.ExitGate, scene.Camera is not null, goals);
+        var problems = Problems(runtime, mesh, scene.Knight, scene.ExitGate, scene.Camera is not null, goals);
+        problems.AddRange(LevelStandingCheck.Problems(scene.Level));
+        return problems;
     }
 
     /// <summary>
