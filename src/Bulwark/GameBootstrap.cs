@@ -65,6 +65,7 @@ public sealed class GameBootstrap : IDisposable
             PlayerProgressService.SwitchSavingOff(SavingOffCause.NoDataFolder, DiskProblem.FolderMissing);
         else
             CleanStaleTemporaries(log);
+        Game.Localization.LocalizationSystem.ResetForNewRun();
         if (options.Language is { } language)
         {
             Game.Localization.LocalizationSystem.ChooseLocalization(language);
@@ -173,6 +174,10 @@ public sealed class GameBootstrap : IDisposable
     {
         ProgressFileRecovery.LoadOrStartFresh(Runtime.Log);
         PlayerProgressService.Data.level = level;
+        // The menu's settings would have applied the stored language; without the menu, apply it here.
+        if (Options.Language is null && Runtime.Preferences is { } prefs
+            && SettingsService.LanguageOfEntry(prefs.GetInt(SettingsService.LanguageKey, 0)) is { } stored)
+            Game.Localization.LocalizationSystem.ChooseLocalization(stored);
     }
 
     public void Dispose()
