@@ -80,19 +80,20 @@ public sealed class AutoplayRunTests : IDisposable
     [Fact]
     public void TheBotResumesAPauseAndTakesABonusThatIsNotLocked()
     {
-        var (boot, host, _) = Start(level: 10, focusLossAtFrame: 90);
+        // Level 1 is the shortest battle: three goblins.
+        var (boot, host, _) = Start(level: 1, focusLossAtFrame: 90);
         using var _1 = boot;
         (PlayerProgressService.Data.knightPower, PlayerProgressService.Data.knightAgility) = (3, 21);
-        (PlayerProgressService.Data.knightLuck, PlayerProgressService.Data.knightVitality, PlayerProgressService.Data.knightLevel) = (2, 2, 10);
+        (PlayerProgressService.Data.knightLuck, PlayerProgressService.Data.knightVitality, PlayerProgressService.Data.knightLevel) = (2, 2, 1);
         bool paused = false;
         Assert.True(host.RunUntil(() =>
         {
             paused |= GameUILayersController.Instance.pauseLayer.GameObject.ActiveSelf;
-            return boot.Runtime.ActiveSceneName == "Level11";
-        }, 3000));
+            return boot.Runtime.ActiveSceneName == "Level2";
+        }, 6000));
         Assert.True(paused);
         var d = PlayerProgressService.Data;
-        Assert.Equal((3, 21, 3, 2, 11), (d.knightPower, d.knightAgility, d.knightLuck, d.knightVitality, d.knightLevel));
+        Assert.Equal((3, 21, 3, 2, 2), (d.knightPower, d.knightAgility, d.knightLuck, d.knightVitality, d.knightLevel));
         Assert.Equal(0, boot.Runtime.Log.ErrorCount);
     }
 

@@ -39,9 +39,37 @@ public sealed class LevelBenchmark : IQuickBenchmark
         report.Figure("level.load.warm.mean", times.Average(), "ms");
         report.Figure("level.load.warm.max", times[^1], "ms");
         report.Figure("level.navmesh.build", navigation.LastBuildMilliseconds, "ms");
+        SlowestCampaignLevel(report, runtime, clock);
 
         Battle(report, runtime, "Level1", "level1");
         Battle(report, runtime, "TestLevel", "testlevel");
+    }
+
+    /// <summary>
+    /// Every hand-made level loaded twice; the warm load of the slowest is the one the budget holds to.
+    /// The best of three warm loads is taken per level, so one stray collection does not pick it.
+    /// </summary>
+    private static void SlowestCampaignLevel(BenchReport report, GameRuntime runtime, Stopwatch clock)
+    {
+        const int LastAuthoredLevel = SceneCatalog.LevelSceneCount - 1;
+        double slowest = 0;
+        int which = 0;
+        for (int level = 1; level <= LastAuthoredLevel; level++)
+        {
+            string scene = "Level" + level;
+            runtime.LoadSceneNow(scene);
+            double best = double.MaxValue;
+            for (int i = 0; i < 3; i++)
+            {
+                clock.Restart();
+                runtime.LoadSceneNow(scene);
+                best = Math.Min(best, clock.Elapsed.TotalMilliseconds);
+            }
+            if (best > slowest)
+                (slowest, which) = (best, level);
+        }
+        report.Figure("level.load.warm.slowest_authored", slowest, "ms");
+        report.Figure("level.load.warm.slowest_authored.level", which, "");
     }
 
     // Goblins close in on the knight, who stands his ground; measured once they are at him.

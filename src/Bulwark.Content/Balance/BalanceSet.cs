@@ -9,13 +9,14 @@ public sealed record BalanceSet(
     ArcherBalance Archer,
     BossBalance Boss,
     TrapBalance Traps,
-    RewardBalance Rewards)
+    RewardBalance Rewards,
+    CampaignBalance Campaign)
 {
     /// <summary>The file of each record, in the order they are read.</summary>
     public static IReadOnlyList<string> FileNames { get; } =
     [
         KnightBalance.FileName, GoblinBalance.FileName, ArcherBalance.FileName,
-        BossBalance.FileName, TrapBalance.FileName, RewardBalance.FileName,
+        BossBalance.FileName, TrapBalance.FileName, RewardBalance.FileName, CampaignBalance.FileName,
     ];
 
     /// <summary>
@@ -31,7 +32,8 @@ public sealed record BalanceSet(
             Read<ArcherBalance>(read, ArcherBalance.FileName, errors, static r => ArcherBalance.Read(r)),
             Read<BossBalance>(read, BossBalance.FileName, errors, static r => BossBalance.Read(r)),
             Read<TrapBalance>(read, TrapBalance.FileName, errors, static r => TrapBalance.Read(r)),
-            Read<RewardBalance>(read, RewardBalance.FileName, errors, static r => RewardBalance.Read(r)));
+            Read<RewardBalance>(read, RewardBalance.FileName, errors, static r => RewardBalance.Read(r)),
+            Read<CampaignBalance>(read, CampaignBalance.FileName, errors, static r => CampaignBalance.Read(r)));
         if (errors.Count > 0)
             throw new BalanceLoadException(errors);
         return set;

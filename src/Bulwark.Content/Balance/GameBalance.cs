@@ -17,6 +17,7 @@ public static class GameBalance
     public static BossBalance Boss => Current.Boss;
     public static TrapBalance Traps => Current.Traps;
     public static RewardBalance Rewards => Current.Rewards;
+    public static CampaignBalance Campaign => Current.Campaign;
 
     /// <summary>Reads every balance file from <paramref name="directory"/> and uses them; throws <see cref="BalanceLoadException"/> and keeps the old set on any problem.</summary>
     public static BalanceSet ReloadFrom(string directory)

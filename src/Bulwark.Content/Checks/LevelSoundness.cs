@@ -65,6 +65,7 @@ public static class LevelSoundness
             Expect(spawner.enemyPrefab is not null, $"{spawner.Name} has no enemy");
         foreach (var agent in Components<AIAgent>(objects))
             Expect(agent.GetComponent<Character>() is not null, $"{agent.Name} has an AI but no character");
+        problems.AddRange(LevelStandingCheck.Problems(scene.Level));
         return problems;
     }
 

@@ -62,6 +62,8 @@ public static class LevelFlowServices
         var abilities = services.AddComponent<GamePlayerAbilitiesSystem>(a => a.abilitiesPanels = panels);
         stats = services.AddComponent<GamePlayerStatsSystem>(s => s.bonusesLockers = lockers);
         services.AddComponent<GamePauseController>();
+        var sparks = Models.ParticlePresets.HitSparks(services.Transform, System.Numerics.Vector3.Zero);
+        services.AddComponent<CombatFeedback>(f => f.sparks = sparks);
         var battle = services.AddComponent<GameBattleService>(b =>
         {
             b.enterLevelGates = entryGate;

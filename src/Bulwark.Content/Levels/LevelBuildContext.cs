@@ -13,12 +13,16 @@ public sealed class LevelBuildContext
         Level = level;
         Scene = scene;
         Catalog = catalog;
+        Scaling = LevelScaling.For(level.Number);
     }
 
     public GameRuntime Runtime { get; }
     public LevelData Level { get; }
     public LevelScene Scene { get; }
     public LevelCatalog Catalog { get; }
+
+    /// <summary>How much harder and richer than the templates this level's enemies and chests are.</summary>
+    public LevelScaling Scaling { get; }
 
     /// <summary>
     /// Runs once everything is placed, before any creation step: for services that point at the gates,

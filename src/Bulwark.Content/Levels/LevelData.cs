@@ -17,6 +17,18 @@ public sealed class LevelData
 
     public LevelMap Map { get; }
 
+    /// <summary>The campaign number of a file named "LevelN.level"; null for any other file.</summary>
+    public int? Number
+    {
+        get
+        {
+            var name = Path.GetFileNameWithoutExtension(File);
+            return name.StartsWith("Level", StringComparison.Ordinal)
+                && int.TryParse(name.AsSpan(5), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) && n > 0
+                ? n : null;
+        }
+    }
+
     /// <summary>The look of the arena pieces: one of <see cref="LevelFormat.Themes"/>.</summary>
     public string Theme { get; internal init; } = LevelFormat.Themes[0];
 

@@ -109,11 +109,16 @@ public static class LevelSceneBuilder
             {
                 case LevelObjectKind.Enemy:
                     go = context.Runtime.Instantiate(catalog.FindEnemy(p.Template)!, position, rotation);
+                    context.Scaling.ApplyTo(go, p.Template == GameLevelCatalog.BossEnemy);
                     LevelStaging.PrepareEnemy(go, p);
                     break;
                 case LevelObjectKind.Spawner:
                     go = catalog.Find(LevelObjectKind.Spawner, p.Door)!(context, p, position, rotation);
                     LevelStaging.PrepareSpawner(context, go, p);
+                    break;
+                case LevelObjectKind.Chest:
+                    go = catalog.Find(p.Kind, p.Template)!(context, p, position, rotation);
+                    context.Scaling.ApplyTo(go);
                     break;
                 default:
                     go = catalog.Find(p.Kind, p.Template)!(context, p, position, rotation);

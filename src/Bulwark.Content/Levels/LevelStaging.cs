@@ -30,9 +30,9 @@ internal static class LevelStaging
     {
         var spawner = door.GetComponent<EnemySpawner>()
             ?? throw new InvalidOperationException($"spawner door '{p.Door}' has no EnemySpawner");
-        var enemy = context.Catalog.FindEnemy(p.Template)!;
+        var enemy = context.Scaling.Wrap(context.Catalog.FindEnemy(p.Template)!, p.Template == GameLevelCatalog.BossEnemy);
         spawner.enemyPrefab = p.ActivationDelay is float delay ? WakingLater(enemy, delay) : enemy;
-        spawner.spawnCount = p.SpawnCount;
+        spawner.spawnCount = context.Scaling.SpawnCount(p.SpawnCount);
         spawner.spawnStartDelay = p.SpawnStartDelay;
         spawner.spawnDelay = p.SpawnDelay;
         if (p.Dormant)

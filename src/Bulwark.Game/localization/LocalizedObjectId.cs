@@ -78,6 +78,8 @@ public enum LocalizedObjectId
     Ability_3Key = 95,
     Game_BossName = 96,
     Hud_UnlockLevel = 97,
+    Defeat_FellText = 98,
+    Defeat_TrapText = 99,
 
     // The menu's own captions beyond the original set; numbered apart so other new ids never clash.
     Menu_Shop = 60,

@@ -58,20 +58,22 @@ public sealed class SettingsService : Behaviour
         _ => 3,
     };
 
+    /// <summary>The language of a dropdown entry (a stored "lc" value); null for an entry that selects none.</summary>
+    public static LocalizationSystem.Localization? LanguageOfEntry(int entry) => entry switch
+    {
+        // Entries 0 and 1 keep the meaning stored files give them; Greek and Japanese come after.
+        0 => LocalizationSystem.Localization.RU,
+        1 => LocalizationSystem.Localization.EN,
+        2 => LocalizationSystem.Localization.GR,
+        3 => LocalizationSystem.Localization.JP,
+        _ => null,
+    };
+
     public void OnLanguageDropDownChange()
     {
         _localizationValue = LangugaeDropDown?.Value ?? _localizationValue;
         _changedSinceSave = true;
-        // Entries 0 and 1 keep the meaning stored files give them; Greek and Japanese come after.
-        LocalizationSystem.Localization? language = _localizationValue switch
-        {
-            0 => LocalizationSystem.Localization.RU,
-            1 => LocalizationSystem.Localization.EN,
-            2 => LocalizationSystem.Localization.GR,
-            3 => LocalizationSystem.Localization.JP,
-            _ => null,
-        };
-        if (language is { } chosen && LocalizationSystem.Instance is { } system)
+        if (LanguageOfEntry(_localizationValue) is { } chosen && LocalizationSystem.Instance is { } system)
             system.SetLocalization(chosen);
     }
 

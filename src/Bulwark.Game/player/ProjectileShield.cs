@@ -41,6 +41,23 @@ public sealed class ProjectileShield : Behaviour
         _shieldRigBody.AddTorque(_shieldTransform.Up * startForwardForce, ForceMode.Impulse);
     }
 
+    /// <summary>Above this the shield lies where the knight cannot walk over it: on a wall or a gate.</summary>
+    public const float OutOfReachHeight = 1f;
+
+    // A shield that drops into a pit or comes to rest on top of a wall could never be walked over
+    // again, and the throw would be gone for the rest of the level: it comes back to the knight.
+    protected override void OnPhysicsStep()
+    {
+        float y = _shieldTransform!.Position.Y;
+        bool fellOut = y < Character.FallOutHeight;
+        bool restsOutOfReach = !_canDamage && y > OutOfReachHeight && _shieldRigBody!.velocity.LengthSquared() < 0.01f;
+        if (!fellOut && !restsOutOfReach)
+            return;
+        if (Character.PlayerCharacter is PlayerCharacter { Ability3: PlayerCharacterAbility3 throwAbility })
+            throwAbility.ReturnShield();
+        Destroy(GameObject);
+    }
+
     protected override void OnTriggerEnter(Collider other)
     {
         var entity = other.GameObject.GetComponent<GameEntity>();

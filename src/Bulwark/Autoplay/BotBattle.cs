@@ -24,12 +24,26 @@ internal sealed class BotBattle
     private const float CrowdRadius = 3f;
     private const double StuckSeconds = 1.0;
     private const double SideStepSeconds = 0.6;
+    // Spikes and saws hurt on entry: keep the knight's body this far from their middle.
+    private const float HazardClearance = 1.25f;
+    private const float HazardLookAhead = 3f;
+    private const float HealDetour = 18f;
+    private const float ArcherHunt = 14f;
+    private const double ShieldPatience = 8.0;
 
     private readonly GameRuntime _runtime;
     private readonly BotPath _path = new();
     private readonly List<GameEntity> _enemies = new(64);
     private readonly List<GameEntity> _destructibles = new(64);
     private readonly List<GameEntity> _scratch = new(4);
+    private readonly List<Vector2> _hazards = new(64);
+    private readonly List<GameEntity> _bonusProps = new(16);
+    private readonly List<GameEntity> _archers = new(16);
+    private GameObject? _chasedShield;
+    private double _shieldChasedSince;
+    private readonly Engine.Navigation.NavPath _detour = new();
+    private GameEntity? _detourTarget;
+    private bool _detourShort;
     private LevelGates? _exit;
     private GameObject? _shield;
     private double _scannedAt = double.NegativeInfinity;
@@ -50,6 +64,7 @@ internal sealed class BotBattle
             _scene = _runtime.ActiveSceneName;
             _scannedAt = double.NegativeInfinity;
             _lastHealth = float.NaN;
+            _detourTarget = null;
             _path.Reset();
         }
         var knight = Character.PlayerCharacter as PlayerCharacter;
@@ -61,14 +76,21 @@ internal sealed class BotBattle
         TrackHurt(knight, now);
 
         var enemy = Nearest(_enemies, at, out float enemyDistance);
+        // Archers shoot from afar all fight long: with no club at his heels, he goes for them first.
+        if (enemyDistance > SwingReach + 0.7f && Nearest(_archers, at, out float archerDistance) is { } archer && archerDistance < ArcherHunt)
+            (enemy, enemyDistance) = (archer, archerDistance);
         var crate = Nearest(_destructibles, at, out float crateDistance);
+        // Hurt and nobody at his heels: a prop with a bonus inside may heal him, worth a walk.
+        float detour = DestructibleDetour * 1.5f;
+        if (knight.CurHealth < knight.MaxHealth * 0.5f && enemyDistance > 6f && Nearest(_bonusProps, at, out float propDistance) is { } prop && propDistance < HealDetour)
+            (crate, crateDistance, detour) = (prop, 0f, HealDetour * 1.5f);
         Vector3 goal;
         float reach;
         if (enemy is not null && enemyDistance < SwingReach + 1.2f)
             (goal, reach) = (enemy.Transform.Position, SwingReach);
-        else if (crate is not null && crateDistance < DestructibleDetour)
+        else if (crate is not null && crateDistance < DestructibleDetour && IsShortWalk(crate, at, detour))
             (goal, reach) = (crate.Transform.Position, SwingReach - 0.3f);
-        else if (_shield is { IsDestroyed: false, ActiveInHierarchy: true } && knight.Ability3 is PlayerCharacterAbility3 { CanThrowShield: false })
+        else if (_shield is { IsDestroyed: false, ActiveInHierarchy: true } && knight.Ability3 is PlayerCharacterAbility3 { CanThrowShield: false } && !GivenUp(_shield, now))
             (goal, reach) = (_shield.Transform.Position, 0f);
         else if (enemy is not null)
             (goal, reach) = (enemy.Transform.Position, SwingReach);
@@ -79,7 +101,13 @@ internal sealed class BotBattle
 
         var offset = BotPath.Flat(goal - at);
         float distance = offset.Length();
-        if (reach > 0f && distance <= reach)
+        if (HazardEscape(at) is { } escape)
+        {
+            // Standing in spikes costs a fifth of his health each time they rise: out first, then fight.
+            controls.Walk = escape;
+            controls.Attack = false;
+        }
+        else if (reach > 0f && distance <= reach)
         {
             // Face the target and swing; pressing toward it keeps the knight turned to it.
             controls.Walk = offset;
@@ -87,11 +115,85 @@ internal sealed class BotBattle
         }
         else
         {
-            controls.Walk = _path.Direction(_runtime, at, goal, now);
+            controls.Walk = AvoidHazards(_path.Direction(_runtime, at, goal, now), at, goal);
             controls.Attack = enemy is not null && enemyDistance <= SwingReach;
             AvoidStuck(controls, at, now);
         }
         UseAbilities(controls, knight, enemy, enemyDistance, now);
+    }
+
+    private Vector2? HazardEscape(Vector3 at)
+    {
+        var pos = BotPath.Flat(at);
+        Vector2? away = null;
+        foreach (var hazard in _hazards)
+        {
+            var d = pos - hazard;
+            float distance = d.Length();
+            if (distance < HazardClearance * 0.9f && distance > 1e-4f)
+                away = (away ?? Vector2.Zero) + (d / distance);
+        }
+        return away;
+    }
+
+    /// <summary>
+    /// Bends the walk round spikes and saws ahead (the navigation mesh does not know them), and straight
+    /// out of one the knight stands in. A hazard past the goal is no reason to turn.
+    /// </summary>
+    private Vector2 AvoidHazards(Vector2 walk, Vector3 at, Vector3 goal)
+    {
+        if (_hazards.Count == 0 || walk.LengthSquared() < 1e-6f)
+            return walk;
+        var dir = Vector2.Normalize(walk);
+        var pos = BotPath.Flat(at);
+        float toGoal = BotPath.Flat(goal - at).Length();
+        var push = Vector2.Zero;
+        foreach (var hazard in _hazards)
+        {
+            var d = hazard - pos;
+            float distance = d.Length();
+            if (distance > HazardLookAhead || distance < 1e-4f)
+                continue;
+            if (distance < HazardClearance)
+            {
+                push -= d / distance * 2f;
+                continue;
+            }
+            float ahead = Vector2.Dot(d, dir);
+            if (ahead <= 0f || ahead > toGoal + 0.5f)
+                continue;
+            var lateral = d - (dir * ahead);
+            float side = lateral.Length();
+            if (side >= HazardClearance)
+                continue;
+            var away = side > 1e-3f ? -lateral / side : new Vector2(-dir.Y, dir.X);
+            push += away * (2.5f * (HazardClearance - side) / HazardClearance * (HazardLookAhead - ahead) / HazardLookAhead);
+        }
+        return dir + push;
+    }
+
+    /// <summary>A shield he cannot get to within a few seconds is left where it lies; the exit matters more.</summary>
+    private bool GivenUp(GameObject shield, double now)
+    {
+        if (shield != _chasedShield)
+        {
+            _chasedShield = shield;
+            _shieldChasedSince = now;
+        }
+        return now - _shieldChasedSince > ShieldPatience;
+    }
+
+    /// <summary>A prop behind a wall is near as the crow flies but far to walk: only short walks are worth it.</summary>
+    private bool IsShortWalk(GameEntity target, Vector3 at, float longest)
+    {
+        if (target == _detourTarget)
+            return _detourShort;
+        _detourTarget = target;
+        var nav = _runtime.GetModule<Engine.Navigation.NavigationWorld>();
+        _detourShort = nav is null || nav.Mesh.PolygonCount == 0
+            || (nav.Query.FindPath(nav.Mesh, at, target.Transform.Position, _detour) != Engine.Navigation.NavPathStatus.Failed
+                && _detour.Length < longest);
+        return _detourShort;
     }
 
     private void UseAbilities(BotControls controls, PlayerCharacter knight, GameEntity? enemy, float enemyDistance, double now)
@@ -99,10 +201,11 @@ internal sealed class BotBattle
         // A player uses an ability once the level that unlocks it has announced it.
         int level = PlayerProgressService.Data.level;
         bool hurt = now - _hurtAt < 0.3;
-        if (hurt && level >= 4 && knight.CurHealth < knight.MaxHealth * 0.5f && Ready(knight.Ability1))
-            controls.Tap = Key.Q;
-        else if (hurt && level >= 8 && CountNear(knight.Transform.Position, CrowdRadius) >= 2 && Ready(knight.Ability2))
+        int crowd = CountNear(knight.Transform.Position, CrowdRadius);
+        if (level >= 8 && (crowd >= 2 || hurt) && Ready(knight.Ability2))
             controls.Tap = Key.W;
+        else if (hurt && level >= 4 && (knight.CurHealth < knight.MaxHealth * 0.6f || crowd >= 3) && Ready(knight.Ability1))
+            controls.Tap = Key.Q;
         else if (level >= 12 && enemy is not null && enemyDistance is > ThrowMin and < ThrowMax && Ready(knight.Ability3) && FacingTowards(knight, enemy))
             controls.Tap = Key.E;
     }
@@ -186,6 +289,9 @@ internal sealed class BotBattle
         _destructibles.Clear();
         _exit = null;
         _shield = null;
+        _hazards.Clear();
+        _bonusProps.Clear();
+        _archers.Clear();
         var objects = _runtime.Objects;
         for (int i = 0; i < objects.Count; i++)
         {
@@ -196,6 +302,8 @@ internal sealed class BotBattle
                 _exit = gate;
             if (go.GetComponent<ProjectileShield>() is not null)
                 _shield = go;
+            if (go.GetComponent<TrapPicks>() is not null || go.GetComponent<TrapSaw>() is not null)
+                _hazards.Add(BotPath.Flat(go.Transform.Position));
             _scratch.Clear();
             go.GetComponents(_scratch);
             foreach (var entity in _scratch)
@@ -206,10 +314,14 @@ internal sealed class BotBattle
                 {
                     if (c.IsAiCharacter)
                         _enemies.Add(c);
+                    if (c.IsAiCharacter && go.GetComponent<CharacterRangeAttack>() is not null)
+                        _archers.Add(c);
                 }
                 else if (entity.TeamId != knight.TeamId && go.Layer != GameLayers.CharacterDead)
                 {
                     _destructibles.Add(entity);
+                    if (go.GetComponent<DecorationBonus>() is not null)
+                        _bonusProps.Add(entity);
                 }
             }
         }

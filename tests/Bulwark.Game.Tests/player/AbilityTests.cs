@@ -224,6 +224,38 @@ public sealed class AbilityTests
         Assert.True(before > 0f);
     }
 
+    [Theory]
+    [InlineData(-3f, true)]
+    [InlineData(2.2f, false)]
+    public void AShieldThatFallsOutOfTheLevelOrRestsOnAWallComesBackToTheKnight(float height, bool stillFlying)
+    {
+        var (w, knight) = Knight();
+        using var _w = w;
+        w.Settle();
+        var throwAbility = (PlayerCharacterAbility3)knight.Ability3!;
+        throwAbility.Use();
+        throwAbility.Ability3_ThrowShield();
+        var shield = w.Runtime.Find("ThrownShield")!;
+        w.Frames(2);
+        Assert.False(throwAbility.CanThrowShield);
+        // Into a pit (the test world has ground everywhere, so it is put below the floor), or on top
+        // of a wall once it has stopped.
+        var body = shield.GetComponent<Rigidbody>()!;
+        if (!stillFlying)
+        {
+            var wall = w.Runtime.CreateObject("Wall");
+            wall.Layer = GameLayers.Ground;
+            wall.Transform.Position = new Vector3(0, 1, 4);
+            wall.AddComponent<BoxCollider>(b => b.size = new Vector3(2, 2, 2));
+            w.Frames(1);
+        }
+        body.MovePosition(new Vector3(0, height, 4f));
+        body.velocity = Vector3.Zero;
+        w.World.Host.RunUntil(() => shield.IsDestroyed, 120);
+        Assert.True(shield.IsDestroyed, $"shield at {shield.Transform.Position}");
+        Assert.True(throwAbility.CanThrowShield);
+    }
+
     [Fact]
     public void EachShieldHitMultipliesTheVelocityBySevenTenths()
     {
