@@ -78,6 +78,11 @@ public static class BattleHud
             buttons[1].Clicked += () => rt.FindObjectOfType<GameInputService>()?.UseAbility2();
             buttons[2].Clicked += () => rt.FindObjectOfType<GameInputService>()?.UseAbility3();
         }
+        root.AddComponent<BattleHudLayout>(l =>
+        {
+            l.caption = RectTransform.Of(battle.GameObject);
+            l.bossBar = RectTransform.Of(bossBar.GameObject);
+        });
         var parts = new BattleHudParts(root, character, battle, bossBar, bossName, pause, buttons);
         layer.GameObject.AddComponent<BattleHudLinks>(l => l.parts = parts);
         return parts;
