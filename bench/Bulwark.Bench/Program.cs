@@ -1,5 +1,4 @@
 using System.Reflection;
-using BenchmarkDotNet.Running;
 using Bulwark.Bench;
 
 // "--soak N" kills the game N times while it saves and checks its files; "--soak-child DIR" is the game it kills.
@@ -12,19 +11,24 @@ if (args.Length >= 2 && args[0] == "--soak")
     return Bulwark.Bench.Soak.SaveSoak.Run(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture), soakSeed);
 }
 
-// "--quick" runs every IQuickBenchmark once and prints plain figures; anything else goes to BenchmarkDotNet.
-if (args.Contains("--quick"))
-{
-    var filter = args.SkipWhile(a => a != "--filter").Skip(1).FirstOrDefault();
-    var report = new BenchReport();
-    var benches = Assembly.GetExecutingAssembly().GetTypes()
-        .Where(t => typeof(IQuickBenchmark).IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface)
-        .Where(t => filter is null || t.Name.Contains(filter, StringComparison.OrdinalIgnoreCase))
-        .OrderBy(t => t.Name, StringComparer.Ordinal);
-    foreach (var type in benches)
-        ((IQuickBenchmark)Activator.CreateInstance(type)!).Run(report);
-    return 0;
-}
+// "--check-arenas" builds every random arena there is (minutes; run by hand).
+if (args.Contains("--check-arenas"))
+    return Bulwark.Bench.Levels.ArenaCombinations.Run(args);
 
-BenchmarkSwitcher.FromAssembly(typeof(BenchReport).Assembly).Run(args);
+// Otherwise every IQuickBenchmark runs once (those whose name contains the "--filter" text) and prints
+// plain figures, one "name value unit" a line. "--quick" is accepted for the scripts that pass it.
+var filter = args.SkipWhile(a => a != "--filter").Skip(1).FirstOrDefault();
+var report = new BenchReport();
+var benches = Assembly.GetExecutingAssembly().GetTypes()
+    .Where(t => typeof(IQuickBenchmark).IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface)
+    .Where(t => filter is null || t.Name.Contains(filter, StringComparison.OrdinalIgnoreCase))
+    .OrderBy(t => t.Name, StringComparer.Ordinal)
+    .ToList();
+if (benches.Count == 0)
+{
+    Console.Error.WriteLine($"No benchmark matches \"{filter}\".");
+    return 2;
+}
+foreach (var type in benches)
+    ((IQuickBenchmark)Activator.CreateInstance(type)!).Run(report);
 return 0;

@@ -65,6 +65,7 @@ public sealed class GameBootstrap : IDisposable
             PlayerProgressService.SwitchSavingOff(SavingOffCause.NoDataFolder, DiskProblem.FolderMissing);
         else
             CleanStaleTemporaries(log);
+        Game.Localization.LocalizationSystem.ResetForNewRun();
         if (options.Language is { } language)
         {
             Game.Localization.LocalizationSystem.ChooseLocalization(language);
@@ -97,7 +98,7 @@ public sealed class GameBootstrap : IDisposable
     // What writes cut short by a crash left behind, including the per-process names of older versions.
     private void CleanStaleTemporaries(Log log)
     {
-        int removed = AtomicFile.CleanStaleTemporaries(Directories.DataPath, [PlayerProgressService.FileName.TrimStart('/'), "arena.save", AnalyticsFileName]);
+        int removed = AtomicFile.CleanStaleTemporaries(Directories.DataPath, [PlayerProgressService.FileName.TrimStart('/'), Game.Arena.RandomArenaManager.FileName.TrimStart('/'), AnalyticsFileName]);
         removed += AtomicFile.CleanStaleTemporaries(Directories.ConfigPath, [PreferencesFileName]);
         if (removed > 0)
             log.Info($"Removed {removed} temporary files left by interrupted saves");
@@ -173,6 +174,10 @@ public sealed class GameBootstrap : IDisposable
     {
         ProgressFileRecovery.LoadOrStartFresh(Runtime.Log);
         PlayerProgressService.Data.level = level;
+        // The menu's settings would have applied the stored language; without the menu, apply it here.
+        if (Options.Language is null && Runtime.Preferences is { } prefs
+            && SettingsService.LanguageOfEntry(prefs.GetInt(SettingsService.LanguageKey, 0)) is { } stored)
+            Game.Localization.LocalizationSystem.ChooseLocalization(stored);
     }
 
     public void Dispose()

@@ -15,6 +15,7 @@ public sealed class CommandLineTests
         Assert.Equal((30, -4, 3), (o.Frames, o.Seed, o.Levels));
         Assert.Equal(("r.json", "w"), (o.Report, o.ExportSounds));
         Assert.Equal("s.txt", CommandLine.Parse(["--input-script", "s.txt"]).InputScript);
+        Assert.Equal(Game.Localization.LocalizationSystem.Localization.JP, CommandLine.Parse(["--language", "JP"]).Language);
     }
 
     [Theory]
@@ -27,6 +28,7 @@ public sealed class CommandLineTests
     [InlineData("--data-dir", "--headless")]
     [InlineData("--level", "3", "--scene", "Sandbox")]
     [InlineData("--autoplay", "--input-script", "s.txt")]
+    [InlineData("--language", "fr")]
     public void BadFlagsGiveAOneLineErrorAndExitCodeTwo(params string[] args)
     {
         var ex = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));

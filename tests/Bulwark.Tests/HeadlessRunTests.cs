@@ -27,6 +27,20 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(7, Game.Persistence.PlayerProgressService.Data.level);
     }
 
+    [Theory]
+    [InlineData(null, null, "RU")]
+    [InlineData("lc=i:3\n", null, "JP")]
+    [InlineData("lc=i:3\n", "gr", "GR")]
+    [InlineData("lc=i:1\n", null, "EN")]
+    public void ALevelOpenedDirectlySpeaksTheStoredLanguageUnlessTheRunNamesOne(string? preferences, string? language, string expected)
+    {
+        if (preferences is not null)
+            File.WriteAllText(Path.Combine(_dir, GameBootstrap.PreferencesFileName), preferences);
+        string[] args = ["--headless", "--frames", "3", "--level", "2", "--data-dir", _dir];
+        Assert.Equal(GameApp.ExitOk, GameApp.Run(language is null ? args : [.. args, "--language", language]));
+        Assert.Equal(expected, Game.Localization.LocalizationSystem.Instance.currentLocalization.ToString());
+    }
+
     [Fact]
     public void AnUnknownSceneIsAUsageError()
         => Assert.Equal(GameApp.ExitUsage, GameApp.Run(["--headless", "--scene", "Nowhere", "--data-dir", _dir]));

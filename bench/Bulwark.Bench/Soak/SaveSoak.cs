@@ -17,12 +17,13 @@ namespace Bulwark.Bench.Soak;
 public static class SaveSoak
 {
     private const string Ready = "ready";
+    private const int SavesPerArena = 20;
 
     public static int Run(int rounds, int seed)
     {
         var random = new Random(seed);
         var dir = Directory.CreateTempSubdirectory("bulwark-soak-").FullName;
-        int broken = 0, leftovers = 0, lastLevel = 0, killedMidRun = 0;
+        int broken = 0, midWrite = 0, lastLevel = 0, killedMidRun = 0;
         var timer = Stopwatch.StartNew();
         try
         {
@@ -43,21 +44,23 @@ public static class SaveSoak
                 child.WaitForExit();
 
                 var problem = Check(dir, ref lastLevel, out int temporaries);
-                leftovers = Math.Max(leftovers, temporaries);
+                // A temporary file left behind means the kill came while a file was being written.
+                if (temporaries > 0)
+                    midWrite++;
                 if (problem is not null)
                 {
                     broken++;
                     Console.Error.WriteLine($"round {round}: {problem}");
                 }
                 if (round % 100 == 0)
-                    Console.WriteLine($"{round} rounds: {broken} broken files, progress at level {lastLevel}, {timer.Elapsed.TotalSeconds:0} s");
+                    Console.WriteLine($"{round} rounds: {midWrite} killed mid-write, {broken} broken files, progress at level {lastLevel}, {timer.Elapsed.TotalSeconds:0} s");
             }
         }
         finally
         {
             Directory.Delete(dir, recursive: true);
         }
-        Console.WriteLine($"Save soak: {rounds} rounds, {killedMidRun} killed mid-run, {broken} with a file that did not decode, at most {leftovers} temporary files left, progress reached level {lastLevel}, {timer.Elapsed.TotalSeconds:0} s");
+        Console.WriteLine($"Save soak: {rounds} rounds, {killedMidRun} killed while running, {midWrite} of them in the middle of writing a file, {broken} with a file that did not decode, progress reached level {lastLevel}, {timer.Elapsed.TotalSeconds:0} s");
         return broken == 0 ? 0 : 1;
     }
 
@@ -73,10 +76,14 @@ public static class SaveSoak
         Console.Out.Flush();
         for (int i = 0; ; i++)
         {
+            // Mostly saves, so that most kills land in one: building the arena takes far longer than a write.
+            for (int save = 0; save < SavesPerArena; save++)
+            {
+                data.level = Math.Max(data.level + 1, RandomArenaManager.FirstLevel);
+                ProgressLimits.AddMoney(data, 7);
+                PlayerProgressService.TrySaveProgressDataJson();
+            }
             // Every level a new arena: the manager draws and saves one for each level it has not seen.
-            data.level = Math.Max(data.level + 1, RandomArenaManager.FirstLevel);
-            ProgressLimits.AddMoney(data, 7);
-            PlayerProgressService.TrySaveProgressDataJson();
             runtime.LoadSceneNow("Level46");
             runtime.Preferences!.SetInt("lc", i % 2);
             runtime.Preferences.SetFloat("sv", (i % 10) / 10f);

@@ -22,7 +22,8 @@ internal static class DefeatLayer
         UIFactory.Icon(dialog, "Emblem", IconKind.Sword, new Vector2(84f), UITheme.Danger)
             .Rect.Place(LayerKit.Top, new Vector2(84f), new Vector2(0f, 40f), LayerKit.Top);
         LocalizedLabel.Bind(LayerKit.Title(dialog, "", 130f, 76f, UITheme.Danger, 760f), LocalizedObjectId.Game_Dead);
-        LocalizedLabel.Bind(LayerKit.Line(dialog, "Subtitle", "", 236f, 32f, width: 700f), LocalizedObjectId.Defeat_Text);
+        var subtitle = LocalizedLabel.Bind(LayerKit.Line(dialog, "Subtitle", "", 236f, 32f, width: 700f), LocalizedObjectId.Defeat_Text);
+        subtitle.GameObject.AddComponent<DefeatSubtitle>(d => d.label = subtitle.GetComponent<LocalizedObject>());
         LocalizedLabel.Bind(LayerKit.RowButton(dialog, ReplayButtonName, "", IconKind.Retry, -180f, ButtonStyle.Primary, system.ReloadLevel), LocalizedObjectId.Game_Continue);
         LocalizedLabel.Bind(LayerKit.RowButton(dialog, MenuButtonName, "", IconKind.Home, 180f, ButtonStyle.Secondary, system.ExitDemo), LocalizedObjectId.Defeat_Menu);
         return layer;

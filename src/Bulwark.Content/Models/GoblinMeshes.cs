@@ -6,7 +6,12 @@ namespace Bulwark.Content.Models;
 /// <summary>Goblin body parts in bone space; the boss shares the body and adds plate, horns and paint.</summary>
 internal static class GoblinMeshes
 {
-    public static Mesh Head(GoblinKind kind) => MeshCache.Get($"goblin.{kind}.head", b =>
+    // A crowd is mostly goblins: past the fight round the knight (the camera stands 14 m off him)
+    // they are drawn with half the segments.
+    private const float FarDetail = 0.5f;
+    private const float FarDistance = 19f;
+
+    public static Mesh Head(GoblinKind kind) => Far($"goblin.{kind}.head", b =>
     {
         var skin = Skin(kind);
         var dark = kind == GoblinKind.Boss ? new Color32(70, 104, 40) : ModelPalette.GoblinSkinDark;
@@ -40,7 +45,7 @@ internal static class GoblinMeshes
         }
     });
 
-    public static Mesh Torso(GoblinKind kind) => MeshCache.Get($"goblin.{kind}.torso", b =>
+    public static Mesh Torso(GoblinKind kind) => Far($"goblin.{kind}.torso", b =>
     {
         var skin = Skin(kind);
         b.Sphere(V(0, 0.1f, 0.02f), V(0.22f, 0.16f, 0.19f), skin, 4, 8);
@@ -67,13 +72,13 @@ internal static class GoblinMeshes
         }
     });
 
-    public static Mesh Hips(GoblinKind kind) => MeshCache.Get($"goblin.{kind}.hips", b =>
+    public static Mesh Hips(GoblinKind kind) => Far($"goblin.{kind}.hips", b =>
     {
         b.Box(V(0, 0, 0), V(0.34f, 0.12f, 0.24f), ModelPalette.LeatherDark);
         b.Wedge(V(0, -0.12f, 0.11f), V(0.2f, 0.16f, 0.04f), ModelPalette.Leather, R(180, 0, 0));
     });
 
-    public static Mesh Arm(GoblinKind kind, bool left) => MeshCache.Get($"goblin.{kind}.arm.{(left ? 'L' : 'R')}", b =>
+    public static Mesh Arm(GoblinKind kind, bool left) => Far($"goblin.{kind}.arm.{(left ? 'L' : 'R')}", b =>
     {
         if (left)
             b.Transform = MirrorX;
@@ -83,10 +88,10 @@ internal static class GoblinMeshes
         b.Cylinder(V(0, -0.26f, 0), 0.07f, 0.07f, 0.08f, kind == GoblinKind.Boss ? ModelPalette.BossPlate : ModelPalette.Leather, 6);
     });
 
-    public static Mesh Hand(GoblinKind kind) => MeshCache.Get($"goblin.{kind}.hand", b =>
+    public static Mesh Hand(GoblinKind kind) => Far($"goblin.{kind}.hand", b =>
         b.Sphere(V(0, -0.02f, 0.01f), V(0.075f, 0.07f, 0.08f), Skin(kind), 4, 6));
 
-    public static Mesh Leg(GoblinKind kind, bool left) => MeshCache.Get($"goblin.{kind}.leg.{(left ? 'L' : 'R')}", b =>
+    public static Mesh Leg(GoblinKind kind, bool left) => Far($"goblin.{kind}.leg.{(left ? 'L' : 'R')}", b =>
     {
         if (left)
             b.Transform = MirrorX;
@@ -98,7 +103,7 @@ internal static class GoblinMeshes
 
     public static Mesh Weapon(GoblinKind kind) => kind switch
     {
-        GoblinKind.Archer => MeshCache.Get("goblin.bow", b =>
+        GoblinKind.Archer => Far("goblin.bow", b =>
         {
             // Bow held upright in the left hand: limbs bend back from the grip, the string closes them.
             b.Box(V(0, 0, 0), V(0.05f, 0.16f, 0.05f), ModelPalette.LeatherDark, R(-70, 0, 0));
@@ -106,7 +111,7 @@ internal static class GoblinMeshes
             b.Box(V(0, 0.03f, -0.22f), V(0.04f, 0.34f, 0.04f), ModelPalette.Wood, R(-130, 0, 0));
             b.Box(V(0, -0.15f, 0), V(0.012f, 0.012f, 0.7f), ModelPalette.Cream);
         }),
-        GoblinKind.Boss => MeshCache.Get("goblin.cleaver", b =>
+        GoblinKind.Boss => Far("goblin.cleaver", b =>
         {
             // Sized for the boss's scale: at 1.9× it is still taller than the knight's sword is long.
             b.Cylinder(V(0, 0.04f, 0), 0.04f, 0.3f, ModelPalette.LeatherDark, 8);
@@ -114,7 +119,7 @@ internal static class GoblinMeshes
             b.Box(V(0, 0.41f, 0.18f), V(0.045f, 0.46f, 0.04f), ModelPalette.Blade);
             b.Box(V(0, 0.65f, 0.06f), V(0.07f, 0.05f, 0.22f), ModelPalette.Rust);
         }),
-        _ => MeshCache.Get("goblin.club", b =>
+        _ => Far("goblin.club", b =>
         {
             b.Cylinder(V(0, 0.25f, 0), 0.035f, 0.085f, 0.62f, ModelPalette.WoodDark, 6);
             b.Cone(V(0.08f, 0.42f, 0), 0.025f, 0.1f, ModelPalette.Bone, 4, R(0, 0, -80));
@@ -123,6 +128,8 @@ internal static class GoblinMeshes
             b.Cylinder(V(0, 0.0f, 0), 0.045f, 0.05f, ModelPalette.Leather, 6);
         }),
     };
+
+    private static Mesh Far(string key, Action<MeshBuilder> build) => MeshCache.Get(key, build, FarDetail, FarDistance);
 
     private static Color32 Skin(GoblinKind kind) => kind == GoblinKind.Boss ? new Color32(96, 146, 56) : ModelPalette.GoblinSkin;
 }

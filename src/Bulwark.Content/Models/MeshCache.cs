@@ -16,5 +16,19 @@ internal static class MeshCache
             return b.Build();
         })).Value;
 
+    /// <summary>
+    /// Like <see cref="Get(string, Action{MeshBuilder})"/>, with a coarser copy (round solids at
+    /// <paramref name="detail"/> of their segments) drawn beyond <paramref name="distance"/> metres.
+    /// </summary>
+    public static Mesh Get(string key, Action<MeshBuilder> build, float detail, float distance)
+        => Meshes.GetOrAdd(key, k => new Lazy<Mesh>(() =>
+        {
+            var far = new MeshBuilder(k + ".far") { Detail = detail };
+            build(far);
+            var b = new MeshBuilder(k);
+            build(b);
+            return b.Build().WithLowDetail(far.Build(), distance);
+        })).Value;
+
     public static int Count => Meshes.Count;
 }

@@ -7,7 +7,8 @@ namespace Bulwark.Content.Models;
 
 /// <summary>
 /// The game's particle looks, each on a new child object: coins bursting from a chest, the knight's
-/// heal, wood and clay debris of a broken prop, and a steady soft glow behind gates and chests.
+/// heal, wood and clay debris of a broken prop, sparks off a struck fighter, and a steady soft glow
+/// behind gates and chests.
 /// Bursts are fired with <see cref="ParticleEffect.Emit"/>; the glow emits while enabled.
 /// </summary>
 public static class ParticlePresets
@@ -72,6 +73,27 @@ public static class ParticlePresets
         p.bounce = 0.3f;
         p.startColor = color;
         p.endColor = color.Shade(0.7f);
+    });
+
+    /// <summary>Hot sparks thrown off a struck character: additive, short, falling fast.</summary>
+    public static ParticleEffect HitSparks(Transform parent, Vector3 localPosition) => Effect(parent, "HitSparks", localPosition, p =>
+    {
+        p.mesh = GlowMesh;
+        p.blend = RenderBlend.Additive;
+        p.billboard = true;
+        p.maxParticles = 96;
+        p.lifetimeMin = 0.18f;
+        p.lifetimeMax = 0.35f;
+        p.speedMin = 3f;
+        p.speedMax = 7f;
+        p.spreadAngle = 80f;
+        p.shapeRadius = 0.15f;
+        p.gravity = new Vector3(0, -16f, 0);
+        p.sizeMin = 0.16f;
+        p.sizeMax = 0.3f;
+        p.endSizeFactor = 0.3f;
+        p.startColor = new Color32(255, 230, 150, 255);
+        p.endColor = new Color32(255, 110, 30, 0);
     });
 
     public static ParticleEffect BacklightGlow(Transform parent, Vector3 localPosition, Color32 color) => Effect(parent, "Glow", localPosition, p =>

@@ -45,6 +45,7 @@ public static class SceneCatalog
         scenes.Register(UISandboxScene.Name, UISandboxScene.Build, inBuild: false);
         scenes.Register(PlayerSandboxScene.Name, PlayerSandboxScene.Build, inBuild: false);
         scenes.Register(RewardsSandboxScene.Name, RewardsSandboxScene.Build, inBuild: false);
+        scenes.Register(CrowdScene.Name, CrowdScene.Build, inBuild: false);
     }
 
     private static void BuildMenu(GameRuntime runtime) => MenuScene.Build(runtime);

@@ -19,5 +19,7 @@ public sealed class BattleCameraLink : Behaviour
             numbers.gameCamera = camera;
         if (GetComponent<GameUIFloatingHealthController>() is { GameCamera: null } bars)
             bars.GameCamera = camera;
+        if (GetComponent<GameUIFloatingMoneyController>() is { gameCamera: null } money)
+            money.gameCamera = camera;
     }
 }

@@ -55,7 +55,11 @@ public static class FloatingIndicators
             c.GameCamera = camera;
             c.HealthPanels = bars;
         });
-        var moneyController = go.AddComponent<GameUIFloatingMoneyController>(c => c.moneyPanels = money);
+        var moneyController = go.AddComponent<GameUIFloatingMoneyController>(c =>
+        {
+            c.moneyPanels = money;
+            c.gameCamera = camera;
+        });
         return (numberController, barController, moneyController);
     }
 

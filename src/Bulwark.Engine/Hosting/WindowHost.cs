@@ -129,8 +129,10 @@ public sealed class WindowHost : IDisposable
         int w = GetScreenWidth();
         int h = GetScreenHeight();
         BeginDrawing();
-        ClearBackground(Color.Black);
-        if (!IsWindowMinimized())
+        // The scene covers the whole window (cleared to the camera's colour, or the stretched texture).
+        if (IsWindowMinimized())
+            ClearBackground(Color.Black);
+        else
         {
             _backend!.DrawScene(_world!, w, h, _runtime.Application.RenderScale);
             DrawOverlays(w, h);

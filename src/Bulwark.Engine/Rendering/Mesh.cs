@@ -34,6 +34,27 @@ public sealed class Mesh
     }
 
     public string Name { get; }
+
+    /// <summary>
+    /// A coarser copy drawn instead when the mesh's bounds are farther than <see cref="LowDetailDistance"/>
+    /// from the camera (a level of detail for crowds). Set once, when the mesh is made.
+    /// </summary>
+    public Mesh? LowDetail { get; private set; }
+
+    public float LowDetailDistance { get; private set; } = float.PositiveInfinity;
+
+    /// <summary>Gives the mesh its far copy; call once, before the mesh is drawn.</summary>
+    public Mesh WithLowDetail(Mesh low, float distance)
+    {
+        if (LowDetail is not null)
+            throw new InvalidOperationException($"Mesh '{Name}' already has a low-detail copy.");
+        if (!(distance > 0f))
+            throw new ArgumentOutOfRangeException(nameof(distance), distance, "The low-detail distance must be positive.");
+        LowDetail = low;
+        LowDetailDistance = distance;
+        return this;
+    }
+
     public Vector3[] Positions { get; }
     public Vector3[] Normals { get; }
     public Color32[] Colors { get; }

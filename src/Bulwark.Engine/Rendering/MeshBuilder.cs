@@ -16,8 +16,20 @@ public sealed class MeshBuilder(string name)
     private Matrix4x4 _transform = Matrix4x4.Identity;
     private Matrix4x4 _normalTransform = Matrix4x4.Identity;
     private bool _mirrored;
+    private float _detail = 1f;
 
     public string Name { get; } = name;
+
+    /// <summary>
+    /// The share of segments and rings the round solids keep (0.25..1): below 1 the builder makes a
+    /// coarser copy of the same shapes, for far away.
+    /// </summary>
+    public float Detail
+    {
+        get => _detail;
+        set => _detail = Math.Clamp(value, 0.25f, 1f);
+    }
+
     public int VertexCount => _positions.Count;
     public bool IsEmpty => _positions.Count == 0;
 
@@ -33,6 +45,9 @@ public sealed class MeshBuilder(string name)
             _mirrored = value.GetDeterminant() < 0f;
         }
     }
+
+    private int Fewer(int count, int least)
+        => Math.Max(least, _detail >= 1f ? count : (int)MathF.Round(count * _detail));
 
     public MeshBuilder Box(Vector3 center, Vector3 size, Color32 color, Quaternion? rotation = null)
     {
@@ -72,7 +87,7 @@ public sealed class MeshBuilder(string name)
     public MeshBuilder Cylinder(Vector3 center, float radiusBottom, float radiusTop, float height, Color32 color,
         int segments = 12, Quaternion? rotation = null, bool smooth = true, bool caps = true)
     {
-        segments = Math.Max(3, segments);
+        segments = Fewer(segments, 3);
         var m = Placement(center, rotation);
         float hy = height * 0.5f;
         float slope = (radiusBottom - radiusTop) / MathF.Max(height, 1e-6f);
@@ -114,8 +129,8 @@ public sealed class MeshBuilder(string name)
     /// <summary>An ellipsoid with the given radii (a sphere when they are equal).</summary>
     public MeshBuilder Sphere(Vector3 center, Vector3 radii, Color32 color, int rings = 8, int segments = 12, Quaternion? rotation = null)
     {
-        rings = Math.Max(2, rings);
-        segments = Math.Max(3, segments);
+        rings = Fewer(rings, 2);
+        segments = Fewer(segments, 3);
         var m = Placement(center, rotation);
         int start = Begin((rings + 1) * (segments + 1));
         var inv2 = new Vector3(1f / (radii.X * radii.X), 1f / (radii.Y * radii.Y), 1f / (radii.Z * radii.Z));
@@ -152,7 +167,7 @@ public sealed class MeshBuilder(string name)
     /// <summary>A capsule along local y, <paramref name="height"/> from end to end.</summary>
     public MeshBuilder Capsule(Vector3 center, float radius, float height, Color32 color, int segments = 12, Quaternion? rotation = null)
     {
-        segments = Math.Max(3, segments);
+        segments = Fewer(segments, 4);
         int half = Math.Max(2, segments / 4);
         var m = Placement(center, rotation);
         float body = MathF.Max(0f, height * 0.5f - radius);
@@ -188,7 +203,7 @@ public sealed class MeshBuilder(string name)
     /// <summary>A flat disc facing local +y with colours blended from the centre to the rim (glows, blob shadows).</summary>
     public MeshBuilder Disc(Vector3 center, float radius, Color32 centerColor, Color32 rimColor, int segments = 16, Quaternion? rotation = null)
     {
-        segments = Math.Max(3, segments);
+        segments = Fewer(segments, 3);
         var m = Placement(center, rotation);
         int c = Begin(segments + 1);
         Vertex(m, Vector3.Zero, Vector3.UnitY, centerColor);

@@ -29,6 +29,7 @@ public sealed class MeshRenderer : Component
                 return;
             _mesh = value;
             Batch = null;
+            LowDetailBatch = null;
             _cachedVersion = -1;
         }
     }
@@ -53,6 +54,7 @@ public sealed class MeshRenderer : Component
                 return;
             _blend = value;
             Batch = null;
+            LowDetailBatch = null;
         }
     }
 
@@ -75,6 +77,9 @@ public sealed class MeshRenderer : Component
     internal int WorldIndex { get; set; } = -1;
 
     internal RenderBatch? Batch { get; set; }
+
+    /// <summary>The batch of the mesh's far copy, when it has one.</summary>
+    internal RenderBatch? LowDetailBatch { get; set; }
 
     protected override void OnEnabled()
     {

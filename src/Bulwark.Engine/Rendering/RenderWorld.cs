@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Bulwark.Engine.Rendering;
 
 /// <summary>
@@ -53,6 +55,7 @@ public sealed class RenderWorld : IRuntimeModule
             return false;
         }
         var frustum = new Frustum(camera.ViewProjectionMatrix);
+        var eye = camera.Transform.Position;
         int instances = 0;
         int culled = 0;
         for (int i = 0; i < _renderers.Count; i++)
@@ -66,7 +69,13 @@ public sealed class RenderWorld : IRuntimeModule
                 culled++;
                 continue;
             }
-            var batch = r.Batch ??= BatchFor(r.Mesh, r.Blend);
+            var mesh = r.Mesh;
+            RenderBatch batch;
+            // Far away, a mesh with a coarser copy draws that: crowds cost vertices, not draw calls.
+            if (mesh.LowDetail is { } low && FartherThan(center, radius, eye, mesh.LowDetailDistance))
+                batch = r.LowDetailBatch ??= BatchFor(low, r.Blend);
+            else
+                batch = r.Batch ??= BatchFor(mesh, r.Blend);
             batch.Add(packed);
             instances++;
         }
@@ -92,7 +101,17 @@ public sealed class RenderWorld : IRuntimeModule
         _opaque.Clear();
         _blended.Clear();
         foreach (var r in _renderers)
+        {
             r.Batch = null;
+            r.LowDetailBatch = null;
+        }
+    }
+
+    // The nearest point of the bounds, so a mesh does not coarsen while any of it is still close.
+    private static bool FartherThan(Vector3 center, float radius, Vector3 eye, float distance)
+    {
+        float reach = distance + radius;
+        return Vector3.DistanceSquared(center, eye) > reach * reach;
     }
 
     internal void Add(MeshRenderer renderer)

@@ -4,34 +4,54 @@ namespace Bulwark.Engine.Rendering;
 
 /// <summary>
 /// Merges the opaque renderers under a root that never move (floor, walls, pillars) into a few large
-/// meshes, so the arena costs a handful of draws instead of hundreds. The originals are switched off;
-/// the merged meshes hang under the root in its space, split wherever 16-bit indices run out.
-/// Renderers under an <see cref="OccluderFade"/> are left alone.
+/// meshes, so the arena costs a handful of draws instead of hundreds. The pieces are merged per square
+/// of <see cref="ChunkSize"/> metres of the root's ground plane, so that the camera's frustum still
+/// leaves out what it does not see; within a square they split wherever 16-bit indices run out. The
+/// originals are switched off; the merged meshes hang under the root in its space. Renderers under an
+/// <see cref="OccluderFade"/> are left alone.
 /// </summary>
 public static class StaticBatcher
 {
+    /// <summary>Side of the ground squares merged together, in the root's units.</summary>
+    public const float ChunkSize = 10f;
+
     /// <summary>Merges every active, visible, opaque renderer under <paramref name="root"/>; returns the merged renderers.</summary>
     public static List<MeshRenderer> Combine(GameObject root, string name = "StaticBatch")
     {
         var found = new List<MeshRenderer>();
         root.GetComponentsInChildren(found);
         Matrix4x4.Invert(root.Transform.LocalToWorld, out var toRoot);
-        var result = new List<MeshRenderer>();
-        var builder = new MeshBuilder(name + "0");
+        // Sorted by square, then in the order found, so the same arena always merges the same way.
+        var chunks = new SortedDictionary<(int X, int Z), List<(MeshRenderer Renderer, Matrix4x4 ToRoot)>>();
         var merged = new List<MeshRenderer>();
         foreach (var r in found)
         {
             if (r.Mesh is null || !r.Visible || !r.Enabled || r.Blend != RenderBlend.Opaque || r.Bone is not null || FadesAlone(r.Transform))
                 continue;
-            if (r.Mesh.VertexCount > Mesh.MaxVertices - builder.VertexCount)
-            {
-                Flush(root, builder, result);
-                builder = new MeshBuilder(name + result.Count);
-            }
-            builder.Append(r.Mesh, r.Transform.LocalToWorld * toRoot, r.Tint == Color32.White ? null : r.Tint);
+            var placement = r.Transform.LocalToWorld * toRoot;
+            var center = Vector3.Transform(r.Mesh.BoundsCenter, placement);
+            var key = ((int)MathF.Floor(center.X / ChunkSize), (int)MathF.Floor(center.Z / ChunkSize));
+            if (!chunks.TryGetValue(key, out var pieces))
+                chunks.Add(key, pieces = []);
+            pieces.Add((r, placement));
             merged.Add(r);
         }
-        Flush(root, builder, result);
+
+        var result = new List<MeshRenderer>();
+        foreach (var pieces in chunks.Values)
+        {
+            var builder = new MeshBuilder(name + result.Count);
+            foreach (var (r, placement) in pieces)
+            {
+                if (r.Mesh!.VertexCount > Mesh.MaxVertices - builder.VertexCount)
+                {
+                    Flush(root, builder, result);
+                    builder = new MeshBuilder(name + result.Count);
+                }
+                builder.Append(r.Mesh, placement, r.Tint == Color32.White ? null : r.Tint);
+            }
+            Flush(root, builder, result);
+        }
         foreach (var r in merged)
             r.Enabled = false;
         return result;

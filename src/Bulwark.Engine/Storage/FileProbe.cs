@@ -19,7 +19,7 @@ public static partial class FileProbe
     private const int TypeRegular = 0x8000;
     private const int TypeLink = 0xA000;
 
-    private static bool s_nativeMissing = !OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS() && !OperatingSystem.IsFreeBSD();
+    private static bool _nativeMissing = !OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS() && !OperatingSystem.IsFreeBSD();
 
     /// <summary>The path itself: a link is reported as a link.</summary>
     public static FileFacts Of(string path) => Probe(path, followLink: false);
@@ -29,7 +29,7 @@ public static partial class FileProbe
 
     private static unsafe FileFacts Probe(string path, bool followLink)
     {
-        if (!s_nativeMissing)
+        if (!_nativeMissing)
         {
             try
             {
@@ -51,7 +51,7 @@ public static partial class FileProbe
             }
             catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
             {
-                s_nativeMissing = true;
+                _nativeMissing = true;
             }
         }
         return ManagedProbe(path, followLink);

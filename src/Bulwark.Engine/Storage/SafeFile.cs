@@ -52,7 +52,7 @@ public static partial class SafeFile
         }
         catch (Exception ex) when (ex is not UnreadableFileException && DiskProblems.IsFileFailure(ex))
         {
-            throw new UnreadableFileException(DiskProblems.Classify(ex), "it could not be read: " + DiskProblems.Describe(ex), ex);
+            throw new UnreadableFileException(DiskProblems.Classify(ex), DiskProblems.Describe(ex), ex);
         }
     }
 

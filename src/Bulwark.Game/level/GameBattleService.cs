@@ -1,4 +1,6 @@
+using System.Collections;
 using Bulwark.Engine;
+using Bulwark.Engine.Scheduling;
 using Bulwark.Game.Core;
 using Bulwark.Game.Persistence;
 using Bulwark.Game.UI;
@@ -8,10 +10,18 @@ namespace Bulwark.Game.Level;
 /// <summary>
 /// Runs one battle level: counts the AI characters that spawn and die, closes the exit gate on each
 /// AI spawn and opens it at victory, starts the battle once the ability announcement is over, shows
-/// the defeat layer when the knight dies, and moves on once the bonus choice is over.
+/// the defeat layer when the knight dies, and moves on once the bonus choice is over. The defeat layer
+/// waits for a death moment: the HUD goes at once, the fight runs on in slow motion for
+/// <see cref="DeathMomentSeconds"/> of real time (at normal speed at the lowest quality), then the
+/// layer opens.
 /// </summary>
 public sealed class GameBattleService : Behaviour
 {
+    public const float DeathMomentSeconds = 0.9f;
+    public const float DeathSlowMotion = 0.35f;
+
+    private static readonly WaitForSecondsRealtime DeathWait = new(DeathMomentSeconds);
+
     public int CurrentLevel { get; private set; }
 
     /// <summary>The level after this one, or 0 past the last level scene of the build.</summary>
@@ -27,6 +37,7 @@ public sealed class GameBattleService : Behaviour
     private int _enemiesCount;
     private readonly List<EnemySpawner> _spawners = [];
     private bool _playerHasLeft;
+    private bool _slowMotion;
 
     /// <summary>The AI characters spawned so far, minus those that died before the battle finished.</summary>
     public int EnemiesCount => _enemiesCount;
@@ -34,6 +45,9 @@ public sealed class GameBattleService : Behaviour
     public bool BattleIsStarted => _battleIsStarted;
 
     public bool BattleIsFinished => _battleIsFinished;
+
+    /// <summary>What ended the knight; meaningful once the battle was lost.</summary>
+    public DefeatCause Cause { get; private set; }
 
     /// <summary>True once the knight has walked out through the exit gate.</summary>
     public bool PlayerHasLeft => _playerHasLeft;
@@ -113,7 +127,7 @@ public sealed class GameBattleService : Behaviour
                 FinishBattleVictory();
         }
         if (character.IsPlayerCharacter)
-            FinishBattleDefeat();
+            FinishBattleDefeat(character);
     }
 
     private void StartBattle()
@@ -133,12 +147,45 @@ public sealed class GameBattleService : Behaviour
         exitLevelGates.Open();
     }
 
-    private void FinishBattleDefeat()
+    private void FinishBattleDefeat(Character knight)
     {
         _battleIsFinished = true;
+        Cause = CauseOf(knight);
         GameSoundSystem.Instance.PlayBattleDefeatSound();
         GameEventsService.Instance.eventFinishBattleDefeat?.Invoke();
-        GameUILayersController.Instance.HideCharacterLayer();
+        // At once, not by a fade: with the HUD gone nothing can pause the game during the death moment.
+        GameUILayersController.Instance.characterLayer.HideHard();
+        StartRoutine(DeathMoment());
+    }
+
+    private IEnumerator DeathMoment()
+    {
+        // Only from normal speed: a pause or a hit-stop owns the time scale and gives it back itself.
+        _slowMotion = FeedbackQuality.Full(Runtime) && Time.TimeScale == 1f;
+        if (_slowMotion)
+            Time.TimeScale = DeathSlowMotion;
+        yield return DeathWait;
+        EndSlowMotion();
         GameUILayersController.Instance.ShowDefeatLayer();
+    }
+
+    private void EndSlowMotion()
+    {
+        if (_slowMotion && Time.TimeScale == DeathSlowMotion)
+            Time.TimeScale = 1f;
+        _slowMotion = false;
+    }
+
+    // The time scale outlives the scene: a level left mid-moment must not leave the game slowed.
+    protected override void OnDestroyed() => EndSlowMotion();
+
+    private static DefeatCause CauseOf(Character knight)
+    {
+        if (knight.Transform.Position.Y < Character.FallOutHeight || knight.LastDamagedObject == knight.GameObject)
+            return DefeatCause.Fall;
+        var source = knight.LastDamagedObject;
+        if (source is not null && (source.GetComponent<TrapPicks>() is not null || source.GetComponent<TrapSaw>() is not null))
+            return DefeatCause.Trap;
+        return DefeatCause.Enemies;
     }
 }

@@ -78,8 +78,8 @@ public sealed class LocalizationSystem : Behaviour
         IsLocalizationLoaded = true;
     }
 
-    /// <summary>Forgets the table, the chosen language and every subscriber, as at the start of a run (tests).</summary>
-    internal static void ResetForNewRun()
+    /// <summary>Forgets the table, the chosen language and every subscriber: a run of the game starts here.</summary>
+    public static void ResetForNewRun()
     {
         _localizationData.Clear();
         _hasSaveLocalizedText = false;

@@ -78,6 +78,8 @@ public enum LocalizedObjectId
     Ability_3Key = 95,
     Game_BossName = 96,
     Hud_UnlockLevel = 97,
+    Defeat_FellText = 98,
+    Defeat_TrapText = 99,
 
     // The menu's own captions beyond the original set; numbered apart so other new ids never clash.
     Menu_Shop = 60,
@@ -104,4 +106,29 @@ public enum LocalizedObjectId
     Reason_LinkOutside = 114,
     Reason_Damaged = 115,
     Reason_DiskError = 116,
+
+    // The controls screen, the window settings and the names of keys and pad buttons.
+    Settings_Controls = 120,
+    Settings_Vsync = 121,
+    Bindings_Keyboard = 122,
+    Bindings_Gamepad = 123,
+    Bindings_Reset = 124,
+    Bindings_PressKey = 125,
+    Bindings_PressButton = 126,
+    Bindings_Hint = 127,
+    Action_WalkUp = 128,
+    Action_WalkDown = 129,
+    Action_WalkLeft = 130,
+    Action_WalkRight = 131,
+    Action_Attack = 132,
+    Action_Pause = 133,
+    Key_MouseButton = 134,
+    Key_Space = 135,
+    Key_ArrowKeys = 136,
+    Pad_LeftStick = 137,
+    Pad_DPadUp = 138,
+    Pad_DPadDown = 139,
+    Pad_DPadLeft = 140,
+    Pad_DPadRight = 141,
+    Settings_ControlsChange = 142,
 }

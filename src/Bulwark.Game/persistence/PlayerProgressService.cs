@@ -35,7 +35,7 @@ public static class PlayerProgressService
         var log = GamePlatform.Log;
         if (Status.SavingOff)
         {
-            log.Warning("Progress not saved: saving is off this session (" + SaveNoticeTexts.SavingOffReason(Status) + ").");
+            log.Warning("Progress not saved: saving is off this session (" + Status.SavingOffLogWords + ").");
             return;
         }
         var json = JsonRecord.Serialize(Data);

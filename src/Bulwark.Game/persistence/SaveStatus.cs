@@ -23,6 +23,14 @@ public sealed class SaveStatus
 
     public DiskProblem SavingOffProblem { get; private set; }
 
+    /// <summary>Why saving is off, in the log's own words (the player's words are in <see cref="SaveNoticeTexts"/>).</summary>
+    public string SavingOffLogWords => SavingOffCause switch
+    {
+        SavingOffCause.UnreadableFileKept => "the unreadable progress file could not be moved aside: " + DiskProblems.Words(SavingOffProblem),
+        SavingOffCause.NoDataFolder => "the data folder cannot be used",
+        _ => "saving is on",
+    };
+
     /// <summary>An unreadable progress file was found at the menu's load this session.</summary>
     public bool FoundUnreadableFile { get; private set; }
 

@@ -33,6 +33,13 @@ public sealed class FloatingMoneyPanel : Behaviour
         Invoke(nameof(HideMoney), showTime);
     }
 
+    /// <summary>Shows the pop-up with its pivot at <paramref name="position"/> (window pixels): where the coins came from.</summary>
+    public void ShowMoneyAt(int money, Vector2 position)
+    {
+        ShowMoney(money);
+        Transform.Position = new Vector3(position.X, position.Y, 0f);
+    }
+
     public void HideMoney()
     {
         IsVisible = false;

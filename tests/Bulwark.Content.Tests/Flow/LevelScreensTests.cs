@@ -52,7 +52,7 @@ public sealed class LevelScreensTests
         w.Frames(20);
         var knight = Character.PlayerCharacter!;
         knight.DamageHard(null, 1e6f);
-        w.Frames(20);
+        w.Host.RunSeconds(GameBattleService.DeathMomentSeconds + UILayer.InputGuardSeconds + 0.1);
         Assert.True(Layers.defeatLayer.GameObject.ActiveSelf);
         Assert.Equal(1, w.Audio.PlayCount("defeat"));
 
@@ -64,7 +64,7 @@ public sealed class LevelScreensTests
         Assert.False(Layers.defeatLayer.GameObject.ActiveSelf);
 
         Character.PlayerCharacter!.DamageHard(null, 1e6f);
-        w.Frames(20);
+        w.Host.RunSeconds(GameBattleService.DeathMomentSeconds + UILayer.InputGuardSeconds + 0.1);
         w.Click(DefeatLayer.MenuButtonName);
         Assert.Equal("Menu", w.Runtime.ActiveSceneName);
         Assert.Equal(0, w.Log.ErrorCount);

@@ -27,6 +27,7 @@ public sealed class SceneCatalogTests
     [InlineData("Level1")]
     [InlineData("Level46")]
     [InlineData("TestLevel")]
+    [InlineData("Crowd")]
     public void EverySceneLoadsWithoutAnError(string name)
     {
         using var world = new Flow.GameWorld();
@@ -34,5 +35,18 @@ public sealed class SceneCatalogTests
         world.Frames(30);
         Assert.Equal(0, world.Log.ErrorCount);
         Assert.Equal(name, world.Runtime.ActiveSceneName);
+    }
+
+    [Theory]
+    [InlineData(null, CrowdScene.DefaultGoblins)]
+    [InlineData("200", 200)]
+    [InlineData("0", 1)]
+    [InlineData("9999", CrowdScene.MaxGoblins)]
+    [InlineData("many", CrowdScene.DefaultGoblins)]
+    public void TheCrowdSceneTakesItsCountFromTheEnvironmentAndPlacesThatManyGoblins(string? value, int goblins)
+    {
+        Assert.Equal(goblins, CrowdScene.CountFromEnvironment(name => name == CrowdScene.CountVariable ? value : null));
+        var level = Content.Levels.LevelParser.Parse("Crowd.level", CrowdScene.LevelText(goblins));
+        Assert.Equal(goblins, level.Placements.Where(p => p.Kind == Content.Levels.LevelObjectKind.Enemy).Sum(p => p.Cells.Count));
     }
 }

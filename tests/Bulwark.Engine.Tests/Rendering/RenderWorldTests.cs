@@ -40,6 +40,33 @@ public sealed class RenderWorldTests
     }
 
     [Fact]
+    public void Beyond_its_distance_a_mesh_draws_its_coarser_copy_and_back_when_it_comes_near()
+    {
+        var (world, render, _) = Scene();
+        var far = new MeshBuilder("ball.far") { Detail = 0.5f }.Sphere(Vector3.Zero, 0.5f, Color32.White).Build();
+        var ball = new MeshBuilder("ball.lod").Sphere(Vector3.Zero, 0.5f, Color32.White).Build().WithLowDetail(far, 10f);
+        Assert.True(far.TriangleCount < ball.TriangleCount / 2);
+        var near = Solid(world, "near", new Vector3(0, 0, 5), ball);
+        var distant = Solid(world, "distant", new Vector3(0, 0, 30), ball);
+
+        render.Collect(800, 600);
+        Assert.Equal(1, InstancesOf(render, ball));
+        Assert.Equal(1, InstancesOf(render, far));
+
+        distant.Transform.LocalPosition = new Vector3(0, 0, 8);
+        render.Collect(800, 600);
+        Assert.Equal(2, InstancesOf(render, ball));
+        Assert.Equal(0, InstancesOf(render, far));
+
+        near.Transform.LocalPosition = new Vector3(0, 0, 25);
+        distant.Transform.LocalPosition = new Vector3(0, 0, 40);
+        render.Collect(800, 600);
+        Assert.Equal(0, InstancesOf(render, ball));
+        Assert.Equal(2, InstancesOf(render, far));
+        Assert.Throws<InvalidOperationException>(() => ball.WithLowDetail(far, 5f));
+    }
+
+    [Fact]
     public void The_packed_matrix_follows_parent_moves_tint_changes_and_a_bone()
     {
         var (world, render, _) = Scene();

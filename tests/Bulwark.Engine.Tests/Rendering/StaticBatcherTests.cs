@@ -6,7 +6,7 @@ namespace Bulwark.Engine.Tests.Rendering;
 public sealed class StaticBatcherTests
 {
     [Fact]
-    public void Merges_opaque_pieces_into_chunks_below_the_vertex_limit_and_switches_the_originals_off()
+    public void Merges_opaque_pieces_per_ground_square_below_the_vertex_limit_and_switches_the_originals_off()
     {
         var world = new TestWorld();
         var render = new RenderWorld();
@@ -31,14 +31,16 @@ public sealed class StaticBatcherTests
                 m.Blend = RenderBlend.Additive;
             });
             var merged = StaticBatcher.Combine(root);
-            Assert.Equal(2, merged.Count);
+            // 60 × 50 tiles, one a metre: 6 × 5 squares of 10 m, each well under the vertex limit.
+            Assert.Equal(30, merged.Count);
             Assert.All(merged, m => Assert.True(m.Mesh!.VertexCount <= Mesh.MaxVertices));
+            Assert.All(merged, m => Assert.True(m.Mesh!.BoundsMax.X - m.Mesh.BoundsMin.X <= StaticBatcher.ChunkSize + 1f));
             Assert.Equal(3000 * 24, merged.Sum(m => m.Mesh!.VertexCount));
         });
 
         Assert.False(first!.Enabled);
-        Assert.Equal(3, render.Renderers.Count);
-        var mesh = render.Renderers.First(r => r.Mesh != glow).Mesh!;
+        Assert.Equal(31, render.Renderers.Count);
+        var mesh = render.Renderers.First(r => r.Mesh != glow && r.Mesh!.Name == "StaticBatch0").Mesh!;
         Assert.Equal(new Color32(200, 100, 50), mesh.Colors[0]);
         // Merged in the root's space: the root's own offset is applied once, by the root.
         Assert.Equal(-0.5f, mesh.BoundsMin.X, 3);

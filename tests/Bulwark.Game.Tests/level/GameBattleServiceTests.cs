@@ -81,7 +81,11 @@ public sealed class GameBattleServiceTests
         Assert.True(w.Parts.Battle.BattleIsFinished);
 
         LevelFlowWorld.Kill(knight);
-        w.Frames(20);
+        // The HUD goes at once; the defeat layer opens after the death moment.
+        w.Frames(2);
+        Assert.False(w.Parts.Layers.characterLayer.GameObject.ActiveSelf);
+        Assert.False(w.Parts.Layers.defeatLayer.GameObject.ActiveSelf);
+        w.Seconds(GameBattleService.DeathMomentSeconds + 0.3);
         Assert.True(w.Parts.Layers.defeatLayer.GameObject.ActiveSelf);
         Assert.Equal(1f, w.Parts.Layers.defeatLayer.Group.Alpha);
         Assert.False(w.Parts.Layers.characterLayer.GameObject.ActiveSelf);

@@ -149,7 +149,11 @@ public sealed class GameSystemTests
         var knight = w.Knight();
         w.Combat.Settle();
         LevelFlowWorld.Kill(knight);
-        w.Frames(20);
+        // Also during the death moment before it.
+        w.Frames(5);
+        RunFrameWith(w, escape: true);
+        Assert.False(layers.pauseLayer.GameObject.ActiveSelf);
+        w.Seconds(GameBattleService.DeathMomentSeconds + 0.3);
         RunFrameWith(w, focusLost: true);
         RunFrameWith(w, escape: true);
         Assert.Equal(1f, w.Runtime.Time.TimeScale);

@@ -88,6 +88,20 @@ public sealed class BadDiskTests : IDisposable
         Assert.Contains("Saving is off", status.Notice);
     }
 
+    [Fact]
+    public void AReadErrorOfTheDiskCountsAsUnreadableAndIsSaidOnce()
+    {
+        File.WriteAllText(SavePath, PlayerProgressService.XorSaveData("{\"level\":9}"));
+        _world.Runtime.Storage = new FaultyStorage(_world.Runtime.Storage!) { ReadFails = new IOException("Input/output error", 5) };
+
+        Assert.True(ProgressFileRecovery.LoadOrStartFresh(_world.Log));
+
+        var said = Assert.Single(_world.Sink.Entries, e => e.Level >= LogLevel.Warning);
+        Assert.Contains("cannot be read: the disk reported an error (Input/output error)", said.Message);
+        Assert.Single(System.Text.RegularExpressions.Regex.Matches(said.Message, "be read"));
+        Assert.Single(Directory.GetFiles(_world.DataDir!, "data.save.unreadable-*"));
+    }
+
     public static TheoryData<Exception, DiskProblem, string> WriteFailures => new()
     {
         { new IOException("No space left on device", 28), DiskProblem.DiskFull, "the disk is full" },
@@ -223,9 +237,10 @@ public sealed class BadDiskTests : IDisposable
         public IFileStorage Inner => inner;
         public Exception? WriteFails { get; init; }
         public Exception? MoveFails { get; init; }
+        public Exception? ReadFails { get; init; }
         public string PersistentDataPath => inner.PersistentDataPath;
         public bool Exists(string path) => inner.Exists(path);
-        public string ReadAllText(string path) => inner.ReadAllText(path);
+        public string ReadAllText(string path) => ReadFails is null ? inner.ReadAllText(path) : throw ReadFails;
         public void WriteAllText(string path, string text) => inner.WriteAllText(path, WriteFails is null ? text : throw WriteFails);
         public void Move(string from, string to) => inner.Move(from, MoveFails is null ? to : throw MoveFails);
     }

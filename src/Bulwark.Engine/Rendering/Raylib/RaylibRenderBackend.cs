@@ -96,20 +96,24 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         LastDrawCalls = 0;
         if (!any || camera is null || !IsReady)
             return;
+        DrawBatches(world.OpaqueBatches, world.BlendedBatches, camera, world.Light);
+    }
+
+    /// <summary>The 3D part of a frame: every batch in one instanced call each (benchmarks replay a frame's batches with it).</summary>
+    internal void DrawBatches(IReadOnlyList<RenderBatch> opaque, IReadOnlyList<RenderBatch> blended, Camera camera, DirectionalLight? light)
+    {
         // BeginMode3D pushes the 2D matrices and turns on depth; our own view and projection replace its camera.
         BeginMode3D(new Camera3D(new Vector3(0, 0, -1), Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
-        SetFrameUniforms(world.Light, camera.Transform.Position);
+        SetFrameUniforms(light, camera.Transform.Position);
         Rlgl.EnableBackfaceCulling();
         // Index loops: a foreach over the read-only list interface would box its enumerator every frame.
         var viewProjection = Matrix4x4.Transpose(camera.ViewProjectionMatrix);
-        var opaque = world.OpaqueBatches;
         Begin(_litShader, viewProjection);
         for (int i = 0; i < opaque.Count; i++)
             Draw(opaque[i]);
         Rlgl.DisableDepthMask();
-        var blended = world.BlendedBatches;
         BeginBlendMode(BlendMode.Alpha);
         Begin(_unlitShader, viewProjection);
         for (int i = 0; i < blended.Count; i++)

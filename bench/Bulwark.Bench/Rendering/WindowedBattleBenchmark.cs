@@ -1,0 +1,168 @@
+using System.Diagnostics;
+using Bulwark.Content.Scenes;
+using Bulwark.Engine;
+using Bulwark.Engine.Audio;
+using Bulwark.Engine.Rendering;
+using Bulwark.Game.Core;
+using static Raylib_cs.Raylib;
+
+namespace Bulwark.Bench.Rendering;
+
+/// <summary>
+/// What a player gets in a window (run under Xvfb with software GL): the game as it ships (its
+/// bootstrap, modules, HUD and the real UI painter) in the Sandbox, a Level 1 battle and the crowd scene
+/// at 40, 100 and 200 goblins. Per scene, in blocks that alternate: frame time uncapped (min and median
+/// of the blocks, p99 of all frames) and managed bytes per frame; one frame's batches replayed bare (no
+/// engine frame, no collection, no HUD) through the same instanced calls, and the ratios; then the
+/// frame time at the 60 FPS cap (mean, p99).
+/// </summary>
+public sealed class WindowedBattleBenchmark : IQuickBenchmark
+{
+    private const int Warmup = 180;
+    private const int Rounds = 5;
+    private const int Block = 60;
+
+    public void Run(BenchReport report)
+    {
+        var dataDir = Directory.CreateTempSubdirectory("bulwark-bench-window-").FullName;
+        using var boot = new GameBootstrap(new LaunchOptions { DataDir = dataDir, Seed = 7 }, new ConsoleLogSink(LogLevel.Warning));
+        var runtime = boot.Runtime;
+        runtime.AddModule(new RenderWorld());
+        using var host = new WindowHost(runtime, new WindowHostOptions { Width = 1280, Height = 720, Title = "Bulwark bench" });
+        if (!host.Open())
+        {
+            Console.WriteLine("render.window skipped: " + host.FailureReason);
+            return;
+        }
+        boot.InstallModules(new SilentAudioBackend());
+        foreach (var (name, scene, crowd) in Scenes)
+        {
+            if (crowd > 0)
+                Environment.SetEnvironmentVariable(CrowdScene.CountVariable, crowd.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            runtime.LoadSceneNow(scene);
+            Measure(report, "window." + name, runtime, host);
+        }
+        Environment.SetEnvironmentVariable(CrowdScene.CountVariable, null);
+    }
+
+    private static readonly (string Name, string Scene, int Crowd)[] Scenes =
+    [
+        ("sandbox", SandboxScene.Name, 0),
+        ("level1", "Level1", 0),
+        ("crowd40", CrowdScene.Name, 40),
+        ("crowd100", CrowdScene.Name, 100),
+        ("crowd200", CrowdScene.Name, 200),
+    ];
+
+    private static void Measure(BenchReport report, string name, GameRuntime runtime, WindowHost host)
+    {
+        runtime.Application.TargetFrameRate = 0;
+        for (int i = 0; i < Warmup; i++)
+        {
+            host.RunFrame();
+            // The fight goes on for as long as it is measured.
+            if (Character.PlayerCharacter is { } knight)
+                knight.minimumHealth = 1f;
+        }
+        var world = runtime.GetModule<RenderWorld>()!;
+        var camera = world.MainCamera!;
+        var opaque = Snapshot(world.OpaqueBatches);
+        var blended = Snapshot(world.BlendedBatches);
+        report.Figure(name + ".triangles", Triangles(opaque) + Triangles(blended), "triangles");
+
+        // Engine and bare blocks take turns, so that a busy machine weighs on both alike.
+        var times = new double[Rounds * Block];
+        var engine = new double[Rounds];
+        var bare = new double[Rounds];
+        long bytes = 0;
+        for (int round = 0; round < Rounds; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            long blockStart = Stopwatch.GetTimestamp();
+            for (int i = 0; i < Block; i++)
+            {
+                long start = Stopwatch.GetTimestamp();
+                host.RunFrame();
+                times[round * Block + i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            }
+            engine[round] = Stopwatch.GetElapsedTime(blockStart).TotalMilliseconds / Block;
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            bare[round] = Bare(host, camera, world.Light, opaque, blended);
+        }
+        report.Figure(name + ".frame.min", engine.Min(), "ms");
+        report.Figure(name + ".frame.median", Median(engine), "ms");
+        report.Figure(name + ".frame.p99", Percentile(times, 0.99), "ms");
+        report.Figure(name + ".bare_frame.min", bare.Min(), "ms");
+        report.Figure(name + ".bare_frame.median", Median(bare), "ms");
+        report.Figure(name + ".engine_to_bare.min", engine.Min() / bare.Min(), "ratio");
+        report.Figure(name + ".engine_to_bare.median", Median(engine) / Median(bare), "ratio");
+        report.Figure(name + ".alloc", (double)bytes / (Rounds * Block), "bytes/frame");
+
+        runtime.Application.TargetFrameRate = 60;
+        for (int i = 0; i < 30; i++)
+            host.RunFrame();
+        for (int i = 0; i < times.Length; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            host.RunFrame();
+            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+        report.Figure(name + ".capped60.frame.mean", times.Average(), "ms");
+        report.Figure(name + ".capped60.frame.p99", Percentile(times, 0.99), "ms");
+    }
+
+    /// <summary>One frame's batches drawn again and again with nothing else: the floor the engine's frame stands on.</summary>
+    private static double Bare(WindowHost host, Camera camera, DirectionalLight? light, List<RenderBatch> opaque, List<RenderBatch> blended)
+    {
+        var backend = host.Backend!;
+        var background = camera.backgroundColor;
+        var clear = new Raylib_cs.Color(background.R, background.G, background.B, (byte)255);
+        long start = Stopwatch.GetTimestamp();
+        for (int frame = 0; frame < Block; frame++)
+        {
+            BeginDrawing();
+            ClearBackground(clear);
+            backend.DrawBatches(opaque, blended, camera, light);
+            EndDrawing();
+        }
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds / Block;
+    }
+
+    private static double Median(double[] values)
+    {
+        var sorted = (double[])values.Clone();
+        Array.Sort(sorted);
+        int mid = sorted.Length / 2;
+        return sorted.Length % 2 == 1 ? sorted[mid] : (sorted[mid - 1] + sorted[mid]) / 2;
+    }
+
+    private static List<RenderBatch> Snapshot(IReadOnlyList<RenderBatch> batches)
+    {
+        var copies = new List<RenderBatch>(batches.Count);
+        foreach (var b in batches)
+        {
+            if (b.Count == 0)
+                continue;
+            var copy = new RenderBatch(b.Mesh, b.Blend);
+            for (int i = 0; i < b.Count; i++)
+                copy.Add(b.Instances[i]);
+            copies.Add(copy);
+        }
+        return copies;
+    }
+
+    private static long Triangles(List<RenderBatch> batches)
+    {
+        long n = 0;
+        foreach (var b in batches)
+            n += (long)b.Mesh.TriangleCount * b.Count;
+        return n;
+    }
+
+    private static double Percentile(double[] values, double p)
+    {
+        var sorted = (double[])values.Clone();
+        Array.Sort(sorted);
+        return sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(p * sorted.Length) - 1)];
+    }
+}
