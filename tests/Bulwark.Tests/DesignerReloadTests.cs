@@ -49,6 +49,8 @@ public sealed class DesignerReloadTests : IDisposable
         public void Dispose() => _boot.Dispose();
     }
 
+    private static Transform Rig(Run run) => run.Runtime.Objects.First(o => !o.IsDestroyed && o.GetComponent<Game.Player.GameCamera>() is not null).Transform;
+
     [Fact]
     public void F5ReadsTheEditedLevelFileAndABrokenEditKeepsTheSceneAndShowsWhere()
     {
@@ -60,6 +62,15 @@ public sealed class DesignerReloadTests : IDisposable
         Assert.Equal(1, run.Count<GoblinMeleeAIAgent>());
 
         File.WriteAllText(path, Arena("#..g.g.g..#"));
+        // The reloaded scene's camera starts where the old one was, not back over the knight's start.
+        run.Until(0.9);
+        Rig(run).Position = new System.Numerics.Vector3(6f, 0f, 0f);
+        run.Until(0.99);
+        Assert.Equal(0, run.Designer.Reloads);
+        var before = Rig(run).Position;
+        run.Until(1.005);
+        Assert.Equal(1, run.Designer.Reloads);
+        Assert.Equal(before, Rig(run).Position);
         run.Until(1.5);
         Assert.Equal(3, run.Count<GoblinMeleeAIAgent>());
         Assert.Equal(1, run.Designer.Reloads);

@@ -13,7 +13,7 @@ public sealed class CheckWorld : IDisposable
 {
     private readonly PhysicsWorld _physics;
 
-    public CheckWorld(int seed = 1)
+    public CheckWorld(int seed = 1, IAudioBackend? audio = null)
     {
         PlayerProgressService.ResetToDefaults();
         Log.AddSink(Sink);
@@ -23,7 +23,7 @@ public sealed class CheckWorld : IDisposable
         Runtime.AddModule(_physics);
         Navigation = NavigationWorld.Install(Runtime);
         Runtime.AddModule(new AnimatorSystem(Runtime));
-        AudioSystem.Install(Runtime, new SilentAudioBackend());
+        AudioSystem.Install(Runtime, audio ?? new SilentAudioBackend());
         Host = new HeadlessHost(Runtime);
     }
 

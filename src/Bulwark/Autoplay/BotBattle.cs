@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bulwark.Engine;
+using Bulwark.Game.Ai;
 using Bulwark.Engine.Physics;
 using Bulwark.Game.Core;
 using Bulwark.Game.Level;
@@ -30,6 +31,9 @@ internal sealed class BotBattle
     private const float HealDetour = 18f;
     private const float ArcherHunt = 14f;
     private const double ShieldPatience = 8.0;
+
+    // A shield thrown over a pit falls out of the level; walking after it would never end.
+    private const float LostBelow = -1f;
 
     private readonly GameRuntime _runtime;
     private readonly BotPath _path = new();
@@ -90,7 +94,7 @@ internal sealed class BotBattle
             (goal, reach) = (enemy.Transform.Position, SwingReach);
         else if (crate is not null && crateDistance < DestructibleDetour && IsShortWalk(crate, at, detour))
             (goal, reach) = (crate.Transform.Position, SwingReach - 0.3f);
-        else if (_shield is { IsDestroyed: false, ActiveInHierarchy: true } && knight.Ability3 is PlayerCharacterAbility3 { CanThrowShield: false } && !GivenUp(_shield, now))
+        else if (_shield is { IsDestroyed: false, ActiveInHierarchy: true } && _shield.Transform.Position.Y > LostBelow && knight.Ability3 is PlayerCharacterAbility3 { CanThrowShield: false } && !GivenUp(_shield, now))
             (goal, reach) = (_shield.Transform.Position, 0f);
         else if (enemy is not null)
             (goal, reach) = (enemy.Transform.Position, SwingReach);
@@ -206,9 +210,12 @@ internal sealed class BotBattle
             controls.Tap = Key.W;
         else if (hurt && level >= 4 && (knight.CurHealth < knight.MaxHealth * 0.6f || crowd >= 3) && Ready(knight.Ability1))
             controls.Tap = Key.Q;
-        else if (level >= 12 && enemy is not null && enemyDistance is > ThrowMin and < ThrowMax && Ready(knight.Ability3) && FacingTowards(knight, enemy))
+        else if (level >= 12 && enemy is not null && enemyDistance is > ThrowMin and < ThrowMax && Ready(knight.Ability3) && FacingTowards(knight, enemy) && IsAwake(enemy))
             controls.Tap = Key.E;
     }
+
+    // A sleeping goblin comes to the knight once its zone wakes it; a shield thrown at it is only a walk to fetch it back.
+    private static bool IsAwake(GameEntity enemy) => enemy.GetComponent<AIAgent>() is not { Enabled: false };
 
     private static bool Ready(ICharacterAbility? ability) => ability is not null && ability.RecoveryProgress >= 1f;
 

@@ -1,35 +1,23 @@
+using Bulwark.Content.Checks;
 using Bulwark.Content.Levels;
 using Bulwark.Engine;
-using Bulwark.Engine.Animation;
 using Bulwark.Engine.Audio;
 using Bulwark.Engine.Navigation;
-using Bulwark.Engine.Physics;
-using Bulwark.Game.Persistence;
-using Bulwark.Game.Platform;
 
 namespace Bulwark.Content.Tests.Levels;
 
-/// <summary>A headless runtime with the modules the game installs (physics, navigation, animation, audio) and a memory log.</summary>
+/// <summary>The content check's headless world (physics, navigation, animation, audio, a memory log), with level builders for tests.</summary>
 internal sealed class LevelWorld
 {
-    public LevelWorld(int seed = 5, IAudioBackend? audio = null)
-    {
-        PlayerProgressService.ResetToDefaults();
-        Log.AddSink(Sink);
-        Runtime = new GameRuntime(Log, seed);
-        GamePlatform.Use(Runtime);
-        Runtime.AddModule(new PhysicsWorld(deterministic: true));
-        Navigation = NavigationWorld.Install(Runtime);
-        Runtime.AddModule(new AnimatorSystem(Runtime));
-        AudioSystem.Install(Runtime, audio ?? new RecordingAudioBackend());
-        Host = new HeadlessHost(Runtime);
-    }
+    private readonly CheckWorld _world;
 
-    public Log Log { get; } = new();
-    public MemoryLogSink Sink { get; } = new();
-    public GameRuntime Runtime { get; }
-    public NavigationWorld Navigation { get; }
-    public HeadlessHost Host { get; }
+    public LevelWorld(int seed = 5, IAudioBackend? audio = null) => _world = new CheckWorld(seed, audio ?? new RecordingAudioBackend());
+
+    public Log Log => _world.Log;
+    public MemoryLogSink Sink => _world.Sink;
+    public GameRuntime Runtime => _world.Runtime;
+    public NavigationWorld Navigation => _world.Navigation;
+    public HeadlessHost Host => _world.Host;
 
     /// <summary>Builds a level as a scene load does: creation steps after the build, then the navigation mesh.</summary>
     public LevelScene Build(LevelData level, LevelCatalog? catalog = null)
@@ -43,13 +31,6 @@ internal sealed class LevelWorld
     public LevelScene Load(string fileName, LevelCatalog? catalog = null) => Build(LevelFiles.Load(fileName), catalog);
 
     public void Frames(int n) => Host.RunFrames(n);
-
-    /// <summary>Gives the runtime a fresh data directory (the arena file lives there).</summary>
-    public void UseTempStorage()
-    {
-        if (Runtime.Storage is null)
-            Runtime.Storage = new FileStorage(Directory.CreateTempSubdirectory("bulwark-arena-").FullName);
-    }
 
     public string Errors => string.Join("\n", Sink.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message));
 }
