@@ -76,8 +76,7 @@ public sealed class RandomArenaManager : Behaviour
         }
         else if (RandomArenaRecordCheck.Problem(arenaData, arenasBundle, arenasCarcasses) is string problem)
         {
-            Log.Warning($"The arena file {FilePath} does not fit this game's arenas ({problem}); a new arena is drawn.");
-            SetAside();
+            SetAside($"The arena file {FilePath} does not fit this game's arenas ({problem})");
             arenaData = GenerateCurrentLevelArenaData();
             SaveCurrentLevelArenaData(arenaData);
         }
@@ -102,8 +101,7 @@ public sealed class RandomArenaManager : Behaviour
             {
                 // Only why, never the text: the file may be anything (a link, a huge file, a pipe).
                 var why = JsonRecord.IsParseFailure(ex) ? JsonRecord.DescribeFailure(ex) : DiskProblems.Describe(ex);
-                Log.Warning($"The arena file {path} cannot be read ({why}); a new arena is drawn.");
-                SetAside();
+                SetAside($"The arena file {path} cannot be read ({why})");
             }
         }
         else
@@ -144,10 +142,12 @@ public sealed class RandomArenaManager : Behaviour
         }
     }
 
-    private void SetAside()
+    // One line: what was wrong, and where the old file went.
+    private void SetAside(string problem)
     {
-        var kept = UnreadableFile.SetAside(GamePlatform.Storage, FilePath, Log);
-        if (kept is not null)
-            Log.Warning($"The old arena file was kept as {kept}.");
+        if (UnreadableFile.TrySetAside(GamePlatform.Storage, FilePath, out var kept, out var failure))
+            Log.Warning($"{problem}; it was kept as {kept}, and a new arena is drawn.");
+        else
+            Log.Error($"{problem}, and it could not be moved aside ({DiskProblems.Describe(failure!)}); a new arena is drawn.");
     }
 }
