@@ -13,6 +13,8 @@ public static class WindowRun
         var runtime = boot.Runtime;
         var options = boot.Options;
         int? frames = options.Frames ?? (options.Screenshot is not null ? DefaultScreenshotFrames : null);
+        // Drawn while the window opens: opening it is the longest wait before the first frame.
+        var icon = Task.Run(() => Content.Branding.GameIcon.Render());
         // Renderers find the render world when they are enabled, so it must exist before the scene is built.
         runtime.AddModule(new RenderWorld());
         var meter = new RunMeter(runtime);
@@ -25,7 +27,7 @@ public static class WindowRun
             MaxFrames = frames,
             MaxSeconds = options.Seconds,
             ScreenshotPath = options.Screenshot,
-            Icon = Content.Branding.GameIcon.Render(),
+            Icon = () => icon.Result,
         });
         if (!host.Open())
         {

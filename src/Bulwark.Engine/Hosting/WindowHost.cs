@@ -64,7 +64,7 @@ public sealed class WindowHost : IDisposable
         }
         IsOpen = true;
         SetExitKey(KeyboardKey.Null);
-        if (_options.Icon is { } icon)
+        if (_options.Icon?.Invoke() is { } icon)
             ImageFiles.SetWindowIcon(icon);
         SetWindowMinSize(320, 180);
         if (_options.Fullscreen)
@@ -178,13 +178,29 @@ public sealed class WindowHost : IDisposable
         // Draw calls still waiting in the batch would be missing from the read-back.
         Rlgl.DrawRenderBatchActive();
         var image = LoadImageFromScreen();
-        bool ok = ExportImage(image, full);
-        UnloadImage(image);
-        if (ok)
+        try
+        {
+            WritePng(image, full);
             _runtime.Log.Info($"Screenshot written to {full}");
-        else
-            _runtime.Log.Error($"Screenshot not written to '{full}'");
-        return ok;
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            _runtime.Log.Error($"Screenshot not written to '{full}': {ex.Message}");
+            return false;
+        }
+        finally
+        {
+            UnloadImage(image);
+        }
+    }
+
+    // The read-back is RGBA8, top row first.
+    private static unsafe void WritePng(Raylib_cs.Image image, string path)
+    {
+        var pixels = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4);
+        using var file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16);
+        PngEncoder.Write(file, pixels, image.Width, image.Height);
     }
 
     /// <summary>The painter that draws the UI into the open window; for code that opens the window itself (tests, benchmarks).</summary>
