@@ -214,4 +214,27 @@ public sealed class RandomArenaManagerTests : IDisposable
         Assert.True(File.Exists(_w.FilePath));
         Assert.Equal(5, _w.Built().Count);
     }
+
+    [Fact]
+    public void AnUnreadableArenaFileThatCannotBeMovedIsNeverSavedOver()
+    {
+        File.WriteAllText(_w.FilePath, "not an arena");
+        var storage = _w.Runtime.Storage!;
+        _w.Runtime.Storage = new NoMoveStorage(storage);
+
+        _w.Play(46);
+
+        Assert.Equal("not an arena", File.ReadAllText(_w.FilePath));
+        Assert.Equal(5, _w.Built().Count);
+        Assert.Single(_w.World.Sink.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("kept as it is", StringComparison.Ordinal));
+    }
+
+    private sealed class NoMoveStorage(IFileStorage inner) : IFileStorage
+    {
+        public string PersistentDataPath => inner.PersistentDataPath;
+        public bool Exists(string path) => inner.Exists(path);
+        public string ReadAllText(string path) => inner.ReadAllText(path);
+        public void WriteAllText(string path, string text) => inner.WriteAllText(path, text);
+        public void Move(string from, string to) => throw new IOException("Read-only file system", 30);
+    }
 }
