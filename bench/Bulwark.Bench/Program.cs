@@ -11,6 +11,10 @@ if (args.Length >= 2 && args[0] == "--soak")
     return Bulwark.Bench.Soak.SaveSoak.Run(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture), soakSeed);
 }
 
+// "--check-arenas" builds every random arena there is (minutes; run by hand).
+if (args.Contains("--check-arenas"))
+    return Bulwark.Bench.Levels.ArenaCombinations.Run(args);
+
 // Otherwise every IQuickBenchmark runs once (those whose name contains the "--filter" text) and prints
 // plain figures, one "name value unit" a line. "--quick" is accepted for the scripts that pass it.
 var filter = args.SkipWhile(a => a != "--filter").Skip(1).FirstOrDefault();

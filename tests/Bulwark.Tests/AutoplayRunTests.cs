@@ -65,6 +65,21 @@ public sealed class AutoplayRunTests : IDisposable
     }
 
     [Fact]
+    public void TheBotWinsTheFirstRandomArenasAndTheReportNamesTheirThemeAndType()
+    {
+        int code = GameApp.Run(["--headless", "--autoplay", "--level", "46", "--levels", "2", "--data-dir", _dir, "--report", Report, "--seed", "5", "--seconds", "900"]);
+
+        Assert.Equal(GameApp.ExitOk, code);
+        var data = JsonSerializer.Deserialize<RunReportData>(File.ReadAllText(Report), new JsonSerializerOptions(JsonSerializerDefaults.Web))!;
+        Assert.Equal((2, 0), (data.LevelsCompleted, data.Errors));
+        var won = data.Levels.Where(l => l.Result == "victory").ToList();
+        Assert.Equal([(46, "forest", 0), (47, "forest", 1)], won.Select(l => (l.Level, l.Theme, l.ArenaType ?? -1)));
+        Assert.All(won, l => Assert.True(l.EnemiesKilled >= 4));
+        var arena = File.ReadAllText(Path.Combine(_dir, "arena.save"));
+        Assert.StartsWith("{\"level\":47,\"theme\":0,\"type\":1,", arena, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void AfterADefeatTheBotReplaysTheLevel()
     {
         var (boot, host, report) = Start(level: 2);

@@ -12,7 +12,7 @@ public sealed class ContentCheckRunTests : IDisposable
     private string CopyOfContent()
     {
         var source = Path.GetDirectoryName(BalanceFiles.SourceFolder())!;
-        foreach (var folder in new[] { "Balance", "Levels/Files" })
+        foreach (var folder in new[] { "Balance", "Levels/Files", "Arenas/Files" })
         {
             var target = Path.Combine(_dir, folder);
             Directory.CreateDirectory(target);

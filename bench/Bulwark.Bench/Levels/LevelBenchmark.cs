@@ -88,7 +88,7 @@ public sealed class LevelBenchmark : IQuickBenchmark
         report.Figure($"{name}.battle.bytes-per-frame", (double)bytes / Frames, "B");
     }
 
-    private static (GameRuntime, NavigationWorld) World()
+    internal static (GameRuntime, NavigationWorld) World()
     {
         PlayerProgressService.ResetToDefaults();
         var runtime = new GameRuntime(new Log(), seed: 7);

@@ -17,7 +17,10 @@ internal static class ArenaPartBuilder
         var scene = new LevelScene(level);
         var context = new LevelBuildContext(rt, level, scene, catalog);
         var names = new LevelSceneBuilder.ObjectNames();
-        LevelTerrain.BuildGround(rt, level.Map, LevelTerrain.ThemeOf(level), "Ground", root.Transform, isPiece);
+        var theme = LevelTerrain.ThemeOf(level);
+        LevelTerrain.BuildGround(rt, level.Map, theme, "Ground", root.Transform, isPiece);
+        if (!isPiece)
+            ArenaScenery.Build(rt, root.Transform, level.Map, theme);
         foreach (var p in level.Placements)
         {
             if (BelongsToScene(p.Kind) || p.Kind is LevelObjectKind.Zone or LevelObjectKind.DeathTrigger)

@@ -17,6 +17,26 @@ public static class LevelSoundness
 {
     public static List<string> Problems(GameRuntime runtime, NavMesh mesh, LevelScene scene)
     {
+        var goals = new List<(string What, Vector3 At)>();
+        foreach (var p in scene.Level.Placements)
+        {
+            if (p.Kind is LevelObjectKind.Enemy or LevelObjectKind.Spawner)
+            {
+                foreach (var go in scene.ObjectsOf(p))
+                    goals.Add(($"{go.Name} (line {p.Line})", go.Transform.Position));
+            }
+        }
+        var problems = Problems(runtime, mesh, scene.Knight, scene.ExitGate, scene.Camera is not null, goals);
+        problems.AddRange(LevelStandingCheck.Problems(scene.Level));
+        return problems;
+    }
+
+    /// <summary>
+    /// The same for a scene put together some other way (a random arena): <paramref name="goals"/> are the
+    /// enemies and spawners that must be reachable, besides the exit.
+    /// </summary>
+    public static List<string> Problems(GameRuntime runtime, NavMesh mesh, GameObject? knight, GameObject? exit, bool hasCamera, List<(string What, Vector3 At)> goals)
+    {
         var problems = new List<string>();
         var objects = runtime.Objects;
         void Expect(bool ok, string problem)
@@ -28,22 +48,14 @@ public static class LevelSoundness
         Expect(Count(objects, static o => o.GetComponent<PlayerCharacter>() is not null) == 1, "not exactly one knight");
         Expect(Count(objects, static o => o.Name == "EntryGate") == 1, "not exactly one entry gate");
         Expect(Count(objects, static o => o.Name == "ExitGate") == 1, "not exactly one exit gate");
-        Expect(scene.Camera is not null, "no camera rig");
-        if (scene.Knight is null || scene.ExitGate is null)
+        Expect(hasCamera, "no camera rig");
+        if (knight is null || exit is null)
             return problems;
 
         var query = new NavMeshQuery();
         var path = new NavPath();
-        var start = scene.Knight.Transform.Position;
-        var goals = new List<(string What, Vector3 At)> { ("the exit gate", scene.ExitGate.Transform.Position) };
-        foreach (var p in scene.Level.Placements)
-        {
-            if (p.Kind is LevelObjectKind.Enemy or LevelObjectKind.Spawner)
-            {
-                foreach (var go in scene.ObjectsOf(p))
-                    goals.Add(($"{go.Name} (line {p.Line})", go.Transform.Position));
-            }
-        }
+        var start = knight.Transform.Position;
+        goals.Insert(0, ("the exit gate", exit.Transform.Position));
         foreach (var (what, at) in goals)
         {
             var status = query.FindPath(mesh, start, at, path);
@@ -65,7 +77,6 @@ public static class LevelSoundness
             Expect(spawner.enemyPrefab is not null, $"{spawner.Name} has no enemy");
         foreach (var agent in Components<AIAgent>(objects))
             Expect(agent.GetComponent<Character>() is not null, $"{agent.Name} has an AI but no character");
-        problems.AddRange(LevelStandingCheck.Problems(scene.Level));
         return problems;
     }
 

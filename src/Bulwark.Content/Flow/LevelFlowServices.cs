@@ -38,6 +38,8 @@ public static class LevelFlowServices
 
         GamePlayerStatsSystem? stats = null;
         var canvas = UIFactory.Canvas(rt, CanvasName, CanvasSortingOrder);
+        // A portrait window scales the screens down rather than let the HUD run into itself.
+        canvas.MinimumSize = new System.Numerics.Vector2(BattleHudLayout.LeastWidth, 0f);
         var root = canvas.Transform;
         var characterLayer = HudLayer.Build(root, system);
         var defeatLayer = DefeatLayer.Build(root, system);

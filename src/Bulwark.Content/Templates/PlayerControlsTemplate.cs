@@ -44,6 +44,8 @@ public static class PlayerControlsTemplate
     private static (DynamicVirtualPad, VirtualButton) TouchControls(GameRuntime rt, Transform parent)
     {
         var canvas = UIFactory.Canvas(rt, "TouchControls", sortingOrder: 5);
+        // The same scale as the HUD's canvas, whose ability buttons sit exactly over these controls.
+        canvas.MinimumSize = new Vector2(UI.BattleHudLayout.LeastWidth, 0f);
         canvas.Transform.SetParent(parent, worldPositionStays: false);
         var area = UIFactory.Element(canvas.Transform, "StickArea", new Vector2(960, 780));
         area.Set(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(960, 780), Vector2.Zero);

@@ -24,8 +24,10 @@ public static class SaveNoticeView
             panel.Rect.Place(new Vector2(0.5f, 0f), Size, new Vector2(0f, margin), new Vector2(0.5f, 0f));
         else
             panel.Rect.Place(new Vector2(0.5f, 1f), Size, new Vector2(0f, -margin), new Vector2(0.5f, 1f));
-        UIFactory.Icon(panel.Transform, "Icon", IconKind.Lock, new Vector2(44f), UITheme.Text)
-            .Rect.Place(new Vector2(0f, 0.5f), new Vector2(44f), new Vector2(26f, 0f));
+        var icon = UIFactory.Icon(panel.Transform, "Icon", IconKind.Lock, new Vector2(44f), UITheme.Text);
+        // It only tells; clicks go through to whatever lies under it.
+        icon.RaycastTarget = false;
+        icon.Rect.Place(new Vector2(0f, 0.5f), new Vector2(44f), new Vector2(26f, 0f));
         var label = UIFactory.Label(panel.Transform, "Text", "", new Vector2(Size.X - 110f, Size.Y - 12f), 30f, TextAlignment.MiddleLeft, UITheme.Text, bold: true);
         label.Wrap = true;
         label.ShrinkToFit = true;

@@ -29,6 +29,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         _maxBytes = maxBytes;
         var kind = FileProbe.Of(path).Kind;
+        if (kind == FileKind.Directory)
+            throw new UnreadableFileException(DiskProblem.FolderInTheWay, $"a folder named {Path.GetFileName(path)} is in the way");
         // Renaming moves a link itself, never what it leads to; nothing outside the folder is touched.
         if (previousPath is not null && kind is FileKind.Regular or FileKind.Link)
             File.Move(path, previousPath, overwrite: true);

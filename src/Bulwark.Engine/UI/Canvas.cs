@@ -12,6 +12,7 @@ public sealed class Canvas : Component
 {
     private Vector2 _referenceResolution = new(1920f, 1080f);
     private float _matchWidthOrHeight = 1f;
+    private Vector2 _minimumSize;
     private UISystem? _system;
 
     /// <summary>The design resolution the layout is authored at.</summary>
@@ -32,6 +33,21 @@ public sealed class Canvas : Component
         set
         {
             _matchWidthOrHeight = Math.Clamp(value, 0f, 1f);
+            Refit();
+        }
+    }
+
+    /// <summary>
+    /// The least area, in canvas units, the layout needs: a window too narrow (or too short) for it at
+    /// the matched scale gets a smaller scale instead, so nothing runs off or into its neighbours.
+    /// Zero (the default) on an axis asks nothing of it.
+    /// </summary>
+    public Vector2 MinimumSize
+    {
+        get => _minimumSize;
+        set
+        {
+            _minimumSize = Vector2.Max(Vector2.Zero, value);
             Refit();
         }
     }
@@ -71,6 +87,10 @@ public sealed class Canvas : Component
         float logWidth = MathF.Log2(screen.X / _referenceResolution.X);
         float logHeight = MathF.Log2(screen.Y / _referenceResolution.Y);
         float scale = MathF.Pow(2f, logWidth + (logHeight - logWidth) * _matchWidthOrHeight);
+        if (_minimumSize.X > 0f)
+            scale = MathF.Min(scale, screen.X / _minimumSize.X);
+        if (_minimumSize.Y > 0f)
+            scale = MathF.Min(scale, screen.Y / _minimumSize.Y);
         ScreenSize = screen;
         ScaleFactor = scale;
         Size = screen / scale;

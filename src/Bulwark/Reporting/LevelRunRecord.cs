@@ -9,6 +9,10 @@ public sealed class LevelRunRecord
 
     public int Level { get; set; }
     public string Scene { get; set; } = "";
+
+    /// <summary>A random arena's theme ("forest", "desert", "dungeon") and layout; null for a hand-made level.</summary>
+    public string? Theme { get; set; }
+    public int? ArenaType { get; set; }
     public string Result { get; set; } = Running;
     public bool Completed { get; set; }
     public double Seconds { get; set; }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Bulwark.Engine;
+using Bulwark.Game.Arena;
 using Bulwark.Game.Core;
 using Bulwark.Game.Persistence;
 using Bulwark.Game.Player;
@@ -119,6 +120,12 @@ public sealed class RunReport : IRuntimeModule
             Scene = sceneName,
             MoneyBefore = PlayerProgressService.Data.money,
         };
+        if (RandomArenaManager.Instance is { IsDestroyed: false } arena)
+        {
+            var themes = arena.arenasBundle.Themes;
+            _current.Theme = (uint)arena.ArenaTheme < (uint)themes.Count ? themes[arena.ArenaTheme].Name : null;
+            _current.ArenaType = arena.ArenaType;
+        }
         Data.Levels.Add(_current);
         _levelStartedAt = _runtime.Time.RealTime;
         _errorsAtStart = _runtime.Log.ErrorCount;

@@ -12,6 +12,9 @@ namespace Bulwark.Content.Tests.Arenas;
 
 public sealed class ArenaCatalogueTests
 {
+    // Six sets a round: 204 seeded arenas, each built and checked as a shipped level is (about 8 s).
+    private const int SeededRounds = 34;
+
     [Fact]
     public void TheShippedCatalogueKeepsItsOwnRules()
     {
@@ -27,28 +30,19 @@ public sealed class ArenaCatalogueTests
         var catalogue = ArenaCatalogue.Instance;
         var random = new Random(14);
         var failures = new List<string>();
+        using var play = new ArenaPlaythrough(catalogue);
         var watch = Stopwatch.StartNew();
-        int built = 0;
-        for (int round = 0; round < 8; round++)
+        for (int round = 0; round < SeededRounds; round++)
         {
             foreach (var set in catalogue.Sets)
             {
-                var record = new RandomArenaData { level = LevelOf(set.ThemeIndex, set.Type), theme = set.ThemeIndex, type = set.Type };
-                foreach (var _ in set.Base.PassSlots)
-                    record.passZones.Add(random.Next(set.PassPieces.Count));
-                foreach (var _ in set.Base.NormalSlots)
-                    record.normalZones.Add(random.Next(set.NormalPieces.Count));
-                record.moneyChestPositions.Add(random.Next(set.Base.ChestSlots.Count));
-                var w = Play(record);
-                foreach (var problem in ArenaSceneCheck.Problems(w.Runtime, w.Navigation.Mesh))
+                var record = ArenaPlaythrough.Drawn(set, random);
+                foreach (var problem in play.Play(record))
                     failures.Add($"{JsonRecord.Serialize(record)}: {problem}");
-                if (w.Errors.Length > 0)
-                    failures.Add($"{JsonRecord.Serialize(record)}: {w.Errors}");
-                built++;
             }
         }
         Assert.Equal([], failures);
-        Assert.True(built > 0, watch.Elapsed.ToString());
+        Console.WriteLine($"{SeededRounds * catalogue.Sets.Count} arenas in {watch.ElapsedMilliseconds} ms");
     }
 
     [Fact]
@@ -87,7 +81,8 @@ public sealed class ArenaCatalogueTests
     [Fact]
     public void ArenaEnemiesAndChestsAreTheVariantsAndTheKnightIsNot()
     {
-        var w = Play(new RandomArenaData { level = 78, theme = 0, type = 0, passZones = [0, 0, 0], normalZones = [0, 0], moneyChestPositions = [0] });
+        using var play = Play(new RandomArenaData { level = 78, theme = 0, type = 0, passZones = [0, 0, 0], normalZones = [0, 0], moneyChestPositions = [0] });
+        var w = play.World;
 
         Assert.Equal(1, RandomArenaManager.Instance!.Iteration);
         var stats = w.Runtime.Objects.SelectMany(o => o.Components.OfType<CharacterStats>()).ToList();
@@ -97,19 +92,11 @@ public sealed class ArenaCatalogueTests
         Assert.DoesNotContain(w.Runtime.Objects.SelectMany(o => o.Components.OfType<MoneyChest>()), c => c is not MoneyChestRandomArena);
     }
 
-    // A level of the first cycle with this theme and type: 46 + 10 × theme, plus 1 for type 1 (theme level 2).
-    private static int LevelOf(int theme, int type) => 46 + (10 * theme) + type;
-
     /// <summary>The arena scene for a record saved beforehand, through its first frame.</summary>
-    internal static LevelWorld Play(RandomArenaData record, LevelWorld? world = null)
+    private static ArenaPlaythrough Play(RandomArenaData record)
     {
-        var w = world ?? new LevelWorld();
-        w.UseTempStorage();
-        PlayerProgressService.Data.level = record.level;
-        File.WriteAllText(w.Runtime.Storage!.PersistentDataPath + RandomArenaManager.FileName, JsonRecord.Serialize(record) + "\n");
-        SceneCatalog.RegisterAll(w.Runtime.Scenes);
-        w.Runtime.LoadSceneNow("Level46");
-        w.Frames(1);
-        return w;
+        var play = new ArenaPlaythrough(ArenaCatalogue.Instance);
+        Assert.Equal([], play.Play(record));
+        return play;
     }
 }

@@ -32,12 +32,5 @@ internal sealed class LevelWorld
 
     public void Frames(int n) => Host.RunFrames(n);
 
-    /// <summary>Gives the runtime a fresh data directory (the arena file lives there).</summary>
-    public void UseTempStorage()
-    {
-        if (Runtime.Storage is null)
-            Runtime.Storage = new FileStorage(Directory.CreateTempSubdirectory("bulwark-arena-").FullName);
-    }
-
     public string Errors => string.Join("\n", Sink.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message));
 }

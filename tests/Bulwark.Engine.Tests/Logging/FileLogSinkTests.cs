@@ -61,6 +61,15 @@ public sealed class FileLogSinkTests : IDisposable
     }
 
     [Fact]
+    public void AFolderNamedLikeTheLogIsSaidInWordsAndLeftAlone()
+    {
+        Directory.CreateDirectory(In("bulwark.log"));
+        var ex = Assert.Throws<UnreadableFileException>(() => new FileLogSink(In("bulwark.log"), In("bulwark.previous.log")));
+        Assert.Equal(DiskProblem.FolderInTheWay, ex.Problem);
+        Assert.True(Directory.Exists(In("bulwark.log")));
+    }
+
+    [Fact]
     public void ARunsLogStopsAtItsCapWithOneLineSayingSo()
     {
         using (var sink = new FileLogSink(In("bulwark.log"), maxBytes: 1000))
