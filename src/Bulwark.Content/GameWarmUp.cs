@@ -10,17 +10,25 @@ namespace Bulwark.Content;
 /// </summary>
 public static class GameWarmUp
 {
-    public static Task StartInBackground(CancellationToken stop = default) => Task.Run(() => Run(stop), CancellationToken.None);
-
-    public static void Run() => Run(CancellationToken.None);
-
-    private static void Run(CancellationToken stop)
+    public static Task StartInBackground(CancellationToken stop = default)
     {
         // The menu needs both the sounds and the knight's meshes: they are made side by side.
         var models = Task.Run(Models.ModelWarmUp.Run, CancellationToken.None);
+        var rest = Task.Run(() => SoundsAndNavigation(stop), CancellationToken.None);
+        return Task.WhenAll(models, rest);
+    }
+
+    /// <summary>All of it on the calling thread, one stage after the other (benchmarks, before they measure).</summary>
+    public static void Run()
+    {
+        Models.ModelWarmUp.Run();
+        SoundsAndNavigation(CancellationToken.None);
+    }
+
+    private static void SoundsAndNavigation(CancellationToken stop)
+    {
         _ = ContentSounds.Library;
         if (!stop.IsCancellationRequested)
             NavWarmUp.Run();
-        models.Wait(CancellationToken.None);
     }
 }

@@ -21,7 +21,7 @@ public sealed class RandomArenaBenchmark : IQuickBenchmark
         Content.GameWarmUp.Run();
         var catalogue = ArenaCatalogue.Instance;
         var host = new HeadlessHost(runtime);
-        var random = new Random(46);
+        var random = new GameRandom(46);
         var clock = new Stopwatch();
 
         const int Warm = 12, Loads = 36;

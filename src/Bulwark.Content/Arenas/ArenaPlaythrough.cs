@@ -66,15 +66,15 @@ public sealed class ArenaPlaythrough : IDisposable
     }
 
     /// <summary>A uniform random record for a set, as the manager draws one (with a chest, so chest points are built too).</summary>
-    public static RandomArenaData Drawn(ArenaSet set, Random random)
+    public static RandomArenaData Drawn(ArenaSet set, GameRandom random)
     {
         var r = new RandomArenaData { level = LevelOf(set.ThemeIndex, set.Type), theme = set.ThemeIndex, type = set.Type };
         foreach (var _ in set.Base.PassSlots)
-            r.passZones.Add(random.Next(set.PassPieces.Count));
+            r.passZones.Add(random.Range(0, set.PassPieces.Count));
         foreach (var _ in set.Base.NormalSlots)
-            r.normalZones.Add(random.Next(set.NormalPieces.Count));
+            r.normalZones.Add(random.Range(0, set.NormalPieces.Count));
         if (set.Base.ChestSlots.Count > 0)
-            r.moneyChestPositions.Add(random.Next(set.Base.ChestSlots.Count));
+            r.moneyChestPositions.Add(random.Range(0, set.Base.ChestSlots.Count));
         return r;
     }
 

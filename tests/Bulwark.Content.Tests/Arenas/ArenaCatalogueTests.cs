@@ -28,7 +28,7 @@ public sealed class ArenaCatalogueTests
     public void SeededArenasOfEveryThemeAndTypePassTheLevelChecks()
     {
         var catalogue = ArenaCatalogue.Instance;
-        var random = new Random(14);
+        var random = new GameRandom(14);
         var failures = new List<string>();
         using var play = new ArenaPlaythrough(catalogue);
         var watch = Stopwatch.StartNew();
