@@ -23,7 +23,7 @@ public sealed class GameBootstrap : IDisposable
     private readonly FileLogSink? _fileSink;
     private PhysicsWorld? _physics;
     private AudioSystem? _audio;
-    private readonly Task _warmUp;
+    private readonly CancellationTokenSource _warmUpStop = new();
 
     /// <exception cref="CommandLineException">--data-dir names something that cannot be a folder.</exception>
     public GameBootstrap(LaunchOptions options, ILogSink? consoleSink = null, Func<string, string?>? environment = null)
@@ -59,7 +59,7 @@ public sealed class GameBootstrap : IDisposable
         Content.Levels.LevelFiles.ClearOverrides();
         Content.Balance.GameBalance.UseShipped();
         Content.Templates.ControlScheme.Touch = options.Touch;
-        _warmUp = Content.GameWarmUp.StartInBackground();
+        Content.GameWarmUp.StartInBackground(_warmUpStop.Token);
         GamePlatform.Use(Runtime);
         if (!dataReady)
             PlayerProgressService.SwitchSavingOff(SavingOffCause.NoDataFolder, DiskProblem.FolderMissing);
@@ -185,8 +185,9 @@ public sealed class GameBootstrap : IDisposable
     {
         // Settings changed with their panel still open are stored here.
         Runtime.Application.NotifyQuitting();
-        // Let the warm-up finish before the runtime it may touch goes away.
-        _warmUp.Wait();
+        // The warm-up fills shared caches only, never the runtime: it is stopped, not waited for, so a run
+        // that ends at once (a one-frame screenshot) does not wait for work meant for a level it never opens.
+        _warmUpStop.Cancel();
         if (Designer is not null)
         {
             Content.Levels.LevelFiles.ClearOverrides();

@@ -40,6 +40,7 @@ public sealed class AutoplayRunTests : IDisposable
             Assert.True(l.GetProperty("healthLeft").GetSingle() > 0f);
             Assert.Equal(3, l.GetProperty("finalPosition").GetArrayLength());
             Assert.Equal(2, l.GetProperty("finalScreenPosition").GetArrayLength());
+            Assert.Equal("forest", l.GetProperty("theme").GetString());
         });
 
         var saved = new string([.. File.ReadAllText(Path.Combine(_dir, "data.save")).Select(c => (char)(c ^ PlayerProgressService.ScrambleByte))]);
@@ -62,6 +63,21 @@ public sealed class AutoplayRunTests : IDisposable
         Assert.InRange(level.Seconds, 1.9, 2.0);
         Assert.Equal(level.StartPosition, level.FinalPosition);
         Assert.False(data.Autoplay);
+    }
+
+    [Fact]
+    public void TheBotWinsTheFirstRandomArenasAndTheReportNamesTheirThemeAndType()
+    {
+        int code = GameApp.Run(["--headless", "--autoplay", "--level", "46", "--levels", "2", "--data-dir", _dir, "--report", Report, "--seed", "5", "--seconds", "900"]);
+
+        Assert.Equal(GameApp.ExitOk, code);
+        var data = JsonSerializer.Deserialize<RunReportData>(File.ReadAllText(Report), new JsonSerializerOptions(JsonSerializerDefaults.Web))!;
+        Assert.Equal((2, 0), (data.LevelsCompleted, data.Errors));
+        var won = data.Levels.Where(l => l.Result == "victory").ToList();
+        Assert.Equal([(46, "forest", 0), (47, "forest", 1)], won.Select(l => (l.Level, l.Theme, l.ArenaType ?? -1)));
+        Assert.All(won, l => Assert.True(l.EnemiesKilled >= 4));
+        var arena = File.ReadAllText(Path.Combine(_dir, "arena.save"));
+        Assert.StartsWith("{\"level\":47,\"theme\":0,\"type\":1,", arena, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -26,6 +26,16 @@ public static class MenuNames
     public const string WeaponLocked = "WeaponLocked";
 
     public const string SettingsPanel = "SettingsPanel";
+    public const string VsyncToggle = "VsyncToggle";
+    public const string ControlsButton = "ControlsButton";
+    public const string BindingsPanel = "BindingsPanel";
+    public const string BindingsBackButton = "BindingsBackButton";
+    public const string BindingsResetButton = "BindingsResetButton";
+
+    /// <summary>The keyboard and gamepad buttons of an action's row on the controls screen.</summary>
+    public static string KeyBinding(int action) => "KeyBinding" + action;
+
+    public static string PadBinding(int action) => "PadBinding" + action;
     public const string SettingsCloseButton = "SettingsCloseButton";
     public const string LanguageDropdown = "LanguageDropdown";
     public const string SoundSlider = "SoundSlider";

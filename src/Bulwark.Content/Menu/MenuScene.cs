@@ -61,7 +61,10 @@ public static class MenuScene
         RectTransform.Of(back.GameObject).Place(MenuKit.Bottom, PlaySize, new Vector2(0f, -60f), MenuKit.Bottom);
         stats.btnReturnController = ToggledPanel.Make(back.GameObject, startShown: false);
         var shopPanel = MenuShopPanel.Build(root, shop, knight, sound);
-        var settingsPanel = MenuSettingsPanel.Build(root, settings, sound);
+        KeyBindingsController? bindings = null;
+        var settingsPanel = MenuSettingsPanel.Build(root, settings, sound, () => bindings?.Open());
+        // The controls screen lies over the settings, so it is made after them.
+        (var bindingsPanel, bindings) = MenuBindingsPanel.Build(root, sound);
         var prompt = MenuFeedbackPrompt.Build(root, feedback, sound);
         // Under the title, clear of the purse and the knight's head.
         SaveNoticeView.Build(root, top: true, margin: 180f);
@@ -73,7 +76,9 @@ public static class MenuScene
         var navigation = UIFactory.Stretched(root, "Navigation").GameObject.AddComponent<MenuNavigation>();
         navigation.scopes.Add(new MenuNavigationScope(notice, () => true, () => notice.SetActive(false)));
         navigation.scopes.Add(new MenuNavigationScope(prompt, () => true, feedback.HideUnanswered));
+        navigation.scopes.Add(new MenuNavigationScope(bindingsPanel, () => true, bindings.Close));
         navigation.scopes.Add(new MenuNavigationScope(settingsPanel, () => true, settings.CloseSettingsPanel));
+        navigation.suspended = () => bindings.HoldsInput;
         navigation.scopes.Add(new MenuNavigationScope(shopPanel, () => ToggledPanel.IsShown(shopPanel), shop.ChangeSkinsPanelVisible));
         navigation.scopes.Add(new MenuNavigationScope(statsScreen, () => ToggledPanel.IsShown(statsPanel), stats.ChangeStatsPanelVisible));
         navigation.scopes.Add(new MenuNavigationScope(main, () => true, null));
@@ -113,8 +118,11 @@ public static class MenuScene
         Side(t, MenuNames.StatsButton, LocalizedObjectId.Menu_Knight, IconKind.Heart, -400f, sound, stats.ChangeStatsPanelVisible);
         Side(t, MenuNames.ShopButton, LocalizedObjectId.Menu_Shop, IconKind.Shield, 400f, sound, shop.ChangeSkinsPanelVisible);
 
-        MenuKit.Caption(t, "Controls", LocalizedObjectId.Menu_Controls, new Vector2(1600f, 40f), 24f, TextAlignment.MiddleCenter, UITheme.TextMuted)
-            .Rect.Place(MenuKit.Bottom, new Vector2(1600f, 40f), new Vector2(0f, -12f), MenuKit.Bottom);
+        // Filled with the current bindings rather than bound to the plain text.
+        var controls = UIFactory.Label(t, "Controls", "", new Vector2(1600f, 40f), 24f, TextAlignment.MiddleCenter, UITheme.TextMuted);
+        controls.ShrinkToFit = true;
+        controls.GameObject.AddComponent<ControlsHelpLine>();
+        controls.Rect.Place(MenuKit.Bottom, new Vector2(1600f, 40f), new Vector2(0f, -12f), MenuKit.Bottom);
         // The build's version in the corner, for players reporting a problem.
         var corner = new Vector2(1f, 1f);
         UIFactory.Label(t, VersionLabelName, "v" + GameVersion.Number, new Vector2(240f, 36f), 22f, TextAlignment.MiddleRight, UITheme.TextMuted)

@@ -7,10 +7,13 @@ using Bulwark.Game.Persistence;
 
 namespace Bulwark.Content.Menu;
 
-/// <summary>The settings dialog over a dimmed menu: language, sound, quality and energy saving, and a save button that closes it.</summary>
+/// <summary>
+/// The settings dialog over a dimmed menu: language, sound, quality, energy saving, vertical sync, the
+/// way to the controls screen, and a save button that closes it.
+/// </summary>
 internal static class MenuSettingsPanel
 {
-    private static readonly Vector2 DialogSize = new(1000f, 800f);
+    private static readonly Vector2 DialogSize = new(1000f, 1000f);
     private static readonly Vector2 WidgetSize = new(400f, 84f);
 
     /// <summary>Each language in its own words, in the order of the stored language entry.</summary>
@@ -19,7 +22,7 @@ internal static class MenuSettingsPanel
     private static readonly LocalizedObjectId[] QualityOptions =
         [LocalizedObjectId.Settings_QualityLow, LocalizedObjectId.Settings_QualityMedium, LocalizedObjectId.Settings_QualityHigh];
 
-    public static GameObject Build(Transform root, SettingsService settings, MenuSoundService sound)
+    public static GameObject Build(Transform root, SettingsService settings, MenuSoundService sound, Action openControls)
     {
         var layer = MenuKit.Modal(root, MenuNames.SettingsPanel);
         var dialog = UIFactory.Panel(layer.Transform, "Dialog", DialogSize);
@@ -42,6 +45,13 @@ internal static class MenuSettingsPanel
         Caption(t, "EnergyCaption", LocalizedObjectId.Settings_EnergySaving, 3);
         var energy = UIFactory.Toggle(t, MenuNames.EnergyToggle, new Vector2(130f, 64f));
         Put(energy.Rect, new Vector2(130f, 64f), 3, alignRight: false);
+        Caption(t, "VsyncCaption", LocalizedObjectId.Settings_Vsync, 4);
+        var vsync = UIFactory.Toggle(t, MenuNames.VsyncToggle, new Vector2(130f, 64f), isOn: true);
+        Put(vsync.Rect, new Vector2(130f, 64f), 4, alignRight: false);
+        Caption(t, "ControlsCaption", LocalizedObjectId.Settings_Controls, 5);
+        var controls = MenuKit.Button(t, MenuNames.ControlsButton, LocalizedObjectId.Settings_ControlsChange, IconKind.Gear, WidgetSize, ButtonStyle.Secondary,
+            sound, openControls);
+        Put(RectTransform.Of(controls.GameObject), WidgetSize, 5);
 
         var save = MenuKit.Button(t, MenuNames.SettingsCloseButton, LocalizedObjectId.General_Save, IconKind.Check, new Vector2(360f, 104f), ButtonStyle.Primary,
             sound, settings.CloseSettingsPanel);
@@ -52,6 +62,7 @@ internal static class MenuSettingsPanel
         settings.SoundSlider = soundSlider;
         settings.QualityDropDown = quality;
         settings.EnergySavingToggle = energy;
+        settings.VsyncToggle = vsync;
         return layer;
     }
 

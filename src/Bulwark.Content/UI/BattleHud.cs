@@ -198,7 +198,7 @@ public static class BattleHud
         cooldown.FillAmount = 0f;
         cooldown.RaycastTarget = false;
         if (keyHint)
-            KeyBadge(button.Transform, key, size);
+            KeyBadge(button.Transform, key, BattleAction.Ability1 + index);
         return (button, cooldown);
     }
 
@@ -226,14 +226,17 @@ public static class BattleHud
         return plate.GameObject;
     }
 
-    private static void KeyBadge(Transform button, string key, float size)
+    /// <summary>The letter follows the action's binding (and the gamepad's button once it is used); <paramref name="key"/> only stands in until it starts.</summary>
+    private static void KeyBadge(Transform button, string key, BattleAction action)
     {
         var badge = UIFactory.Image(button, "Key", new Vector2(46f), HudStyle.KeyBadge, 23f);
         badge.Rect.Place(TopLeft, new Vector2(46f), new Vector2(-4f, -4f), TopLeft);
         badge.OutlineWidth = 2f;
         badge.OutlineColor = new UIColor(240, 180, 50, 200);
         badge.RaycastTarget = false;
-        UIFactory.Label(badge.Transform, "Letter", key, new Vector2(46f), 26f, TextAlignment.MiddleCenter, UITheme.Text, bold: true);
+        var letter = UIFactory.Label(badge.Transform, "Letter", key, new Vector2(46f), 26f, TextAlignment.MiddleCenter, UITheme.Text, bold: true);
+        letter.ShrinkToFit = true;
+        letter.GameObject.AddComponent<BindingLabel>(l => l.action = action);
     }
 
     private static void DisableRaycasts(GameObject root)

@@ -13,6 +13,9 @@ public sealed class ApplicationServices
     /// <summary>Frames per second the window aims for; 0 or less means unlimited.</summary>
     public int TargetFrameRate { get; set; } = 60;
 
+    /// <summary>Whether the window waits for the display's refresh before showing a frame.</summary>
+    public bool VSync { get; set; } = true;
+
     /// <summary>Scale of the 3D scene's render target relative to the window, 0.25 to 1.</summary>
     public float RenderScale
     {

@@ -7,8 +7,14 @@ public sealed record WindowHostOptions
     public int Height { get; init; } = 720;
     public string Title { get; init; } = "Bulwark";
 
-    /// <summary>The window's icon; none leaves the system's default.</summary>
-    public Rendering.IconImage? Icon { get; init; }
+    /// <summary>
+    /// The window's icon; none leaves the system's default. Asked for once the window is open, so it can
+    /// be drawn on another thread while the window opens.
+    /// </summary>
+    public Func<Rendering.IconImage?>? Icon { get; init; }
+
+    /// <summary>Where the window was last time; it is fitted onto the monitors there are now.</summary>
+    public WindowPlacement? Placement { get; init; }
 
     /// <summary>Start in borderless fullscreen (F11 toggles either way).</summary>
     public bool Fullscreen { get; init; }

@@ -22,6 +22,9 @@ public sealed class RandomArenaManager : Behaviour
     public RandomArenaCarcass[] arenasCarcasses = [];
     public RandomArenaLoader? arenaLoader;
 
+    // Set when an unreadable arena file could not be moved aside: it is kept by not saving over it.
+    private bool _keepUnreadableFile;
+
     /// <summary>The scene's manager while a random arena is loaded; null in every other scene.</summary>
     public static RandomArenaManager? Instance { get; private set; }
 
@@ -76,8 +79,7 @@ public sealed class RandomArenaManager : Behaviour
         }
         else if (RandomArenaRecordCheck.Problem(arenaData, arenasBundle, arenasCarcasses) is string problem)
         {
-            Log.Warning($"The arena file {FilePath} does not fit this game's arenas ({problem}); a new arena is drawn.");
-            SetAside();
+            SetAside($"The arena file {FilePath} does not fit this game's arenas ({problem})");
             arenaData = GenerateCurrentLevelArenaData();
             SaveCurrentLevelArenaData(arenaData);
         }
@@ -102,8 +104,7 @@ public sealed class RandomArenaManager : Behaviour
             {
                 // Only why, never the text: the file may be anything (a link, a huge file, a pipe).
                 var why = JsonRecord.IsParseFailure(ex) ? JsonRecord.DescribeFailure(ex) : DiskProblems.Describe(ex);
-                Log.Warning($"The arena file {path} cannot be read ({why}); a new arena is drawn.");
-                SetAside();
+                SetAside($"The arena file {path} cannot be read ({why})");
             }
         }
         else
@@ -133,6 +134,8 @@ public sealed class RandomArenaManager : Behaviour
     {
         var json = JsonRecord.Serialize(arenaData);
         Log.Info(json);
+        if (_keepUnreadableFile)
+            return;
         try
         {
             GamePlatform.Storage.WriteAllText(FilePath, json + "\n");
@@ -144,10 +147,17 @@ public sealed class RandomArenaManager : Behaviour
         }
     }
 
-    private void SetAside()
+    // One line: what was wrong, and where the old file went.
+    private void SetAside(string problem)
     {
-        var kept = UnreadableFile.SetAside(GamePlatform.Storage, FilePath, Log);
-        if (kept is not null)
-            Log.Warning($"The old arena file was kept as {kept}.");
+        if (UnreadableFile.TrySetAside(GamePlatform.Storage, FilePath, out var kept, out var failure))
+        {
+            Log.Warning($"{problem}; it was kept as {kept}, and a new arena is drawn.");
+        }
+        else
+        {
+            _keepUnreadableFile = true;
+            Log.Error($"{problem}, and it could not be moved aside ({DiskProblems.Describe(failure!)}); it is kept as it is, and a new arena is drawn for this play only.");
+        }
     }
 }

@@ -6,10 +6,10 @@ using Bulwark.Game.Localization;
 namespace Bulwark.Game.Persistence;
 
 /// <summary>
-/// The settings panel: language, sound volume, graphics quality and energy saving. Each takes effect
-/// as soon as its widget changes; all four are stored when the panel closes (and when the game ends
-/// with the panel open). Volume, render scale, frame rate and language are global, so they stay in
-/// force in the level scenes.
+/// The settings panel: language, sound volume, graphics quality, energy saving and vertical sync. Each
+/// takes effect as soon as its widget changes; all are stored when the panel closes (and when the game
+/// ends with the panel open). Volume, render scale, frame rate, vsync and language are global, so they
+/// stay in force in the level scenes.
 /// </summary>
 public sealed class SettingsService : Behaviour
 {
@@ -17,6 +17,7 @@ public sealed class SettingsService : Behaviour
     public const string SoundKey = "sv";
     public const string QualityKey = "qv";
     public const string EnergyKey = "ev";
+    public const string VsyncKey = "vs";
 
     /// <summary>Render scale by quality entry, lowest first.</summary>
     public static readonly float[] RenderScales = [0.4f, 0.6f, 0.8f];
@@ -29,11 +30,13 @@ public sealed class SettingsService : Behaviour
     public Slider? SoundSlider;
     public Dropdown? QualityDropDown;
     public Toggle? EnergySavingToggle;
+    public Toggle? VsyncToggle;
 
     private int _localizationValue;
     private float _soundValue;
     private int _qualityValue;
     private int _energyValue;
+    private int _vsyncValue = 1;
     private bool _changedSinceSave;
 
     public bool IsPanelOpen => SettingsPanel is { ActiveSelf: true };
@@ -102,6 +105,14 @@ public sealed class SettingsService : Behaviour
         Runtime.Application.TargetFrameRate = _energyValue == 1 ? EnergySavingFrameRate : NormalFrameRate;
     }
 
+    public void OnVsyncToggleValueChange()
+    {
+        if (VsyncToggle is not null)
+            _vsyncValue = VsyncToggle.IsOn ? 1 : 0;
+        _changedSinceSave = true;
+        Runtime.Application.VSync = _vsyncValue != 0;
+    }
+
     protected override void OnCreate()
     {
         if (LangugaeDropDown is not null)
@@ -112,6 +123,8 @@ public sealed class SettingsService : Behaviour
             QualityDropDown.ValueChanged += _ => OnQualityDropDownValueChange();
         if (EnergySavingToggle is not null)
             EnergySavingToggle.ValueChanged += _ => OnEnergySavingToggleValueChange();
+        if (VsyncToggle is not null)
+            VsyncToggle.ValueChanged += _ => OnVsyncToggleValueChange();
     }
 
     protected override void OnStart()
@@ -133,14 +146,17 @@ public sealed class SettingsService : Behaviour
         _soundValue = prefs?.GetFloat(SoundKey, 1f) ?? 1f;
         _qualityValue = prefs?.GetInt(QualityKey, 1) ?? 1;
         _energyValue = prefs?.GetInt(EnergyKey, 0) ?? 0;
+        _vsyncValue = prefs?.GetInt(VsyncKey, 1) ?? 1;
         // Without notifying: the handlers run below in their fixed order, once each.
         LangugaeDropDown?.SetValueWithoutNotify(_localizationValue);
         SoundSlider?.SetValueWithoutNotify(_soundValue);
         QualityDropDown?.SetValueWithoutNotify(_qualityValue);
         EnergySavingToggle?.SetIsOnWithoutNotify(_energyValue == 1);
+        VsyncToggle?.SetIsOnWithoutNotify(_vsyncValue != 0);
         OnLanguageDropDownChange();
         OnQualityDropDownValueChange();
         OnEnergySavingToggleValueChange();
+        OnVsyncToggleValueChange();
         OnSoundVolumeChange();
         _changedSinceSave = false;
     }
@@ -158,6 +174,7 @@ public sealed class SettingsService : Behaviour
         prefs.SetFloat(SoundKey, _soundValue);
         prefs.SetInt(QualityKey, _qualityValue);
         prefs.SetInt(EnergyKey, _energyValue);
+        prefs.SetInt(VsyncKey, _vsyncValue);
         prefs.Save();
     }
 

@@ -105,6 +105,14 @@ internal sealed class GameWorld : IDisposable
 
         public void Key(Key key) => _frames.Enqueue(s => s.TapKey(key));
 
+        /// <summary>A gamepad button pressed and released in one frame; plugs the gamepad in first if needed.</summary>
+        public void Pad(PadButton button) => _frames.Enqueue(s =>
+        {
+            s.SetGamepadConnected(true);
+            s.SetPadButton(button, true);
+            s.SetPadButton(button, false);
+        });
+
         public void Press(Vector2 at) => _frames.Enqueue(s => { s.SetMousePosition(at); s.SetMouseButton(true); });
 
         public void Release(Vector2 at) => _frames.Enqueue(s => { s.SetMousePosition(at); s.SetMouseButton(false); });
