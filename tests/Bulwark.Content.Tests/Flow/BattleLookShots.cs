@@ -11,7 +11,7 @@ namespace Bulwark.Content.Tests.Flow;
 
 /// <summary>
 /// Pictures of a battle for a look by hand, in a real window: the start and the exit of levels 1 to 3,
-/// a fall into a pit halfway, a hit's flash and sparks. Slow under software GL, so it runs only when
+/// the knight behind pillars that fade, a fall into a pit halfway, a hit's flash and sparks. Slow under software GL, so it runs only when
 /// BULWARK_LOOK_DIR names the folder for the pictures (under xvfb-run -a).
 /// </summary>
 public sealed class BattleLookShots
@@ -45,6 +45,19 @@ public sealed class BattleLookShots
             var at = GameCamera.Instance!.MainCamera!.WorldToScreenPoint(knight.Transform.Position + new Vector3(0, 1f, 0));
             Assert.True(exit.Count((int)at.X, (int)at.Y, 60, IsTabard) > 80, $"level {level}: the knight shows at the exit");
         }
+
+        // Level 1: just behind the pillars west of the middle, which fade out of the camera's way.
+        w.Open("Level1");
+        Frames(host, 30);
+        var yard = LevelFiles.Load("Level1.level").Map;
+        var behind = yard.CellCenter(new MapCell(12, 2));
+        var hidden = (PlayerCharacter)Character.PlayerCharacter!;
+        hidden.LeaveLevel();
+        hidden.GetComponent<Rigidbody>()!.Teleport(behind);
+        Frames(host, 60);
+        var pillars = Save(host, Path.Combine(dir, "level1-behind-pillars.png"));
+        var seen = GameCamera.Instance!.MainCamera!.WorldToScreenPoint(hidden.Transform.Position + new Vector3(0, 1f, 0));
+        Assert.True(pillars.Count((int)seen.X, (int)seen.Y, 60, IsTabard) > 30, "the knight shows through the pillars");
 
         // Level 3: into a pit, pictured halfway down.
         w.Open("Level3");
