@@ -6,10 +6,10 @@ namespace Bulwark.Content.Models;
 /// <summary>Goblin body parts in bone space; the boss shares the body and adds plate, horns and paint.</summary>
 internal static class GoblinMeshes
 {
-    // A crowd is mostly goblins: past the fight round the knight (the camera stands 14 m off him)
-    // they are drawn with half the segments.
+    // A crowd is mostly goblins: those farther from the camera than the knight (it stands 14 m off
+    // him) are drawn with half the segments; at that size the difference does not show.
     private const float FarDetail = 0.5f;
-    private const float FarDistance = 19f;
+    private const float FarDistance = 15f;
 
     public static Mesh Head(GoblinKind kind) => Far($"goblin.{kind}.head", b =>
     {
