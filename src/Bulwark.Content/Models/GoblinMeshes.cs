@@ -6,10 +6,11 @@ namespace Bulwark.Content.Models;
 /// <summary>Goblin body parts in bone space; the boss shares the body and adds plate, horns and paint.</summary>
 internal static class GoblinMeshes
 {
-    // A crowd is mostly goblins: those farther from the camera than the knight (it stands 14 m off
-    // him) are drawn with half the segments; at that size the difference does not show.
+    // A crowd is mostly goblins. Under the game camera (14 m from the knight) a goblin is drawn at
+    // about 60 px, where half the segments look the same: only those right under the camera, or up
+    // close in the gallery, keep the full mesh.
     private const float FarDetail = 0.5f;
-    private const float FarDistance = 15f;
+    private const float FarDistance = 12f;
 
     public static Mesh Head(GoblinKind kind) => Far($"goblin.{kind}.head", b =>
     {
