@@ -117,6 +117,7 @@ public sealed class GameBootstrap : IDisposable
         NavigationWorld.Install(Runtime);
         Runtime.AddModule(new AnimatorSystem(Runtime));
         _audio = AudioSystem.Install(Runtime, audio);
+        Runtime.AddModule(new DebugOverlay(Runtime));
     }
 
     public LaunchOptions Options { get; }

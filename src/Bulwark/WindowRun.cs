@@ -21,8 +21,12 @@ public static class WindowRun
         runtime.AddModule(meter);
         // A script given with --input-script wins over the keyboard.
         runtime.InputSource ??= new RaylibInputSource(touchFromMouse: options.Touch, log: runtime.Log);
+        // A screenshot is always of the default window, whatever the player left it at.
+        var prefs = options.Screenshot is null ? runtime.Preferences : null;
+        var placement = prefs is null ? null : WindowPlacementStore.Load(prefs, runtime.Log);
         using var host = new WindowHost(runtime, new WindowHostOptions
         {
+            Placement = placement,
             Fullscreen = options.Fullscreen,
             MaxFrames = frames,
             MaxSeconds = options.Seconds,
@@ -38,6 +42,11 @@ public static class WindowRun
         boot.InstallModules(Engine.Audio.RaylibAudioBackend.OpenOrSilent(runtime.Log.Warning));
         runtime.LoadSceneNow(boot.StartScene);
         int code = host.Run();
+        if (prefs is not null && host.Placement is { } now && now != placement)
+        {
+            WindowPlacementStore.Store(prefs, now);
+            prefs.Save();
+        }
         meter.Report();
         runtime.Log.Info($"Window run ended after {host.FramesRun} frames; {runtime.Log.ErrorCount} errors");
         if (code != 0)

@@ -40,6 +40,7 @@ public sealed class AutoplayRunTests : IDisposable
             Assert.True(l.GetProperty("healthLeft").GetSingle() > 0f);
             Assert.Equal(3, l.GetProperty("finalPosition").GetArrayLength());
             Assert.Equal(2, l.GetProperty("finalScreenPosition").GetArrayLength());
+            Assert.Equal("forest", l.GetProperty("theme").GetString());
         });
 
         var saved = new string([.. File.ReadAllText(Path.Combine(_dir, "data.save")).Select(c => (char)(c ^ PlayerProgressService.ScrambleByte))]);

@@ -69,4 +69,28 @@ public sealed class WindowRunTests : IDisposable
         }
         Assert.Contains("bulwark: cannot open the game window: no display", captured.ToString());
     }
+
+    [Fact]
+    public void The_window_comes_back_where_it_was_and_off_screen_it_comes_back_centred()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Assert.Skip("no display");
+        var prefs = Path.Combine(_dir, GameBootstrap.PreferencesFileName);
+        // Left on a second monitor that is gone now (the test display has one of 1280x720).
+        File.WriteAllText(prefs, "window.x=i:3000\nwindow.y=i:40\nwindow.width=i:800\nwindow.height=i:500\nwindow.monitor=i:1\nwindow.fullscreen=i:0\n");
+        Assert.Equal(GameApp.ExitOk, GameApp.Run(["--scene", "Sandbox", "--frames", "5", "--data-dir", _dir]));
+        var centred = File.ReadAllText(prefs);
+        Assert.Contains("window.x=i:240\n", centred);
+        Assert.Contains("window.y=i:110\n", centred);
+        Assert.Contains("window.width=i:800\n", centred);
+        Assert.Contains("window.monitor=i:0\n", centred);
+
+        // Where it is now is where it opens next time, fullscreen included.
+        File.WriteAllText(prefs, "window.x=i:100\nwindow.y=i:60\nwindow.width=i:640\nwindow.height=i:400\nwindow.monitor=i:0\nwindow.fullscreen=i:0\n");
+        Assert.Equal(GameApp.ExitOk, GameApp.Run(["--scene", "Sandbox", "--frames", "5", "--fullscreen", "--data-dir", _dir]));
+        var kept = File.ReadAllText(prefs);
+        Assert.Contains("window.x=i:100\n", kept);
+        Assert.Contains("window.width=i:640\n", kept);
+        Assert.Contains("window.fullscreen=i:1\n", kept);
+    }
 }

@@ -40,6 +40,8 @@ public static class GameLevelCatalog
             c.Add(LevelObjectKind.Decoration, name, template);
         foreach (var (name, template) in randomArena ? MoneyChestTemplates.RandomArena : MoneyChestTemplates.All)
             c.Add(LevelObjectKind.Chest, name, template);
+        foreach (var (name, template) in SceneryTemplates.All)
+            c.Add(LevelObjectKind.Prop, name, template);
         c.Add(LevelObjectKind.EntryGate, LevelFormat.GateTemplate, LevelFlowCatalog.EntryGate);
         c.Add(LevelObjectKind.ExitGate, LevelFormat.GateTemplate, LevelFlowCatalog.ExitGate);
         c.AddService("battle", Battle);

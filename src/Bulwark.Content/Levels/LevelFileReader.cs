@@ -170,14 +170,14 @@ internal sealed class LevelFileReader(string file, bool piece = false)
         if (words.Length == 0)
         {
             _badLegend.Add(symbol);
-            Error(line, $"symbol '{symbol}' is bound to nothing (expected a kind: enemy, spawner, zone, decor, chest, trap, spawnpoint)");
+            Error(line, $"symbol '{symbol}' is bound to nothing (expected a kind: enemy, spawner, zone, decor, chest, trap, spawnpoint, prop)");
             return;
         }
         var kind = LevelFormat.MapKind(words[0]);
         if (kind is null)
         {
             _badLegend.Add(symbol);
-            Error(line, $"unknown kind '{words[0]}' for symbol '{symbol}' (expected enemy, spawner, zone, decor, chest, trap or spawnpoint)");
+            Error(line, $"unknown kind '{words[0]}' for symbol '{symbol}' (expected enemy, spawner, zone, decor, chest, trap, spawnpoint or prop)");
             return;
         }
         var p = new LevelPlacement(kind.Value, line) { Symbol = symbol };

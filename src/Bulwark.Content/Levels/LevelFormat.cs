@@ -48,6 +48,7 @@ public static class LevelFormat
         LevelObjectKind.Chest => "chest",
         LevelObjectKind.Trap => "trap",
         LevelObjectKind.SpawnPoint => "spawnpoint",
+        LevelObjectKind.Prop => "prop",
         _ => "camera",
     };
 
@@ -61,6 +62,7 @@ public static class LevelFormat
         "chest" => LevelObjectKind.Chest,
         "trap" => LevelObjectKind.Trap,
         "spawnpoint" => LevelObjectKind.SpawnPoint,
+        "prop" => LevelObjectKind.Prop,
         _ => null,
     };
 

@@ -15,4 +15,7 @@ public enum LevelObjectKind
     Trap,
     SpawnPoint,
     Camera,
+
+    /// <summary>Scenery that neither breaks nor pays: planks over a crossing, a brazier.</summary>
+    Prop,
 }

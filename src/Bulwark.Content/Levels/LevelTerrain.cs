@@ -196,7 +196,7 @@ public static class LevelTerrain
                 float jz = ((hash >> 11) % 100 / 100f - 0.5f) * step * 0.6f;
                 go.Transform.LocalPosition = new Vector3(x + jx, -0.3f, z + jz);
                 go.Transform.LocalRotation = Rotations.Yaw(hash % 360);
-                ArenaModels.Scenery(go.Transform, theme, n++ + hash);
+                ArenaModels.Scenery(go.Transform, theme, n++ + hash, shadow: false);
             }
         }
     }

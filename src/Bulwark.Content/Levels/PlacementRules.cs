@@ -15,6 +15,7 @@ internal sealed record PlacementRules(bool TakesTemplate, string? DefaultTemplat
         LevelObjectKind.Chest => new(true, "chest", None, ["name", "yaw"], None),
         LevelObjectKind.Trap => new(true, null, None, ["name", "yaw"], None),
         LevelObjectKind.SpawnPoint => new(true, "spawnpoint", None, ["name", "yaw"], None),
+        LevelObjectKind.Prop => new(true, null, None, ["name", "yaw"], None),
         LevelObjectKind.Camera => new(true, LevelFormat.CameraTemplate, None, ["lerp"], None),
         _ => new(false, null, None, None, None),
     };

@@ -111,10 +111,14 @@ public static class ArenaModels
             b.Cylinder(V(0, PillarHeight * 0.62f, 0), 0.35f, 0.1f, p.Accent, 10);
     });
 
-    /// <summary>Scenery for beyond the walls: trees in the forest, rocks elsewhere; <paramref name="variant"/> varies the shape.</summary>
-    public static GameObject Scenery(Transform parent, ArenaTheme theme, int variant = 0)
+    /// <summary>
+    /// Scenery for beyond the walls: trees in the forest, rocks elsewhere; <paramref name="variant"/> varies
+    /// the shape. Without <paramref name="shadow"/> it merges whole into a static batch (no blob to draw apart).
+    /// </summary>
+    public static GameObject Scenery(Transform parent, ArenaTheme theme, int variant = 0, bool shadow = true)
     {
-        Shadow(parent, theme == ArenaTheme.Forest ? 1.3f : 0.9f);
+        if (shadow)
+            Shadow(parent, theme == ArenaTheme.Forest ? 1.3f : 0.9f);
         return Solid(parent, "Model", default, SceneryMesh(theme, ((variant % 3) + 3) % 3));
     }
 

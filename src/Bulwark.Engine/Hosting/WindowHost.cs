@@ -11,7 +11,9 @@ namespace Bulwark.Engine;
 /// Runs the loop in a native window: one runtime frame, then the 3D scene through the render backend
 /// and every <see cref="IScreenOverlay"/> module at full window resolution. Escape is left to the game;
 /// F11 toggles borderless fullscreen; a focus loss reaches the game as <see cref="InputState.FocusLost"/>.
-/// Only one window can be open in a process.
+/// The window opens where <see cref="WindowHostOptions.Placement"/> says and reports where it is in
+/// <see cref="Placement"/>. Once it has lost the focus, or while it is minimized, it draws at
+/// <see cref="BackgroundFrameRate"/>. Only one window can be open in a process.
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
@@ -22,6 +24,14 @@ public sealed class WindowHost : IDisposable
     private RenderWorld? _world;
     private bool _wasFocused = true;
     private int _appliedFrameRate = int.MinValue;
+    private bool? _appliedVSync;
+    private WindowPlacementKeeper? _placement;
+
+    /// <summary>Frames per second while the window is in the background: enough to redraw, little work.</summary>
+    public const int BackgroundFrameRate = 10;
+
+    public const int MinWidth = 320;
+    public const int MinHeight = 180;
     private long _frames;
     private double _seconds;
 
@@ -40,6 +50,9 @@ public sealed class WindowHost : IDisposable
 
     public RaylibRenderBackend? Backend => _backend;
 
+    /// <summary>Where the window is now (its windowed place while fullscreen); null until it opened.</summary>
+    public WindowPlacement? Placement => IsOpen ? _placement?.Current : null;
+
     /// <summary>
     /// Opens the window, the render backend and a <see cref="RenderWorld"/> (added to the runtime if it
     /// has none; add it yourself before building a scene so renderers find it). False with
@@ -55,7 +68,9 @@ public sealed class WindowHost : IDisposable
             return false;
         }
         RaylibLog.RouteTo(_runtime.Log);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
+        var vsync = _runtime.Application.VSync ? ConfigFlags.VSyncHint : 0;
+        SetConfigFlags(ConfigFlags.ResizableWindow | vsync | ConfigFlags.AlwaysRunWindow);
+        _appliedVSync = _runtime.Application.VSync;
         InitWindow(_options.Width, _options.Height, _options.Title);
         if (!IsWindowReady())
         {
@@ -66,9 +81,9 @@ public sealed class WindowHost : IDisposable
         SetExitKey(KeyboardKey.Null);
         if (_options.Icon?.Invoke() is { } icon)
             ImageFiles.SetWindowIcon(icon);
-        SetWindowMinSize(320, 180);
-        if (_options.Fullscreen)
-            ToggleBorderlessWindowed();
+        SetWindowMinSize(MinWidth, MinHeight);
+        _placement = new WindowPlacementKeeper(MinWidth, MinHeight);
+        _placement.Restore(_options.Placement, _options.Fullscreen, _runtime.Log);
         _world = _runtime.GetModule<RenderWorld>();
         if (_world is null)
         {
@@ -113,13 +128,22 @@ public sealed class WindowHost : IDisposable
     {
         if (!IsOpen)
             throw new InvalidOperationException("Open the window before running frames.");
-        ApplyFrameRate();
-        if (IsKeyPressed(KeyboardKey.F11))
-            ToggleBorderlessWindowed();
         bool focused = IsWindowFocused();
         if (_wasFocused && !focused)
+        {
             _focus!.FocusLostPending = true;
+            _lostFocus = true;
+        }
+        else if (focused)
+        {
+            _lostFocus = false;
+        }
         _wasFocused = focused;
+        ApplyFrameRate();
+        ApplyVSync();
+        _placement!.Track();
+        if (IsKeyPressed(KeyboardKey.F11))
+            ToggleBorderlessWindowed();
 
         float dt = GetFrameTime();
         _runtime.Frame(dt);
@@ -227,9 +251,29 @@ public sealed class WindowHost : IDisposable
         }
     }
 
+    // Only a focus the window had and lost counts: a display without a window manager (Xvfb) may
+    // never hand it the focus, and such a window must still run at full speed.
+    private bool _lostFocus;
+
+    /// <summary>The frame cap to set: the game's own, or no more than <see cref="BackgroundFrameRate"/> in the background.</summary>
+    public static int FrameRateFor(int target, bool inBackground)
+        => !inBackground ? target : target > 0 ? Math.Min(target, BackgroundFrameRate) : BackgroundFrameRate;
+
+    private void ApplyVSync()
+    {
+        bool wanted = _runtime.Application.VSync;
+        if (wanted == _appliedVSync)
+            return;
+        _appliedVSync = wanted;
+        if (wanted)
+            SetWindowState(ConfigFlags.VSyncHint);
+        else
+            ClearWindowState(ConfigFlags.VSyncHint);
+    }
+
     private void ApplyFrameRate()
     {
-        int target = _runtime.Application.TargetFrameRate;
+        int target = FrameRateFor(_runtime.Application.TargetFrameRate, _lostFocus || IsWindowMinimized());
         if (target == _appliedFrameRate)
             return;
         _appliedFrameRate = target;

@@ -13,6 +13,9 @@ public sealed record WindowHostOptions
     /// </summary>
     public Func<Rendering.IconImage?>? Icon { get; init; }
 
+    /// <summary>Where the window was last time; it is fitted onto the monitors there are now.</summary>
+    public WindowPlacement? Placement { get; init; }
+
     /// <summary>Start in borderless fullscreen (F11 toggles either way).</summary>
     public bool Fullscreen { get; init; }
 

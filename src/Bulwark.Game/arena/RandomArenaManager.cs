@@ -22,6 +22,9 @@ public sealed class RandomArenaManager : Behaviour
     public RandomArenaCarcass[] arenasCarcasses = [];
     public RandomArenaLoader? arenaLoader;
 
+    // Set when an unreadable arena file could not be moved aside: it is kept by not saving over it.
+    private bool _keepUnreadableFile;
+
     /// <summary>The scene's manager while a random arena is loaded; null in every other scene.</summary>
     public static RandomArenaManager? Instance { get; private set; }
 
@@ -131,6 +134,8 @@ public sealed class RandomArenaManager : Behaviour
     {
         var json = JsonRecord.Serialize(arenaData);
         Log.Info(json);
+        if (_keepUnreadableFile)
+            return;
         try
         {
             GamePlatform.Storage.WriteAllText(FilePath, json + "\n");
@@ -146,8 +151,13 @@ public sealed class RandomArenaManager : Behaviour
     private void SetAside(string problem)
     {
         if (UnreadableFile.TrySetAside(GamePlatform.Storage, FilePath, out var kept, out var failure))
+        {
             Log.Warning($"{problem}; it was kept as {kept}, and a new arena is drawn.");
+        }
         else
-            Log.Error($"{problem}, and it could not be moved aside ({DiskProblems.Describe(failure!)}); a new arena is drawn.");
+        {
+            _keepUnreadableFile = true;
+            Log.Error($"{problem}, and it could not be moved aside ({DiskProblems.Describe(failure!)}); it is kept as it is, and a new arena is drawn for this play only.");
+        }
     }
 }

@@ -25,6 +25,7 @@ internal sealed class BotBattle
     private const float CrowdRadius = 3f;
     private const double StuckSeconds = 1.0;
     private const double SideStepSeconds = 0.6;
+    private const double NoProgressSeconds = 3.0;
     // Spikes and saws hurt on entry: keep the knight's body this far from their middle.
     private const float HazardClearance = 1.25f;
     private const float HazardLookAhead = 3f;
@@ -58,6 +59,9 @@ internal sealed class BotBattle
     private double _stuckSince;
     private double _sideStepUntil = double.NegativeInfinity;
     private int _sideStepSign = 1;
+    private float _closestToGoal = float.PositiveInfinity;
+    private Vector3 _progressGoal;
+    private double _progressSince;
 
     public BotBattle(GameRuntime runtime) => _runtime = runtime;
 
@@ -108,8 +112,11 @@ internal sealed class BotBattle
         if (HazardEscape(at) is { } escape)
         {
             // Standing in spikes costs a fifth of his health each time they rise: out first, then fight.
-            controls.Walk = escape;
+            // Sliding out along his way, not straight back, keeps him from rocking at a spike's edge.
+            var way = _path.Direction(_runtime, at, goal, now);
+            controls.Walk = (way.LengthSquared() > 1e-6f ? Vector2.Normalize(way) : Vector2.Zero) + (2f * escape);
             controls.Attack = false;
+            AvoidStuck(controls, at, goal, now);
         }
         else if (reach > 0f && distance <= reach)
         {
@@ -121,7 +128,7 @@ internal sealed class BotBattle
         {
             controls.Walk = AvoidHazards(_path.Direction(_runtime, at, goal, now), at, goal);
             controls.Attack = enemy is not null && enemyDistance <= SwingReach;
-            AvoidStuck(controls, at, now);
+            AvoidStuck(controls, at, goal, now);
         }
         UseAbilities(controls, knight, enemy, enemyDistance, now);
     }
@@ -233,11 +240,25 @@ internal sealed class BotBattle
         _lastHealth = knight.CurHealth;
     }
 
-    private void AvoidStuck(BotControls controls, Vector3 at, double now)
+    private void AvoidStuck(BotControls controls, Vector3 at, Vector3 goal, double now)
     {
         if (now < _sideStepUntil)
         {
             controls.Walk = new Vector2(-controls.Walk.Y, controls.Walk.X) * _sideStepSign;
+            return;
+        }
+        // Rocking to and fro at a row of spikes moves him, but brings him no nearer: a longer step aside.
+        float toGoal = BotPath.Flat(goal - at).Length();
+        if (toGoal < _closestToGoal - 0.5f || BotPath.Flat(goal - _progressGoal).Length() > 2f)
+        {
+            (_closestToGoal, _progressGoal, _progressSince) = (toGoal, goal, now);
+        }
+        else if (now - _progressSince > NoProgressSeconds)
+        {
+            _sideStepUntil = now + (2 * SideStepSeconds);
+            _sideStepSign = -_sideStepSign;
+            (_closestToGoal, _progressSince) = (toGoal, now + (2 * SideStepSeconds));
+            _path.Reset();
             return;
         }
         if (Vector3.Distance(at, _stuckFrom) > 0.3f)

@@ -10,7 +10,7 @@ public sealed class LevelRunRecord
     public int Level { get; set; }
     public string Scene { get; set; } = "";
 
-    /// <summary>A random arena's theme ("forest", "desert", "dungeon") and layout; null for a hand-made level.</summary>
+    /// <summary>The level's look ("forest", "desert", "dungeon"), and for a random arena its layout (null for a hand-made level).</summary>
     public string? Theme { get; set; }
     public int? ArenaType { get; set; }
     public string Result { get; set; } = Running;

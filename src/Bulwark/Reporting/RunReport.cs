@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Bulwark.Content.Levels;
 using Bulwark.Engine;
 using Bulwark.Game.Arena;
 using Bulwark.Game.Core;
@@ -112,6 +113,22 @@ public sealed class RunReport : IRuntimeModule
         AtomicFile.WriteAllText(full, JsonSerializer.Serialize(data, Json) + "\n");
     }
 
+    // A hand-made level's look is in its file ("Level12" reads "Level12.level"); other scenes have none.
+    private static string? HandMadeTheme(string sceneName)
+    {
+        var file = sceneName + LevelFormat.FileExtension;
+        if (!LevelFiles.Exists(file))
+            return null;
+        try
+        {
+            return LevelFiles.Load(file).Theme;
+        }
+        catch (LevelLoadException)
+        {
+            return null;
+        }
+    }
+
     private void Open(string sceneName, int level)
     {
         _current = new LevelRunRecord
@@ -125,6 +142,10 @@ public sealed class RunReport : IRuntimeModule
             var themes = arena.arenasBundle.Themes;
             _current.Theme = (uint)arena.ArenaTheme < (uint)themes.Count ? themes[arena.ArenaTheme].Name : null;
             _current.ArenaType = arena.ArenaType;
+        }
+        else
+        {
+            _current.Theme = HandMadeTheme(sceneName);
         }
         Data.Levels.Add(_current);
         _levelStartedAt = _runtime.Time.RealTime;

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Bulwark.Content.Arenas;
 using Bulwark.Content.Levels;
 using Bulwark.Content.Scenes;
@@ -12,7 +11,7 @@ namespace Bulwark.Content.Tests.Arenas;
 
 public sealed class ArenaCatalogueTests
 {
-    // Six sets a round: 204 seeded arenas, each built and checked as a shipped level is (about 8 s).
+    // Six sets a round: 204 seeded arenas, each built and checked as a shipped level is (about 10 s: most of it is copying the pieces and starting what is in them).
     private const int SeededRounds = 34;
 
     [Fact]
@@ -31,7 +30,6 @@ public sealed class ArenaCatalogueTests
         var random = new Random(14);
         var failures = new List<string>();
         using var play = new ArenaPlaythrough(catalogue);
-        var watch = Stopwatch.StartNew();
         for (int round = 0; round < SeededRounds; round++)
         {
             foreach (var set in catalogue.Sets)
@@ -42,7 +40,6 @@ public sealed class ArenaCatalogueTests
             }
         }
         Assert.Equal([], failures);
-        Console.WriteLine($"{SeededRounds * catalogue.Sets.Count} arenas in {watch.ElapsedMilliseconds} ms");
     }
 
     [Fact]

@@ -144,6 +144,23 @@ public sealed class MenuBindingsTests : IDisposable
         Assert.Contains("RB Y B", _world.Find("Controls").GetComponent<Text>()!.Content);
     }
 
+    [Fact]
+    public void TheVsyncToggleTakesEffectAtOnceAndIsStoredWhenTheSettingsClose()
+    {
+        Assert.True(_world.Runtime.Application.VSync);
+        Walk(MenuNames.SettingsButton, Key.Tab);
+        Walk(MenuNames.VsyncToggle, Key.Tab);
+        Assert.False(_world.Runtime.Application.VSync);
+        Tap(Key.Escape);
+        Assert.Contains("vs=i:0", File.ReadAllText(PrefsPath));
+
+        // The next menu starts with it off.
+        _world.Runtime.Application.VSync = true;
+        _world.Open("Menu");
+        _world.Frames(10);
+        Assert.False(_world.Runtime.Application.VSync);
+    }
+
     private void OpenControls()
     {
         Walk(MenuNames.SettingsButton, Key.Tab);

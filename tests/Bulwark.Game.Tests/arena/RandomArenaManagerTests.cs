@@ -8,6 +8,8 @@ public sealed class RandomArenaManagerTests : IDisposable
 {
     private readonly ArenaWorld _w = new();
 
+    private const string KnownLevel48 = """{"level":48,"theme":0,"type":0,"passZones":[0,0,1],"normalZones":[3,2],"moneyChestPositions":[1]}""";
+
     public void Dispose() => _w.Dispose();
 
     [Theory]
@@ -51,11 +53,10 @@ public sealed class RandomArenaManagerTests : IDisposable
     [Fact]
     public void TheFileIsOneLineOfJsonAndALineBreakInUtf8WithoutAMark()
     {
+        // The world's random numbers are seeded, so the first arena of level 48 is known.
         _w.Play(48);
-        var record = JsonRecord.Deserialize<RandomArenaData>(File.ReadAllText(_w.FilePath));
-        var expected = $"{{\"level\":48,\"theme\":0,\"type\":0,\"passZones\":[{string.Join(',', record.passZones)}],\"normalZones\":[{string.Join(',', record.normalZones)}],\"moneyChestPositions\":[{record.moneyChestPositions[0]}]}}\n";
 
-        Assert.Equal(System.Text.Encoding.UTF8.GetBytes(expected), File.ReadAllBytes(_w.FilePath));
+        Assert.Equal(System.Text.Encoding.UTF8.GetBytes(KnownLevel48 + "\n"), File.ReadAllBytes(_w.FilePath));
         Assert.Equal(
             "{\"level\":48,\"theme\":0,\"type\":0,\"passZones\":[2,0,1],\"normalZones\":[3,3],\"moneyChestPositions\":[1]}",
             JsonRecord.Serialize(new RandomArenaData { level = 48, passZones = [2, 0, 1], normalZones = [3, 3], moneyChestPositions = [1] }));
@@ -212,5 +213,28 @@ public sealed class RandomArenaManagerTests : IDisposable
         Assert.Equal("x", File.ReadAllText(Path.Combine(kept, "inner")));
         Assert.True(File.Exists(_w.FilePath));
         Assert.Equal(5, _w.Built().Count);
+    }
+
+    [Fact]
+    public void AnUnreadableArenaFileThatCannotBeMovedIsNeverSavedOver()
+    {
+        File.WriteAllText(_w.FilePath, "not an arena");
+        var storage = _w.Runtime.Storage!;
+        _w.Runtime.Storage = new NoMoveStorage(storage);
+
+        _w.Play(46);
+
+        Assert.Equal("not an arena", File.ReadAllText(_w.FilePath));
+        Assert.Equal(5, _w.Built().Count);
+        Assert.Single(_w.World.Sink.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("kept as it is", StringComparison.Ordinal));
+    }
+
+    private sealed class NoMoveStorage(IFileStorage inner) : IFileStorage
+    {
+        public string PersistentDataPath => inner.PersistentDataPath;
+        public bool Exists(string path) => inner.Exists(path);
+        public string ReadAllText(string path) => inner.ReadAllText(path);
+        public void WriteAllText(string path, string text) => inner.WriteAllText(path, text);
+        public void Move(string from, string to) => throw new IOException("Read-only file system", 30);
     }
 }
