@@ -1,6 +1,7 @@
 using System.Numerics;
 using Bulwark.Engine;
 using Bulwark.Engine.UI;
+using Bulwark.Game.Player;
 using Bulwark.Game.UI;
 using Bulwark.Content.Texts;
 using Bulwark.Game.Localization;
@@ -48,7 +49,9 @@ internal static class AbilitiesLayer
         keyPlate.Rect.Place(LayerKit.Bottom, new Vector2(260f, 56f), new Vector2(0f, -32f), LayerKit.Bottom);
         var keyText = UIFactory.Label(keyPlate.Transform, "KeyText", "", new Vector2(240f, 50f), 30f, TextAlignment.MiddleCenter, UITheme.Text, bold: true);
         keyText.ShrinkToFit = true;
-        LocalizedLabel.Bind(keyText, key).Rect.Place(LayerKit.Middle, new Vector2(240f, 50f), Vector2.Zero);
+        // Names the ability's binding, whatever it was rebound to.
+        keyText.GameObject.AddComponent<BindingLabel>(l => (l.action, l.format) = (BattleAction.Ability1 + index, key));
+        keyText.Rect.Place(LayerKit.Middle, new Vector2(240f, 50f), Vector2.Zero);
         panel.GameObject.SetActive(false);
         return panel.GameObject;
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Bulwark.Engine;
 using Bulwark.Engine.UI;
 using Bulwark.Game.Level;
+using Bulwark.Game.Player;
 using Bulwark.Game.UI;
 using Bulwark.Content.Texts;
 using Bulwark.Game.Localization;
@@ -22,7 +23,8 @@ internal static class PauseLayer
         UIFactory.Icon(dialog, "PauseIcon", IconKind.Pause, new Vector2(72f), UITheme.Accent)
             .Rect.Place(LayerKit.Top, new Vector2(72f), new Vector2(0f, 40f), LayerKit.Top);
         LocalizedLabel.Bind(LayerKit.Title(dialog, "", 120f, 70f, width: 700f), LocalizedObjectId.Pause_Pause);
-        LocalizedLabel.Bind(LayerKit.Line(dialog, "Hint", "", 214f, 30f, width: 640f), LocalizedObjectId.Pause_Hint);
+        LayerKit.Line(dialog, "Hint", "", 214f, 30f, width: 640f).GameObject
+            .AddComponent<BindingLabel>(l => (l.action, l.format) = (BattleAction.Pause, LocalizedObjectId.Pause_Hint));
         LocalizedLabel.Bind(LayerKit.RowButton(dialog, ResumeButtonName, "", IconKind.Play, -170f, ButtonStyle.Primary, system.ExitPause, 310f), LocalizedObjectId.Pause_Resume);
         LocalizedLabel.Bind(LayerKit.RowButton(dialog, MenuButtonName, "", IconKind.Home, 170f, ButtonStyle.Danger, system.ExitDemo, 310f), LocalizedObjectId.Pause_Exit);
         return layer;

@@ -137,7 +137,8 @@ public sealed class RunReport : IRuntimeModule
             Scene = sceneName,
             MoneyBefore = PlayerProgressService.Data.money,
         };
-        if (RandomArenaManager.Instance is { IsDestroyed: false } arena)
+        // The instance is process-wide: one left by an earlier run in this process is not this run's arena.
+        if (RandomArenaManager.Instance is { IsDestroyed: false } arena && ReferenceEquals(arena.Runtime, _runtime))
         {
             var themes = arena.arenasBundle.Themes;
             _current.Theme = (uint)arena.ArenaTheme < (uint)themes.Count ? themes[arena.ArenaTheme].Name : null;

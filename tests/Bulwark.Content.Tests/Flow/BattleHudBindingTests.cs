@@ -28,4 +28,24 @@ public sealed class BattleHudBindingTests
         Assert.Equal(["1", "W", "Mouse button"], Badges());
         Assert.Equal(0, w.Log.ErrorCount);
     }
+
+    [Fact]
+    public void ARebindingOfPausePausesTheBattleAndThePauseScreenNamesIt()
+    {
+        using var w = new GameWorld(level: 2);
+        File.WriteAllText(Path.Combine(w.DataDir, "preferences.txt"), "bind.key.Pause=i:80\n");
+        w.Runtime.Preferences = new Preferences(Path.Combine(w.DataDir, "preferences.txt"), w.Log);
+        w.Open("Level2");
+        w.Frames(30);
+        w.Pointer.Key(Key.Escape);
+        w.Frames(5);
+        Assert.False(GameUILayersController.Instance.pauseLayer.GameObject.ActiveSelf);
+        w.Pointer.Key(Key.P);
+        w.Frames(5);
+        Assert.True(GameUILayersController.Instance.pauseLayer.GameObject.ActiveSelf);
+        Assert.Equal("P resumes too.", w.Find("PauseDialog").Transform.Find("Hint")!.GameObject.GetComponent<Text>()!.Content);
+        w.Pointer.Key(Key.P);
+        w.Frames(5);
+        Assert.Equal(1f, w.Runtime.Time.TimeScale);
+    }
 }

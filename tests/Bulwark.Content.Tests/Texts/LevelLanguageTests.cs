@@ -25,7 +25,7 @@ public sealed class LevelLanguageTests
         Assert.True(w.Host.RunUntil(() => Layers.abilitiesLayer.GameObject.ActiveSelf, 120));
         w.Frames(2);
         Assert.Contains("Уклонение", Texts(Layers.abilitiesLayer.GameObject));
-        Assert.Contains("Клавиша Q", Texts(Layers.abilitiesLayer.GameObject));
+        Assert.Contains("Нажмите Q", Texts(Layers.abilitiesLayer.GameObject));
 
         Assert.True(w.Host.RunUntil(() => w.Runtime.Time.TimeScale == 1f && Layers.characterLayer.GameObject.ActiveSelf, 600));
         w.Frames(2);
