@@ -53,6 +53,8 @@ public sealed class GameBootstrap : IDisposable
             Preferences = new Preferences(configReady ? Path.Combine(Directories.ConfigPath, PreferencesFileName) : null, log),
             Analytics = new JsonLinesAnalytics(Path.Combine(Directories.DataPath, AnalyticsFileName), log),
         };
+        // Before the window opens, so that it starts with the stored vsync and frame cap.
+        SettingsService.ApplyStored(Runtime);
         Runtime.AddModule(new UISystem(Runtime) { Fonts = Content.Fonts.GameFonts.Load() });
         SceneCatalog.RegisterAll(Runtime.Scenes);
         // A run starts from the shipped files; an earlier run in this process may have reloaded others.

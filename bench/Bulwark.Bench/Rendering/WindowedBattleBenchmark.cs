@@ -3,6 +3,7 @@ using Bulwark.Content.Scenes;
 using Bulwark.Engine;
 using Bulwark.Engine.Audio;
 using Bulwark.Engine.Rendering;
+using Bulwark.Engine.UI;
 using Bulwark.Game.Core;
 using static Raylib_cs.Raylib;
 
@@ -75,6 +76,9 @@ public sealed class WindowedBattleBenchmark : IQuickBenchmark
         var engine = new double[Rounds];
         var bare = new double[Rounds];
         long bytes = 0;
+        var ui = runtime.GetModule<UISystem>()!;
+        var fontsBefore = ui.FontStatistics;
+        double engineMs = 0;
         for (int round = 0; round < Rounds; round++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -86,6 +90,7 @@ public sealed class WindowedBattleBenchmark : IQuickBenchmark
                 times[round * Block + i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             }
             engine[round] = Stopwatch.GetElapsedTime(blockStart).TotalMilliseconds / Block;
+            engineMs += engine[round] * Block;
             bytes += GC.GetAllocatedBytesForCurrentThread() - before;
             bare[round] = Bare(host, camera, world.Light, opaque, blended);
         }
@@ -97,6 +102,10 @@ public sealed class WindowedBattleBenchmark : IQuickBenchmark
         report.Figure(name + ".engine_to_bare.min", engine.Min() / bare.Min(), "ratio");
         report.Figure(name + ".engine_to_bare.median", Median(engine) / Median(bare), "ratio");
         report.Figure(name + ".alloc", (double)bytes / (Rounds * Block), "bytes/frame");
+        var fonts = ui.FontStatistics;
+        double minutes = engineMs / 60000.0;
+        report.Figure(name + ".font_faces_made_per_minute", (fonts.FacesMade - fontsBefore.FacesMade) / minutes, "faces/min");
+        report.Figure(name + ".font_play_rasterisations_per_minute", (fonts.PlayRasterisations - fontsBefore.PlayRasterisations) / minutes, "rasterisations/min");
 
         runtime.Application.TargetFrameRate = 60;
         for (int i = 0; i < 30; i++)

@@ -6,13 +6,15 @@ using Bulwark.Engine;
 using Bulwark.Engine.UI;
 using Bulwark.Game.Core;
 using Bulwark.Game.Level;
+using Bulwark.Game.Menu;
 using Bulwark.Game.UI;
 
 namespace Bulwark.Content.Flow;
 
 /// <summary>
 /// Builds what every level scene carries for its flow: the game hub, the game and sound systems, the
-/// bonus and ability systems, analytics, the pause keys, the battle UI with its six layers, and the
+/// bonus and ability systems, analytics, the pause keys, the battle UI with its six layers (the four
+/// screens over the battle walked by keyboard or gamepad), and the
 /// battle service wired to the level's gates. Call it while the scene is being built; gates built
 /// later are given to the battle service with <see cref="ConnectGates"/> before the creation steps run.
 /// </summary>
@@ -49,6 +51,10 @@ public static class LevelFlowServices
         var loadingLayer = LoadingLayer.Build(root);
         // Over every layer, the loading screen too: a save that failed at the end of the last level shows here.
         SaveNoticeView.Build(root, top: false, margin: 190f);
+        // The screens over the battle work from the keyboard and the gamepad as the menu's do; last, so the focus frame lies on top.
+        var navigation = UIFactory.Stretched(root, "Navigation").GameObject.AddComponent<MenuNavigation>();
+        foreach (var layer in (ReadOnlySpan<UILayer>)[pauseLayer, abilitiesLayer, bonusLayer, defeatLayer])
+            navigation.scopes.Add(new MenuNavigationScope(layer.GameObject, () => layer.Group.Alpha > 0.01f, null));
         // Under the screens, and never switched off, so the money pop-ups keep their routine.
         FloatingIndicators.Build(rt);
         var layers = services.AddComponent<GameUILayersController>(c =>

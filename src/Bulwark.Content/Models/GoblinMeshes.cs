@@ -6,10 +6,11 @@ namespace Bulwark.Content.Models;
 /// <summary>Goblin body parts in bone space; the boss shares the body and adds plate, horns and paint.</summary>
 internal static class GoblinMeshes
 {
-    // A crowd is mostly goblins: past the fight round the knight (the camera stands 14 m off him)
-    // they are drawn with half the segments.
+    // A crowd is mostly goblins. Under the game camera (14 m from the knight) a goblin is drawn at
+    // about 60 px, where half the segments look the same: only those right under the camera, or up
+    // close in the gallery, keep the full mesh.
     private const float FarDetail = 0.5f;
-    private const float FarDistance = 19f;
+    private const float FarDistance = 12f;
 
     public static Mesh Head(GoblinKind kind) => Far($"goblin.{kind}.head", b =>
     {

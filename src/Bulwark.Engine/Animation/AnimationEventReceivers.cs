@@ -44,5 +44,5 @@ internal sealed class AnimationEventReceivers(IReadOnlyList<string> methodNames)
         return [.. found];
     }
 
-    internal readonly record struct Receiver(Component Component, MethodInvoker Invoker);
+    internal readonly record struct Receiver(Component Component, NamedMethod Invoker);
 }

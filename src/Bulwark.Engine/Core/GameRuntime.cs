@@ -364,7 +364,7 @@ public sealed class GameRuntime
     }
 
     /// <summary>Calls a method found by name on <paramref name="owner"/> (delayed calls, animation events).</summary>
-    public void Invoke(Component owner, MethodInvoker invoker, string methodName)
+    public void Invoke(Component owner, NamedMethod invoker, string methodName)
     {
         try
         {

@@ -81,5 +81,5 @@ public sealed class DelayedCalls
         }
     }
 
-    private readonly record struct Entry(Component Owner, string MethodName, MethodInvoker Invoker, double Due, long Sequence);
+    private readonly record struct Entry(Component Owner, string MethodName, NamedMethod Invoker, double Due, long Sequence);
 }

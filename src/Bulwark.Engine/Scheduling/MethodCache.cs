@@ -9,15 +9,15 @@ namespace Bulwark.Engine.Scheduling;
 /// </summary>
 public static class MethodCache
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInvoker?> Cache = new();
+    private static readonly ConcurrentDictionary<(Type, string), NamedMethod?> Cache = new();
 
-    public static MethodInvoker? Find(Type type, string name) => Cache.GetOrAdd((type, name), Resolve);
+    public static NamedMethod? Find(Type type, string name) => Cache.GetOrAdd((type, name), Resolve);
 
     /// <summary>The invoker for <paramref name="name"/> on <paramref name="type"/>, or an exception naming both.</summary>
-    public static MethodInvoker Require(Type type, string name)
+    public static NamedMethod Require(Type type, string name)
         => Find(type, name) ?? throw new MissingMethodException($"{type.Name} has no parameterless method named \"{name}\".");
 
-    private static MethodInvoker? Resolve((Type Type, string Name) key)
+    private static NamedMethod? Resolve((Type Type, string Name) key)
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         for (var t = key.Type; t is not null; t = t.BaseType)
@@ -25,7 +25,7 @@ public static class MethodCache
             foreach (var method in t.GetMethods(flags))
             {
                 if (method.Name == key.Name && method.GetParameters().Length == 0 && !method.ContainsGenericParameters)
-                    return MethodInvoker.Create(method);
+                    return NamedMethod.For(method);
             }
         }
         return null;

@@ -158,6 +158,9 @@ public sealed class MenuNavigation : Graphic
             Move(1);
             return;
         }
+        // A screen that has just come up holds presses for a moment, as it does for the mouse.
+        if (HeldByItsScreen(_focused.Transform))
+            return;
         switch (_focused)
         {
             case Button button:
@@ -204,6 +207,20 @@ public sealed class MenuNavigation : Graphic
         }
         for (int i = 0; i < t.ChildCount; i++)
             CollectUnder(t.GetChild(i), alpha);
+    }
+
+    private static bool HeldByItsScreen(Transform? t)
+    {
+        for (; t is not null; t = t.Parent)
+        {
+            var components = t.GameObject.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is CanvasGroup { Enabled: true, HoldsPresses: true })
+                    return true;
+            }
+        }
+        return false;
     }
 
     private static int Wrap(int value, int count) => ((value % count) + count) % count;

@@ -41,6 +41,24 @@ public sealed class SettingsService : Behaviour
 
     public bool IsPanelOpen => SettingsPanel is { ActiveSelf: true };
 
+    /// <summary>
+    /// The stored frame cap, vsync and render scale, for runs that open a level without the menu
+    /// (which applies every setting itself when it opens). What is not stored is left as it is.
+    /// </summary>
+    public static void ApplyStored(GameRuntime runtime)
+    {
+        if (runtime.Preferences is not { } prefs)
+            return;
+        var app = runtime.Application;
+        if (prefs.HasKey(EnergyKey))
+            app.TargetFrameRate = prefs.GetInt(EnergyKey, 0) == 1 ? EnergySavingFrameRate : NormalFrameRate;
+        if (prefs.HasKey(VsyncKey))
+            app.VSync = prefs.GetInt(VsyncKey, 1) != 0;
+        int quality = prefs.GetInt(QualityKey, -1);
+        if (quality >= 0 && quality < RenderScales.Length)
+            app.RenderScale = RenderScales[quality];
+    }
+
     public void OpenSettingsPanel() => SettingsPanel?.SetActive(true);
 
     public void CloseSettingsPanel()

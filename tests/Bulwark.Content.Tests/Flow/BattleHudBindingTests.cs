@@ -1,4 +1,8 @@
+using Bulwark.Content.Flow;
 using Bulwark.Content.UI;
+using Bulwark.Game.Core;
+using Bulwark.Game.Level;
+using Bulwark.Game.Persistence;
 using Bulwark.Engine;
 using Bulwark.Engine.UI;
 using Bulwark.Game.Player;
@@ -47,5 +51,40 @@ public sealed class BattleHudBindingTests
         w.Pointer.Key(Key.P);
         w.Frames(5);
         Assert.Equal(1f, w.Runtime.Time.TimeScale);
+    }
+
+    [Fact]
+    public void TheScreensOverTheBattleWorkWithTheGamepadAndHoldAPressMeantForTheBattle()
+    {
+        using var w = new GameWorld(level: 3);
+        w.Open("Level3");
+        w.Frames(20);
+        // Attacking with A as the knight falls: a press that lands as the defeat screen comes up is held.
+        w.Pointer.Pad(PadButton.A);
+        w.Frames(2);
+        var knight = Character.PlayerCharacter!;
+        knight.DamageHard(null, 1e6f);
+        w.Host.RunSeconds(GameBattleService.DeathMomentSeconds);
+        w.Frames(3);
+        Assert.True(GameUILayersController.Instance.defeatLayer.Group.Alpha > 0.01f);
+        w.Pointer.Pad(PadButton.A);
+        w.Frames(2);
+        w.Pointer.Pad(PadButton.A);
+        w.Frames(2);
+        Assert.Same(knight, Character.PlayerCharacter);
+        Assert.True(GameUILayersController.Instance.defeatLayer.GameObject.ActiveSelf);
+
+        w.Host.RunSeconds(UILayer.InputGuardSeconds + 0.1);
+        var navigation = w.Find("LevelCanvas").Transform.Find("Navigation")!.GameObject.GetComponent<Game.Menu.MenuNavigation>()!;
+        for (int i = 0; i < 10 && navigation.Focused?.Name != DefeatLayer.MenuButtonName; i++)
+        {
+            w.Pointer.Pad(PadButton.DPadRight);
+            w.Frames(1);
+        }
+        Assert.Equal(DefeatLayer.MenuButtonName, navigation.Focused?.Name);
+        w.Pointer.Pad(PadButton.A);
+        w.Frames(3);
+        Assert.Equal("Menu", w.Runtime.ActiveSceneName);
+        Assert.Equal(0, w.Log.ErrorCount);
     }
 }

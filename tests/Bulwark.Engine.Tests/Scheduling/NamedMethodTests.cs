@@ -1,0 +1,55 @@
+using Bulwark.Engine.Scheduling;
+
+namespace Bulwark.Engine.Tests.Scheduling;
+
+public sealed class NamedMethodTests
+{
+    private class Base : Behaviour
+    {
+        public int Calls;
+
+        public virtual void Hit() => Calls += 1;
+
+        public int Count() => ++Calls;
+
+        public void Fail() => throw new InvalidOperationException("boom");
+    }
+
+    private sealed class Derived : Base
+    {
+        public override void Hit() => Calls += 10;
+    }
+
+    [Fact]
+    public void A_method_called_by_name_allocates_nothing_from_its_first_call_and_the_override_wins()
+    {
+        var w = new TestWorld();
+        var target = w.Runtime.CreateObject("t").AddComponent<Derived>();
+        var hit = MethodCache.Require(typeof(Derived), "Hit");
+        var count = MethodCache.Require(typeof(Derived), "Count");
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        hit.Invoke(target);
+        hit.Invoke(target);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(20, target.Calls);
+        // A method with a value still runs; its value is dropped.
+        count.Invoke(target);
+        Assert.Equal(21, target.Calls);
+    }
+
+    [Fact]
+    public void An_exception_in_a_method_called_by_name_is_logged_with_its_name_and_the_object()
+    {
+        var w = new TestWorld();
+        var target = w.Runtime.CreateObject("Post").AddComponent<Base>();
+
+        w.Runtime.Invoke(target, MethodCache.Require(typeof(Base), "Fail"), "Fail");
+
+        var error = Assert.Single(w.Sink.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains("Fail", error.Message);
+        Assert.Contains("Post", error.Message);
+    }
+}
