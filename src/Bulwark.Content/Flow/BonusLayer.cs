@@ -35,17 +35,22 @@ internal static class BonusLayer
         float rowWidth = 4 * CardWidth + 3 * Gap;
         var row = UIFactory.Element(t, "Cards", new Vector2(rowWidth, CardHeight));
         row.Place(LayerKit.Middle, new Vector2(rowWidth, CardHeight), new Vector2(0f, 70f));
+        var buttons = new Button[4];
         for (int i = 0; i < 4; i++)
-            BuildSlot(row.Transform, i, X(i), stats);
+            buttons[i] = BuildSlot(row.Transform, i, X(i), stats);
         lockers = new GameObject[4];
         for (int i = 0; i < 4; i++)
+        {
             lockers[i] = BuildLocker(row.Transform, i, X(i));
+            var (button, locker) = (buttons[i], lockers[i]);
+            button.GameObject.AddComponent<LockedCard>(c => (c.button, c.locker) = (button, locker));
+        }
         return layer;
 
         static Vector2 X(int i) => new(i * (CardWidth + Gap), 0f);
     }
 
-    private static void BuildSlot(Transform row, int index, Vector2 at, Func<GamePlayerStatsSystem> stats)
+    private static Button BuildSlot(Transform row, int index, Vector2 at, Func<GamePlayerStatsSystem> stats)
     {
         var info = BonusCardInfo.All[index];
         var size = new Vector2(CardWidth, CardHeight);
@@ -81,6 +86,7 @@ internal static class BonusLayer
         button.Pressed += () => slot.ShowBonusCard(1);
         button.Released += () => slot.ShowBonusCard(0);
         button.Clicked += () => stats().SelectBonusSlot(index);
+        return button;
     }
 
     private static GameObject BuildLocker(Transform row, int index, Vector2 at)

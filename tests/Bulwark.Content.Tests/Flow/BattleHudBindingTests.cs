@@ -87,4 +87,30 @@ public sealed class BattleHudBindingTests
         Assert.Equal("Menu", w.Runtime.ActiveSceneName);
         Assert.Equal(0, w.Log.ErrorCount);
     }
+
+    [Fact]
+    public void TheKeyboardCannotChooseABonusCardItsLockerBars()
+    {
+        using var w = new GameWorld(level: 5);
+        (PlayerProgressService.Data.knightAgility, PlayerProgressService.Data.knightLevel) = (21, 5);
+        w.Open("Level5");
+        w.Frames(20);
+        GameEventsService.Instance.eventPlayerExitLevel!.Invoke();
+        w.Host.RunSeconds(UILayer.InputGuardSeconds + 0.1);
+        Assert.True(w.Find(BonusLayer.LockerName(1)).ActiveSelf);
+        var navigation = w.Find("LevelCanvas").Transform.Find("Navigation")!.GameObject.GetComponent<Game.Menu.MenuNavigation>()!;
+        var cards = navigation.Controls().Select(c => c.Name).ToList();
+        Assert.Equal([BonusLayer.SlotName(0), BonusLayer.SlotName(2), BonusLayer.SlotName(3)], cards);
+
+        // Right from the first card skips the barred one, and Enter takes the card in focus.
+        w.Pointer.Key(Key.Right);
+        w.Frames(1);
+        w.Pointer.Key(Key.Right);
+        w.Frames(1);
+        Assert.Equal(BonusLayer.SlotName(2), navigation.Focused?.Name);
+        w.Pointer.Key(Key.Enter);
+        w.Frames(3);
+        Assert.Equal("Level6", w.Runtime.ActiveSceneName);
+        Assert.Equal(21, PlayerProgressService.Data.knightAgility);
+    }
 }
