@@ -67,6 +67,7 @@ public sealed class WindowHost : IDisposable
             FailureReason = "no display to open a window on (DISPLAY and WAYLAND_DISPLAY are unset); run with --headless or under xvfb-run";
             return false;
         }
+        GlLibraryPin.Hold();
         RaylibLog.RouteTo(_runtime.Log);
         var vsync = _runtime.Application.VSync ? ConfigFlags.VSyncHint : 0;
         SetConfigFlags(ConfigFlags.ResizableWindow | vsync | ConfigFlags.AlwaysRunWindow);
