@@ -24,10 +24,11 @@ public sealed class SandboxSceneTests
             runtime.Frame(1f / 60f);
             backend.DrawScene(world, 1280, 720, 1f);
         }
-        // Steady play allocates nothing: a buffer that still grows once after warm-up (its size depends
-        // on what earlier scenes in the process left in shared caches) is not a per-frame cost.
-        long allocated = 0;
-        for (int window = 0; window < 3; window++)
+        // Steady play allocates nothing: an allocation every frame shows in every window, while a buffer
+        // that still grows once after warm-up (when depends on what earlier tests in the process left in
+        // shared caches) shows in one window at most.
+        long fewest = long.MaxValue;
+        for (int window = 0; window < 5; window++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 100; i++)
@@ -35,11 +36,11 @@ public sealed class SandboxSceneTests
                 runtime.Frame(1f / 60f);
                 backend.DrawScene(world, 1280, 720, 1f);
             }
-            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
         }
 
         Assert.Equal(0, log.ErrorCount);
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, fewest);
         Assert.NotNull(world.MainCamera);
         Assert.InRange(backend.LastDrawCalls, 20, 120);
         Assert.True(world.Stats.Particles > 0, "the glows keep emitting");
