@@ -8,14 +8,13 @@ namespace Bulwark.Engine.UI.Drawing;
 /// </summary>
 internal sealed unsafe class GlyphPage
 {
-    private int _x;
-    private int _y;
-    private int _rowHeight;
+    private readonly ShelfPacker _shelves;
 
     public GlyphPage(int width, int height)
     {
         Width = width;
         Height = height;
+        _shelves = new ShelfPacker(width, height);
         var image = Raylib.GenImageColor(width, height, Color.Blank);
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedGrayAlpha);
         Texture = Raylib.LoadTextureFromImage(image);
@@ -30,25 +29,7 @@ internal sealed unsafe class GlyphPage
     public long Texels => (long)Width * Height;
 
     /// <summary>Where a picture of <paramref name="w"/> × <paramref name="h"/> pixels goes, if it still fits.</summary>
-    public bool TryPlace(int w, int h, out int x, out int y)
-    {
-        x = y = 0;
-        if (w > Width || h > Height)
-            return false;
-        if (_x + w > Width)
-        {
-            _y += _rowHeight;
-            _x = 0;
-            _rowHeight = 0;
-        }
-        if (_y + h > Height)
-            return false;
-        x = _x;
-        y = _y;
-        _x += w;
-        _rowHeight = Math.Max(_rowHeight, h);
-        return true;
-    }
+    public bool TryPlace(int w, int h, out int x, out int y) => _shelves.TryPlace(w, h, out x, out y);
 
     /// <summary>Writes grey-alpha pixels (two bytes each) into the rectangle.</summary>
     public void Write(int x, int y, int w, int h, ReadOnlySpan<byte> pixels)

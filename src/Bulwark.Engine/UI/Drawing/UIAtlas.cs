@@ -16,10 +16,7 @@ internal sealed unsafe class UIAtlas
     private readonly List<Texture2D> _ownTextures = [];
     private Texture2D _texture;
     private bool _created;
-    private int _x;
-    private int _y;
-    private int _rowHeight;
-    private bool _full;
+    private readonly ShelfPacker _shelves = new(Size, Size);
     private UIColor[] _scratch = new UIColor[64 * 64];
 
     public Texture2D Texture
@@ -35,15 +32,12 @@ internal sealed unsafe class UIAtlas
     /// <summary>Empties a full atlas; true when it did (every cached region is then stale).</summary>
     public bool BeginFrame()
     {
-        if (!_full)
+        if (!_shelves.Full)
             return false;
         foreach (var own in _ownTextures)
             Raylib.UnloadTexture(own);
         _ownTextures.Clear();
-        _x = 0;
-        _y = 0;
-        _rowHeight = 0;
-        _full = false;
+        _shelves.Reset();
         return true;
     }
 
@@ -51,7 +45,7 @@ internal sealed unsafe class UIAtlas
     public AtlasRegion Add(int width, int height, ReadOnlySpan<UIColor> pixels, bool smooth = true)
     {
         int w = width + 2, h = height + 2;
-        if (!smooth || !TryPlace(w, h, out int x, out int y))
+        if (!smooth || !_shelves.TryPlace(w, h, out int x, out int y))
             return OwnTexture(width, height, pixels, smooth);
         WriteExtruded(x, y, width, height, pixels);
         return new AtlasRegion(Texture, new Rectangle(x + 1, y + 1, width, height));
@@ -85,29 +79,6 @@ internal sealed unsafe class UIAtlas
             }
         }
         Raylib.UpdateTextureRec(Texture, new Rectangle(x, y, w, h), (ReadOnlySpan<UIColor>)extruded);
-    }
-
-    private bool TryPlace(int w, int h, out int x, out int y)
-    {
-        x = y = 0;
-        if (w > Size || h > Size)
-            return false;
-        if (_x + w > Size)
-        {
-            _y += _rowHeight;
-            _x = 0;
-            _rowHeight = 0;
-        }
-        if (_y + h > Size)
-        {
-            _full = true;
-            return false;
-        }
-        x = _x;
-        y = _y;
-        _x += w;
-        _rowHeight = Math.Max(_rowHeight, h);
-        return true;
     }
 
     private AtlasRegion OwnTexture(int width, int height, ReadOnlySpan<UIColor> pixels, bool smooth)
