@@ -15,6 +15,7 @@ public sealed class StagingTests
     {
         public EnemySpawner Spawner = null!;
         public readonly List<double> Spawned = [];
+        public int Built;
         public int DoorOpenings;
     }
 
@@ -24,8 +25,10 @@ public sealed class StagingTests
         var enemy = new Template("Minion", rt =>
         {
             var go = rt.CreateObject("Minion");
+            rig.Built++;
             go.AddComponent<GameEntity>(e => e.maximumHealth = 1f);
-            rig.Spawned.Add(w.Runtime.Time.Time);
+            // A copy is let out when it comes to life, not when it is built (at load).
+            go.AddComponent<HookProbe>(p => p.create = () => rig.Spawned.Add(w.Runtime.Time.Time));
             return go;
         });
         w.Runtime.Build(rt =>
@@ -62,7 +65,10 @@ public sealed class StagingTests
     {
         using var w = new AiWorld();
         var rig = Spawner(w, count, startDelay: 1f, delay: 2f);
+        // Every copy it owes is built with the level, none while the fight runs.
+        Assert.Equal(expected, rig.Built);
         w.Frames(60 * 9);
+        Assert.Equal(expected, rig.Built);
         Assert.Equal(expected, rig.Spawned.Count);
         Assert.Equal(expected, rig.DoorOpenings);
         for (int i = 0; i < expected; i++)
@@ -103,6 +109,8 @@ public sealed class StagingTests
 
         rig.Spawner.SpawnEnemy(null!);
         Assert.Equal(2, rig.Spawned.Count);
+        // One more than it owed: built on the spot.
+        Assert.Equal(2, rig.Built);
         w.Frames(1);
         Assert.Equal(2, rig.DoorOpenings);
     }
