@@ -72,13 +72,16 @@ public sealed class WindowHost : IDisposable
         var vsync = _runtime.Application.VSync ? ConfigFlags.VSyncHint : 0;
         SetConfigFlags(ConfigFlags.ResizableWindow | vsync | ConfigFlags.AlwaysRunWindow);
         _appliedVSync = _runtime.Application.VSync;
+        var meanwhile = StartWhileOpening();
         InitWindow(_options.Width, _options.Height, _options.Title);
-        if (!IsWindowReady())
+        bool ready = IsWindowReady();
+        IsOpen = ready;
+        meanwhile?.Finish();
+        if (!ready)
         {
             FailureReason = "the window could not be opened (no usable display or OpenGL 3.3); see the log";
             return false;
         }
-        IsOpen = true;
         SetExitKey(KeyboardKey.Null);
         if (_options.Icon?.Invoke() is { } icon)
             ImageFiles.SetWindowIcon(icon);
@@ -95,6 +98,14 @@ public sealed class WindowHost : IDisposable
         _focus = new FocusReportingInputSource(_runtime.InputSource);
         _runtime.InputSource = _focus;
         return true;
+    }
+
+    private ParallelWork? StartWhileOpening()
+    {
+        if (_options.WhileOpening is not { } work)
+            return null;
+        AttachUIPainters();
+        return ParallelWork.Start("window-opening", work);
     }
 
     /// <summary>Runs frames until the window closes, the game quits or a limit of the options is met. Returns an exit code.</summary>
@@ -148,6 +159,7 @@ public sealed class WindowHost : IDisposable
 
         float dt = GetFrameTime();
         _runtime.Frame(dt);
+        StartupTrace.Mark("runtime frame");
         _frames++;
         _seconds += MathF.Min(dt, _runtime.MaxFrameDelta);
 
@@ -160,12 +172,15 @@ public sealed class WindowHost : IDisposable
         else
         {
             _backend!.DrawScene(_world!, w, h, _runtime.Application.RenderScale);
+            StartupTrace.Mark("scene drawn");
             DrawOverlays(w, h);
+            StartupTrace.Mark("overlays drawn");
         }
         bool ok = true;
         if (screenshotPath is not null)
             ok = SaveScreenshot(screenshotPath);
         EndDrawing();
+        StartupTrace.Mark("frame ended");
         return ok;
     }
 
@@ -173,10 +188,15 @@ public sealed class WindowHost : IDisposable
     {
         if (!IsOpen)
             return;
-        _backend?.Dispose();
-        _backend = null;
         if (_focus is not null && _runtime.InputSource == _focus)
             _runtime.InputSource = _focus.Inner;
+        if (_options.LeaveToTheSystem)
+        {
+            IsOpen = false;
+            return;
+        }
+        _backend?.Dispose();
+        _backend = null;
         CloseWindow();
         IsOpen = false;
     }
@@ -205,7 +225,9 @@ public sealed class WindowHost : IDisposable
         var image = LoadImageFromScreen();
         try
         {
+            StartupTrace.Mark("read back");
             WritePng(image, full);
+            StartupTrace.Mark("png written");
             _runtime.Log.Info($"Screenshot written to {full}");
             return true;
         }
@@ -231,6 +253,18 @@ public sealed class WindowHost : IDisposable
     /// <summary>The painter that draws the UI into the open window; for code that opens the window itself (tests, benchmarks).</summary>
     public static IUIPainter CreateUIPainter(Log log, IReadOnlyList<UIFontFile> fonts) => new RaylibUIPainter(log, fonts);
 
+    // The painter makes no GL call until it draws, so it can be given before the window exists and
+    // prepare fonts on another thread meanwhile.
+    private void AttachUIPainters()
+    {
+        var modules = _runtime.Modules;
+        for (int i = 0; i < modules.Count; i++)
+        {
+            if (modules[i] is UISystem { Painter: null } ui)
+                ui.Painter = CreateUIPainter(_runtime.Log, ui.Fonts);
+        }
+    }
+
     private void DrawOverlays(int w, int h)
     {
         var modules = _runtime.Modules;
@@ -238,7 +272,7 @@ public sealed class WindowHost : IDisposable
         {
             if (modules[i] is not IScreenOverlay o)
                 continue;
-            // The UI draws with Raylib only through the painter the window gives it (once the GL context exists).
+            // The UI draws with Raylib only through the painter the window gives it.
             if (o is UISystem { Painter: null } ui)
                 ui.Painter = CreateUIPainter(_runtime.Log, ui.Fonts);
             try

@@ -8,8 +8,9 @@ namespace Bulwark.Game.Level;
 
 /// <summary>
 /// Pours copies of one enemy out of a door, one after another, once it starts. Placed disabled, it
-/// waits until a trigger enables it. The copies it owes are built at load and wait inactive, so that
-/// letting one out in the fight builds nothing; their creation steps still run when they come out.
+/// waits until a trigger enables it. The copies it owes are built with the level and run their creation
+/// step then, and wait inactive, so that letting one out in the fight builds nothing: it gets its
+/// enable and start steps when it comes out.
 /// </summary>
 public sealed class EnemySpawner : Behaviour
 {
@@ -90,16 +91,13 @@ public sealed class EnemySpawner : Behaviour
         _letOut.Capacity = owed;
         var position = Transform.Position;
         var rotation = Transform.Rotation;
-        // Held back from waking while built, then put to sleep: they come to life only when let out.
-        Runtime.Build(rt =>
+        // Created now (their creation steps allocate), then put to sleep until let out.
+        for (int i = 0; i < owed; i++)
         {
-            for (int i = 0; i < owed; i++)
-            {
-                var copy = rt.Instantiate(enemyPrefab, position, rotation);
-                copy.SetActive(false);
-                _ready.Add(copy);
-            }
-        });
+            var copy = Instantiate(enemyPrefab, position, rotation);
+            copy.SetActive(false);
+            _ready.Add(copy);
+        }
     }
 
     private GameObject NextCopy()

@@ -27,8 +27,8 @@ public sealed class StagingTests
             var go = rt.CreateObject("Minion");
             rig.Built++;
             go.AddComponent<GameEntity>(e => e.maximumHealth = 1f);
-            // A copy is let out when it comes to life, not when it is built (at load).
-            go.AddComponent<HookProbe>(p => p.create = () => rig.Spawned.Add(w.Runtime.Time.Time));
+            // A copy is let out when it starts, not when it is built and created (at load).
+            go.AddComponent<HookProbe>(p => p.start = () => rig.Spawned.Add(w.Runtime.Time.Time));
             return go;
         });
         w.Runtime.Build(rt =>
@@ -108,10 +108,10 @@ public sealed class StagingTests
         Assert.Single(rig.Spawned);
 
         rig.Spawner.SpawnEnemy(null!);
-        Assert.Equal(2, rig.Spawned.Count);
         // One more than it owed: built on the spot.
         Assert.Equal(2, rig.Built);
         w.Frames(1);
+        Assert.Equal(2, rig.Spawned.Count);
         Assert.Equal(2, rig.DoorOpenings);
     }
 
