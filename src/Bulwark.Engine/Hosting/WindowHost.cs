@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Bulwark.Engine.Rendering;
 using Bulwark.Engine.Rendering.Raylib;
 using Bulwark.Engine.UI;
@@ -47,6 +48,9 @@ public sealed class WindowHost : IDisposable
     public string? FailureReason { get; private set; }
 
     public long FramesRun => _frames;
+
+    /// <summary>Where the last frame's time went, for benchmarks.</summary>
+    public FramePhases LastPhases { get; private set; }
 
     public RaylibRenderBackend? Backend => _backend;
 
@@ -147,7 +151,9 @@ public sealed class WindowHost : IDisposable
             ToggleBorderlessWindowed();
 
         float dt = GetFrameTime();
+        long start = Stopwatch.GetTimestamp();
         _runtime.Frame(dt);
+        long updated = Stopwatch.GetTimestamp();
         _frames++;
         _seconds += MathF.Min(dt, _runtime.MaxFrameDelta);
 
@@ -155,17 +161,24 @@ public sealed class WindowHost : IDisposable
         int h = GetScreenHeight();
         BeginDrawing();
         // The scene covers the whole window (cleared to the camera's colour, or the stretched texture).
+        long scene = updated, overlays = updated;
         if (IsWindowMinimized())
             ClearBackground(Color.Black);
         else
         {
-            _backend!.DrawScene(_world!, w, h, _runtime.Application.RenderScale);
+            var detail = _runtime.Application.RenderDetail;
+            _world!.Detail = detail;
+            _backend!.Detail = detail;
+            _backend.DrawScene(_world, w, h, _runtime.Application.RenderScale);
+            scene = Stopwatch.GetTimestamp();
             DrawOverlays(w, h);
+            overlays = Stopwatch.GetTimestamp();
         }
         bool ok = true;
         if (screenshotPath is not null)
             ok = SaveScreenshot(screenshotPath);
         EndDrawing();
+        LastPhases = new FramePhases(updated - start, scene - updated, overlays - scene, Stopwatch.GetTimestamp() - overlays);
         return ok;
     }
 
