@@ -17,6 +17,18 @@ public static class GameApp
 
     private static int _watchingOtherThreads;
 
+    /// <summary>True when the process ends as soon as the run returns, so the window is left to the system.</summary>
+    internal static bool EndsProcess { get; private set; }
+
+    /// <summary>The program's entry: <see cref="Run"/>, then the process ends at once (see <see cref="ProcessEnd"/>).</summary>
+    public static int RunThenEnd(string[] args)
+    {
+        EndsProcess = ProcessEnd.Supported;
+        int code = Run(args);
+        ProcessEnd.Now(code);
+        return code;
+    }
+
     public static int Run(string[] args)
     {
         // Threads other than the main one (warm-up, audio) end the process too: report those as well.
@@ -29,7 +41,10 @@ public static class GameApp
             };
         }
 
-        return Guard(() => RunGame(args), Console.Error, () => _crashFolder);
+        StartupTrace.Mark("main");
+        int exit = Guard(() => RunGame(args), Console.Error, () => _crashFolder);
+        StartupTrace.Mark("run returned");
+        return exit;
     }
 
     /// <summary>
@@ -108,6 +123,7 @@ public static class GameApp
             Console.Error.WriteLine("bulwark: " + ex.Message);
             return ExitUsage;
         }
+        StartupTrace.Mark("bootstrap done");
         using var boot = bootstrap;
         boot.Runtime.Log.AddSink(RecentLines);
         _crashFolder = boot.Directories.DataPath;

@@ -1,1 +1,1 @@
-return Bulwark.GameApp.Run(args);
+return Bulwark.GameApp.RunThenEnd(args);

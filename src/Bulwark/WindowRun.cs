@@ -20,6 +20,7 @@ public static class WindowRun
         var meter = new RunMeter(runtime);
         runtime.AddModule(meter);
         // A script given with --input-script wins over the keyboard.
+        runtime.Application.UrlOpener = SystemUrlOpener.Open;
         runtime.InputSource ??= new RaylibInputSource(touchFromMouse: options.Touch, log: runtime.Log);
         // A screenshot is always of the default window, whatever the player left it at.
         var prefs = options.Screenshot is null ? runtime.Preferences : null;
@@ -32,15 +33,25 @@ public static class WindowRun
             MaxSeconds = options.Seconds,
             ScreenshotPath = options.Screenshot,
             Icon = () => icon.Result,
+            LeaveToTheSystem = GameApp.EndsProcess,
+            // The first scene is built, and its fonts rasterised, while the window opens.
+            WhileOpening = () =>
+            {
+                boot.InstallModules(Engine.Audio.RaylibAudioBackend.OpenOrSilent(runtime.Log.Warning));
+                StartupTrace.Mark("modules installed");
+                runtime.LoadSceneNow(boot.StartScene);
+                StartupTrace.Mark("scene loaded");
+                runtime.GetModule<Engine.UI.UISystem>()?.PrepareFonts();
+                StartupTrace.Mark("fonts prepared");
+            },
         });
+        StartupTrace.Mark("window opening");
         if (!host.Open())
         {
             Console.Error.WriteLine("bulwark: cannot open the game window: " + host.FailureReason);
             return GameApp.ExitFailure;
         }
-        runtime.Application.UrlOpener = SystemUrlOpener.Open;
-        boot.InstallModules(Engine.Audio.RaylibAudioBackend.OpenOrSilent(runtime.Log.Warning));
-        runtime.LoadSceneNow(boot.StartScene);
+        StartupTrace.Mark("window open");
         int code = host.Run();
         if (prefs is not null && host.Placement is { } now && now != placement)
         {

@@ -102,7 +102,7 @@ public sealed class WindowedBattleBenchmark : IQuickBenchmark
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             long blockStart = Stopwatch.GetTimestamp();
-            double cpuStart = ThreadCpu.Milliseconds();
+            double cpuStart = ThreadCpuClock.Milliseconds();
             for (int i = 0; i < Block; i++)
             {
                 long start = Stopwatch.GetTimestamp();
@@ -115,7 +115,7 @@ public sealed class WindowedBattleBenchmark : IQuickBenchmark
                 phases[2][at] = FramePhases.Milliseconds(p.Overlays);
                 phases[3][at] = FramePhases.Milliseconds(p.Present);
             }
-            cpu[round] = (ThreadCpu.Milliseconds() - cpuStart) / Block;
+            cpu[round] = (ThreadCpuClock.Milliseconds() - cpuStart) / Block;
             engine[round] = Stopwatch.GetElapsedTime(blockStart).TotalMilliseconds / Block;
             engineMs += engine[round] * Block;
             bytes += GC.GetAllocatedBytesForCurrentThread() - before;

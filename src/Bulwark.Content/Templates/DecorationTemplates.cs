@@ -50,6 +50,7 @@ public static class DecorationTemplates
         {
             o.shape = NavMeshObstacleShape.Circle;
             o.radius = size / 2;
+            o.switchable = true;
         });
         var effect = ParticlePresets.Debris(go.Transform, new Vector3(0, height / 2, 0), debris);
         var sounds = rt.CreateObject("Sounds", go.Transform).Transform;

@@ -9,6 +9,8 @@ namespace Bulwark.Engine.Animation;
 public sealed class AnimationCurve
 {
     private readonly Keyframe[] _keys;
+    // Tangents at each key, worked out once: [0] for a clip that plays once, [1] for a looping one.
+    private readonly Vector3[][] _tangents;
 
     internal AnimationCurve(AnimationCurveTarget target, string path, CurveInterpolation interpolation, Keyframe[] keys)
     {
@@ -28,6 +30,14 @@ public sealed class AnimationCurve
         Path = path;
         Interpolation = interpolation;
         _keys = keys;
+        _tangents = [new Vector3[keys.Length], new Vector3[keys.Length]];
+        if (interpolation == CurveInterpolation.Linear)
+            return;
+        for (int i = 0; i < keys.Length; i++)
+        {
+            _tangents[0][i] = Tangent(i, loop: false);
+            _tangents[1][i] = Tangent(i, loop: true);
+        }
     }
 
     public AnimationCurveTarget Target { get; }
@@ -58,8 +68,9 @@ public sealed class AnimationCurve
         if (Interpolation == CurveInterpolation.Linear)
             return Vector3.Lerp(a.Value, b.Value, u);
 
-        var m0 = Tangent(i, loop) * span;
-        var m1 = Tangent(i + 1, loop) * span;
+        var tangents = _tangents[loop ? 1 : 0];
+        var m0 = tangents[i] * span;
+        var m1 = tangents[i + 1] * span;
         float u2 = u * u;
         float u3 = u2 * u;
         return (2f * u3 - 3f * u2 + 1f) * a.Value + (u3 - 2f * u2 + u) * m0

@@ -60,6 +60,9 @@ public sealed class GameRuntime
     /// <summary>The longest real frame the loop accepts; longer ones (a minimized window, a debugger) are clamped.</summary>
     public float MaxFrameDelta { get; set; } = 0.25f;
 
+    /// <summary>Times every hook, module step and phase of the loop while set; null (the default) times nothing.</summary>
+    public FrameProfile? Profile { get; set; }
+
     public IReadOnlyList<GameObject> Objects => _objects;
 
     /// <summary>Modules in the order they were added (the window host draws overlays in this order).</summary>
@@ -315,15 +318,21 @@ public sealed class GameRuntime
 
         RunStarts();
         RunHooks(_frameHooks, Hook.Frame);
+        long phase = Profile is null ? 0 : System.Diagnostics.Stopwatch.GetTimestamp();
         DelayedCalls.RunDue();
+        Profile?.Add(typeof(DelayedCalls), "RunDue", phase);
+        phase = Profile is null ? 0 : System.Diagnostics.Stopwatch.GetTimestamp();
         Routines.RunDue();
+        Profile?.Add(typeof(Routines), "RunDue", phase);
         float dt = Time.FrameDeltaTime;
         foreach (var m in _modules)
             GuardModule(m, "OnFrame", dt, static (mod, d) => mod.OnFrame(d));
         RunHooks(_afterFrameHooks, Hook.AfterFrame);
         foreach (var m in _modules)
             GuardModule(m, "OnAfterFrame", 0f, static (mod, _) => mod.OnAfterFrame());
+        phase = Profile is null ? 0 : System.Diagnostics.Stopwatch.GetTimestamp();
         FrameEnd();
+        Profile?.Add(typeof(GameRuntime), "FrameEnd", phase);
         Time.InFrame = false;
         Time.EndFrame();
     }
@@ -506,8 +515,18 @@ public sealed class GameRuntime
         for (int i = 0; i < count; i++)
         {
             var c = hooks[i];
-            if (c.IsStarted && c.IsLive && !c.IsDestroyed)
+            if (!c.IsStarted || !c.IsLive || c.IsDestroyed)
+                continue;
+            if (Profile is { } profile)
+            {
+                long start = System.Diagnostics.Stopwatch.GetTimestamp();
                 Call(c, hook);
+                profile.Add(c.GetType(), HookName(hook), start);
+            }
+            else
+            {
+                Call(c, hook);
+            }
         }
     }
 
@@ -649,9 +668,11 @@ public sealed class GameRuntime
 
     private void GuardModule<TArg>(IRuntimeModule module, string what, TArg arg, Action<IRuntimeModule, TArg> action)
     {
+        long start = Profile is null ? 0 : System.Diagnostics.Stopwatch.GetTimestamp();
         try
         {
             action(module, arg);
+            Profile?.Add(module.GetType(), what, start);
         }
         catch (Exception ex)
         {

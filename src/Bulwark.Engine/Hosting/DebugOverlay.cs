@@ -75,6 +75,8 @@ public sealed class DebugOverlay : IRuntimeModule, IScreenOverlay
         var lift = new Vector3(0f, NavLift, 0f);
         for (int p = 0; p < mesh.PolygonCount && n < _lines.Length; p++)
         {
+            if (!mesh.IsOpen(p))
+                continue;
             int corners = mesh.GetCornerCount(p);
             for (int k = 0; k < corners && n < _lines.Length; k++)
                 _lines[n++] = new DebugLine(mesh.GetCorner(p, k) + lift, mesh.GetCorner(p, (k + 1) % corners) + lift, NavMeshColor);

@@ -76,13 +76,16 @@ public sealed class WindowHost : IDisposable
         var vsync = _runtime.Application.VSync ? ConfigFlags.VSyncHint : 0;
         SetConfigFlags(ConfigFlags.ResizableWindow | vsync | ConfigFlags.AlwaysRunWindow);
         _appliedVSync = _runtime.Application.VSync;
+        var meanwhile = StartWhileOpening();
         InitWindow(_options.Width, _options.Height, _options.Title);
-        if (!IsWindowReady())
+        bool ready = IsWindowReady();
+        IsOpen = ready;
+        meanwhile?.Finish();
+        if (!ready)
         {
             FailureReason = "the window could not be opened (no usable display or OpenGL 3.3); see the log";
             return false;
         }
-        IsOpen = true;
         SetExitKey(KeyboardKey.Null);
         if (_options.Icon?.Invoke() is { } icon)
             ImageFiles.SetWindowIcon(icon);
@@ -99,6 +102,14 @@ public sealed class WindowHost : IDisposable
         _focus = new FocusReportingInputSource(_runtime.InputSource);
         _runtime.InputSource = _focus;
         return true;
+    }
+
+    private ParallelWork? StartWhileOpening()
+    {
+        if (_options.WhileOpening is not { } work)
+            return null;
+        AttachUIPainters();
+        return ParallelWork.Start("window-opening", work);
     }
 
     /// <summary>Runs frames until the window closes, the game quits or a limit of the options is met. Returns an exit code.</summary>
@@ -154,6 +165,7 @@ public sealed class WindowHost : IDisposable
         long start = Stopwatch.GetTimestamp();
         _runtime.Frame(dt);
         long updated = Stopwatch.GetTimestamp();
+        StartupTrace.Mark("runtime frame");
         _frames++;
         _seconds += MathF.Min(dt, _runtime.MaxFrameDelta);
 
@@ -171,14 +183,17 @@ public sealed class WindowHost : IDisposable
             _backend!.Detail = detail;
             _backend.DrawScene(_world, w, h, _runtime.Application.RenderScale);
             scene = Stopwatch.GetTimestamp();
+            StartupTrace.Mark("scene drawn");
             DrawOverlays(w, h);
             overlays = Stopwatch.GetTimestamp();
+            StartupTrace.Mark("overlays drawn");
         }
         bool ok = true;
         if (screenshotPath is not null)
             ok = SaveScreenshot(screenshotPath);
         EndDrawing();
         LastPhases = new FramePhases(updated - start, scene - updated, overlays - scene, Stopwatch.GetTimestamp() - overlays);
+        StartupTrace.Mark("frame ended");
         return ok;
     }
 
@@ -186,10 +201,15 @@ public sealed class WindowHost : IDisposable
     {
         if (!IsOpen)
             return;
-        _backend?.Dispose();
-        _backend = null;
         if (_focus is not null && _runtime.InputSource == _focus)
             _runtime.InputSource = _focus.Inner;
+        if (_options.LeaveToTheSystem)
+        {
+            IsOpen = false;
+            return;
+        }
+        _backend?.Dispose();
+        _backend = null;
         CloseWindow();
         IsOpen = false;
     }
@@ -218,7 +238,9 @@ public sealed class WindowHost : IDisposable
         var image = LoadImageFromScreen();
         try
         {
+            StartupTrace.Mark("read back");
             WritePng(image, full);
+            StartupTrace.Mark("png written");
             _runtime.Log.Info($"Screenshot written to {full}");
             return true;
         }
@@ -244,6 +266,18 @@ public sealed class WindowHost : IDisposable
     /// <summary>The painter that draws the UI into the open window; for code that opens the window itself (tests, benchmarks).</summary>
     public static IUIPainter CreateUIPainter(Log log, IReadOnlyList<UIFontFile> fonts) => new RaylibUIPainter(log, fonts);
 
+    // The painter makes no GL call until it draws, so it can be given before the window exists and
+    // prepare fonts on another thread meanwhile.
+    private void AttachUIPainters()
+    {
+        var modules = _runtime.Modules;
+        for (int i = 0; i < modules.Count; i++)
+        {
+            if (modules[i] is UISystem { Painter: null } ui)
+                ui.Painter = CreateUIPainter(_runtime.Log, ui.Fonts);
+        }
+    }
+
     private void DrawOverlays(int w, int h)
     {
         var modules = _runtime.Modules;
@@ -251,7 +285,7 @@ public sealed class WindowHost : IDisposable
         {
             if (modules[i] is not IScreenOverlay o)
                 continue;
-            // The UI draws with Raylib only through the painter the window gives it (once the GL context exists).
+            // The UI draws with Raylib only through the painter the window gives it.
             if (o is UISystem { Painter: null } ui)
                 ui.Painter = CreateUIPainter(_runtime.Log, ui.Fonts);
             try

@@ -13,6 +13,20 @@ public sealed record WindowHostOptions
     /// </summary>
     public Func<Rendering.IconImage?>? Icon { get; init; }
 
+    /// <summary>
+    /// Work that needs no window (building the first scene, preparing its fonts), run on another thread
+    /// while the window opens, the longest wait of a start. It must not touch the runtime's input or
+    /// draw. The UI's painter is attached before it starts; what it throws is thrown again by
+    /// <see cref="WindowHost.Open"/>, after the window has opened or failed to.
+    /// </summary>
+    public Action? WhileOpening { get; init; }
+
+    /// <summary>
+    /// The process ends right after the host is disposed: the window, its GL context and what the
+    /// renderer uploaded are left for the system to free, which it does faster than closing them one by one.
+    /// </summary>
+    public bool LeaveToTheSystem { get; init; }
+
     /// <summary>Where the window was last time; it is fitted onto the monitors there are now.</summary>
     public WindowPlacement? Placement { get; init; }
 

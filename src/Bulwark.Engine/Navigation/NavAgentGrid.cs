@@ -16,6 +16,8 @@ internal sealed class NavAgentGrid
     private int[] _cellX = new int[64];
     private int[] _cellY = new int[64];
     private int[] _found = new int[64];
+    // One bit per agent: marking what a query finds and reading the bits back lists it in crowd order.
+    private ulong[] _marks = new ulong[1];
     private float _cellSize = 1f;
 
     /// <summary>Neighbours of the last query, as indices into the crowd's agent list, in ascending order.</summary>
@@ -34,6 +36,7 @@ internal sealed class NavAgentGrid
             _cellX = new int[size];
             _cellY = new int[size];
             _found = new int[size];
+            _marks = new ulong[(size + 63) / 64];
         }
 
         Array.Fill(_head, -1);
@@ -58,7 +61,8 @@ internal sealed class NavAgentGrid
     {
         var cx = Cell(point.X);
         var cy = Cell(point.Y);
-        var count = 0;
+        var low = _marks.Length;
+        var high = -1;
         for (var dy = -1; dy <= 1; dy++)
         {
             for (var dx = -1; dx <= 1; dx++)
@@ -69,23 +73,26 @@ internal sealed class NavAgentGrid
                 {
                     // Cells that share a bucket are told apart by their coordinates.
                     if (_cellX[i] == x && _cellY[i] == y)
-                        _found[count++] = i;
+                    {
+                        var word = i >> 6;
+                        _marks[word] |= 1UL << i;
+                        low = Math.Min(low, word);
+                        high = Math.Max(high, word);
+                    }
                 }
             }
         }
 
-        // Few entries: an insertion sort puts them back in crowd order.
-        for (var i = 1; i < count; i++)
+        var count = 0;
+        for (var word = low; word <= high; word++)
         {
-            var value = _found[i];
-            var j = i - 1;
-            while (j >= 0 && _found[j] > value)
+            var bits = _marks[word];
+            _marks[word] = 0;
+            while (bits != 0)
             {
-                _found[j + 1] = _found[j];
-                j--;
+                _found[count++] = (word << 6) + System.Numerics.BitOperations.TrailingZeroCount(bits);
+                bits &= bits - 1;
             }
-
-            _found[j + 1] = value;
         }
 
         FoundCount = count;

@@ -22,6 +22,7 @@ public sealed class NavCrowd
     private readonly NavApproachSlots _slots;
     private readonly NavAgentGrid _grid = new();
     private NavMesh? _mesh;
+    private int _meshVersion;
     private float _time;
 
     public NavCrowd(NavMeshSurface surface, NavCrowdSettings? settings = null)
@@ -74,9 +75,11 @@ public sealed class NavCrowd
         _time += dt;
 
         var mesh = Surface.Mesh;
-        if (!ReferenceEquals(mesh, _mesh))
+        // Switched regions swap between two mesh objects, so the version tells a change the reference may not.
+        if (!ReferenceEquals(mesh, _mesh) || Surface.MeshVersion != _meshVersion)
         {
             _mesh = mesh;
+            _meshVersion = Surface.MeshVersion;
             foreach (var agent in _agents)
             {
                 if (agent.Enabled)

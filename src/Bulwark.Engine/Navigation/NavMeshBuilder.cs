@@ -7,7 +7,10 @@ namespace Bulwark.Engine.Navigation;
 /// Builds a navigation mesh: the floor shrunk by the agent radius, minus every enabled obstacle grown by
 /// it, triangulated. Clipper2's triangulation is tried first; a result that fails the tiling check is
 /// replaced by NetTopologySuite's constrained Delaunay triangulation. Same sources, same mesh.
-/// One builder is not safe for use from two threads at once.
+/// Enabled switchable obstacles are not cut out but cut apart: the space under each (grown) becomes
+/// pieces of polygons of their own, closed while it stands, so that it can fall without a rebuild.
+/// When those pieces do not tile, the mesh is built whole instead and says why in
+/// <see cref="NavMesh.RegionProblem"/>. One builder is not safe for use from two threads at once.
 /// </summary>
 public sealed class NavMeshBuilder
 {
@@ -33,6 +36,21 @@ public sealed class NavMeshBuilder
     public NavMesh Build(NavMeshSources sources)
     {
         ArgumentNullException.ThrowIfNull(sources);
+        string? regionProblem = null;
+        if (HasSwitchable(sources))
+        {
+            var split = BuildWithRegions(sources, out regionProblem);
+            if (split is not null)
+                return split;
+        }
+
+        var mesh = BuildWhole(sources);
+        mesh.RegionProblem = regionProblem;
+        return mesh;
+    }
+
+    private NavMesh BuildWhole(NavMeshSources sources)
+    {
         var free = FreeSpace(sources);
         if (free.Count == 0)
             return new NavMesh([], [0], [], [], sources.FloorHeight, Settings.AgentRadius, "none", null);
@@ -60,6 +78,139 @@ public sealed class NavMeshBuilder
         return Mesh(sources, ntsSoup is null ? "Clipper2, unchecked" : "NetTopologySuite, unchecked", problem);
     }
 
+    private static bool HasSwitchable(NavMeshSources sources)
+    {
+        foreach (var obstacle in sources.Obstacles)
+        {
+            if (obstacle.Enabled && obstacle.Switchable)
+                return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// The free space without the switchable obstacles, cut into pieces along each one's grown outline
+    /// (pieces of one cut share their boundary corners exactly), every piece triangulated and checked on
+    /// its own, then all linked together and checked as one tiling. Null, with the reason, when any
+    /// check fails.
+    /// </summary>
+    private NavMesh? BuildWithRegions(NavMeshSources sources, out string? problem)
+    {
+        problem = null;
+        var free = FreeSpace(sources, withSwitchable: false);
+        var pieces = new List<NavFreePiece> { new(free, []) };
+        var obstacleIds = new List<int>();
+        foreach (var obstacle in sources.Obstacles)
+        {
+            if (!obstacle.Enabled || !obstacle.Switchable)
+                continue;
+            var region = obstacleIds.Count;
+            obstacleIds.Add(obstacle.Id);
+            var grown = Grown(obstacle);
+            var bounds = Clipper.GetBounds(grown);
+            var count = pieces.Count;
+            for (var k = 0; k < count; k++)
+            {
+                var piece = pieces[k];
+                if (!piece.Bounds.Intersects(bounds))
+                    continue;
+                var inside = Clipper.Intersect(piece.Shape, grown, FillRule.NonZero);
+                if (Clipper.Area(inside) <= 0)
+                    continue;
+                pieces[k] = new NavFreePiece(Clipper.Difference(piece.Shape, grown, FillRule.NonZero), piece.Covers);
+                pieces.Add(new NavFreePiece(inside, [.. piece.Covers, region]));
+            }
+        }
+
+        var soup = new Paths64();
+        var labels = new List<int>();
+        var kept = new List<NavFreePiece>();
+        var area = 0.0;
+        var byNts = 0;
+        foreach (var piece in pieces)
+        {
+            var pieceArea = Clipper.Area(piece.Shape);
+            if (pieceArea <= 0)
+                continue;
+            var triangles = TriangulatePiece(piece.Shape, pieceArea, ref byNts, out var why);
+            if (triangles is null)
+            {
+                problem = $"a piece under {piece.Covers.Length} obstacle(s) does not triangulate ({why})";
+                return null;
+            }
+
+            foreach (var triangle in triangles)
+            {
+                soup.Add(triangle);
+                labels.Add(kept.Count);
+            }
+
+            kept.Add(piece);
+            area += pieceArea;
+        }
+
+        if (kept.Count == 0)
+            return null;
+        var outline = new Paths64();
+        foreach (var piece in kept)
+            outline.AddRange(piece.Shape);
+        problem = _assembler.Assemble(soup, area, Perimeter(Clipper.Union(outline, FillRule.NonZero)), Settings.Scale, strict: true);
+        if (problem is not null)
+        {
+            problem = "the pieces do not link up: " + problem;
+            return null;
+        }
+
+        _merger.Merge(_assembler.Points, _assembler.Indices, _assembler.Neighbours, Settings.MaxPolygonCorners, labels);
+        var pieceStart = new int[kept.Count + 1];
+        var covers = new List<int>();
+        for (var k = 0; k < kept.Count; k++)
+        {
+            covers.AddRange(kept[k].Covers);
+            pieceStart[k + 1] = covers.Count;
+        }
+
+        var regions = new NavMeshRegions([.. obstacleIds], pieceStart, [.. covers], _merger.PolygonLabels);
+        return new NavMesh(_assembler.Vertices, _merger.PolygonStart, _merger.PolygonVertices, _merger.Neighbours,
+            sources.FloorHeight, Settings.AgentRadius, byNts == 0 ? "Clipper2, in pieces" : $"Clipper2, in pieces ({byNts} by NetTopologySuite)", null, regions);
+    }
+
+    /// <summary>Clipper2's triangles of one piece, or NetTopologySuite's when Clipper2's do not tile it.</summary>
+    private Paths64? TriangulatePiece(Paths64 piece, double area, ref int byNts, out string? problem)
+    {
+        var perimeter = Perimeter(piece);
+        var triangles = TryTriangulate(ClipperTriangles, piece, out problem);
+        problem ??= _assembler.Assemble(triangles!, area, perimeter, Settings.Scale, strict: true);
+        if (problem is null)
+            return triangles;
+        var clipperProblem = problem;
+        triangles = TryTriangulate(NtsTriangulation.Triangulate, piece, out problem);
+        problem ??= _assembler.Assemble(triangles!, area, perimeter, Settings.Scale, strict: true);
+        if (problem is null)
+        {
+            byNts++;
+            return triangles;
+        }
+
+        problem = $"Clipper2: {clipperProblem}; NetTopologySuite: {problem}";
+        return null;
+    }
+
+    /// <summary>An obstacle's footprint grown by the agent radius, as the free space cuts it out.</summary>
+    private Paths64 Grown(NavObstacle obstacle)
+    {
+        var footprint = new Paths64 { ToPath(obstacle.Footprint) };
+        var radius = Radius();
+        return radius > 0
+            ? Clipper.InflatePaths(footprint, radius, JoinType.Round, EndType.Polygon, 2.0, Settings.ArcTolerance * Settings.Scale)
+            : footprint;
+    }
+
+    // Rounded corners are polygons whose chords cut into the circle by up to the arc tolerance;
+    // offsetting by that much more keeps the full radius everywhere.
+    private double Radius() => Settings.AgentRadius > 0f ? (Settings.AgentRadius + Settings.ArcTolerance) * Settings.Scale : 0.0;
+
     private static Paths64 ClipperTriangles(Paths64 free)
     {
         var result = Clipper.Triangulate(free, out var triangles, true);
@@ -84,20 +235,20 @@ public sealed class NavMeshBuilder
     }
 
     /// <summary>The free space as integer polygons (outer rings positive, holes negative).</summary>
-    internal Paths64 FreeSpace(NavMeshSources sources)
+    internal Paths64 FreeSpace(NavMeshSources sources) => FreeSpace(sources, withSwitchable: true);
+
+    private Paths64 FreeSpace(NavMeshSources sources, bool withSwitchable)
     {
         var scale = Settings.Scale;
         var arcTolerance = Settings.ArcTolerance * scale;
-        // Rounded corners are polygons whose chords cut into the circle by up to the arc tolerance;
-        // offsetting by that much more keeps the full radius everywhere.
-        var radius = Settings.AgentRadius > 0f ? (Settings.AgentRadius + Settings.ArcTolerance) * scale : 0.0;
+        var radius = Radius();
 
         Fill(_floors, sources.Floors);
         Fill(_pits, sources.Pits);
         _obstacles.Clear();
         foreach (var obstacle in sources.Obstacles)
         {
-            if (obstacle.Enabled)
+            if (obstacle.Enabled && (withSwitchable || !obstacle.Switchable))
                 _obstacles.Add(ToPath(obstacle.Footprint));
         }
 

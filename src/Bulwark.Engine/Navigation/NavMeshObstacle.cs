@@ -4,7 +4,7 @@ namespace Bulwark.Engine.Navigation;
 
 /// <summary>
 /// Blocks paths while enabled: a box or circle footprint around the object (walls, pillars, barrels).
-/// Disabling it (a decoration breaks) reopens its space; the mesh is rebuilt at the end of the frame.
+/// Disabling it (a decoration breaks) reopens its space at the end of the frame.
 /// The footprint is taken from the object's pose when the component is enabled.
 /// </summary>
 public sealed class NavMeshObstacle : Component
@@ -19,6 +19,12 @@ public sealed class NavMeshObstacle : Component
 
     /// <summary>Circle radius before the object's scale (the larger of its x and z scale).</summary>
     public float radius = 0.5f;
+
+    /// <summary>
+    /// Set on obstacles that go down in play (props that break): the mesh keeps their space as polygons
+    /// of its own, so switching them off opens it without a rebuild.
+    /// </summary>
+    public bool switchable;
 
     private NavigationWorld? _world;
     private int _id;
@@ -49,7 +55,7 @@ public sealed class NavMeshObstacle : Component
         if (_id != 0)
             surface.RemoveObstacle(_id);
         _registeredPose = Transform.LocalToWorld;
-        _id = surface.AddObstacle(Footprint());
+        _id = surface.AddObstacle(Footprint(), switchable: switchable);
     }
 
     protected override void OnDisabled()

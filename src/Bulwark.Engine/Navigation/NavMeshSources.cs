@@ -26,12 +26,18 @@ public sealed class NavMeshSources
 
     public int Version { get; private set; }
 
+    /// <summary>
+    /// Bumped by every change but switching a <see cref="NavObstacle.Switchable"/> obstacle, which a mesh
+    /// built with its region can follow without a rebuild.
+    /// </summary>
+    public int ShapeVersion { get; private set; }
+
     /// <summary>Adds a walkable floor piece and returns its id.</summary>
     public int AddFloor(ReadOnlySpan<Vector2> polygon)
     {
         _floors.Add(CopyPolygon(polygon));
         _floorIds.Add(_nextId);
-        Version++;
+        Changed();
         return _nextId++;
     }
 
@@ -40,7 +46,7 @@ public sealed class NavMeshSources
     {
         _pits.Add(CopyPolygon(polygon));
         _pitIds.Add(_nextId);
-        Version++;
+        Changed();
         return _nextId++;
     }
 
@@ -49,11 +55,11 @@ public sealed class NavMeshSources
     public bool RemovePit(int id) => Remove(_pits, _pitIds, id);
 
     /// <summary>Adds an obstacle and returns its id.</summary>
-    public int AddObstacle(ReadOnlySpan<Vector2> footprint, bool enabled = true)
+    public int AddObstacle(ReadOnlySpan<Vector2> footprint, bool enabled = true, bool switchable = false)
     {
-        var obstacle = new NavObstacle(_nextId++, CopyPolygon(footprint), enabled);
+        var obstacle = new NavObstacle(_nextId++, CopyPolygon(footprint), enabled, switchable);
         _obstacles.Add(obstacle);
-        Version++;
+        Changed();
         return obstacle.Id;
     }
 
@@ -65,6 +71,8 @@ public sealed class NavMeshSources
             return false;
         obstacle.Enabled = enabled;
         Version++;
+        if (!obstacle.Switchable)
+            ShapeVersion++;
         return true;
     }
 
@@ -74,7 +82,7 @@ public sealed class NavMeshSources
         if (obstacle is null)
             return false;
         _obstacles.Remove(obstacle);
-        Version++;
+        Changed();
         return true;
     }
 
@@ -87,7 +95,7 @@ public sealed class NavMeshSources
         _pits.Clear();
         _pitIds.Clear();
         _obstacles.Clear();
-        Version++;
+        Changed();
     }
 
     private bool Remove(List<Vector2[]> polygons, List<int> ids, int id)
@@ -97,16 +105,22 @@ public sealed class NavMeshSources
             return false;
         polygons.RemoveAt(index);
         ids.RemoveAt(index);
-        Version++;
+        Changed();
         return true;
+    }
+
+    private void Changed()
+    {
+        Version++;
+        ShapeVersion++;
     }
 
     private NavObstacle? Find(int id)
     {
-        foreach (var obstacle in _obstacles)
+        for (var i = 0; i < _obstacles.Count; i++)
         {
-            if (obstacle.Id == id)
-                return obstacle;
+            if (_obstacles[i].Id == id)
+                return _obstacles[i];
         }
 
         return null;

@@ -5,7 +5,8 @@ namespace Bulwark.Engine.Navigation;
 /// <summary>
 /// Merges neighbouring triangles into convex polygons (longest shared edges first), which halves the
 /// nodes a path search and a corridor walk have to visit. Corners stay strictly convex, so two polygons
-/// never share more than one edge. Deterministic: same triangles, same polygons.
+/// never share more than one edge. Triangles of different labels (pieces of the free space that open
+/// at different times) are never merged. Deterministic: same triangles, same polygons.
 /// </summary>
 internal sealed class NavPolygonMerger
 {
@@ -20,7 +21,10 @@ internal sealed class NavPolygonMerger
 
     public int[] Neighbours { get; private set; } = [];
 
-    public void Merge(IReadOnlyList<Point64> points, int[] indices, int[] neighbours, int maxCorners)
+    /// <summary>The label of each polygon's triangles, when labels were given.</summary>
+    public int[] PolygonLabels { get; private set; } = [];
+
+    public void Merge(IReadOnlyList<Point64> points, int[] indices, int[] neighbours, int maxCorners, IReadOnlyList<int>? labels = null)
     {
         var triangleCount = indices.Length / 3;
         _polygons.Clear();
@@ -33,7 +37,7 @@ internal sealed class NavPolygonMerger
             for (var e = 0; e < 3; e++)
             {
                 var n = neighbours[(t * 3) + e];
-                if (n > t)
+                if (n > t && (labels is null || labels[n] == labels[t]))
                 {
                     var from = points[indices[(t * 3) + e]];
                     var to = points[indices[(t * 3) + ((e + 1) % 3)]];
@@ -56,7 +60,7 @@ internal sealed class NavPolygonMerger
                 TryMerge(points, p, q, indices[(t * 3) + e], indices[(t * 3) + ((e + 1) % 3)], maxCorners);
         }
 
-        Emit(triangleCount);
+        Emit(triangleCount, labels);
     }
 
     private void TryMerge(IReadOnlyList<Point64> points, int p, int q, int u, int v, int maxCorners)
@@ -90,7 +94,7 @@ internal sealed class NavPolygonMerger
         _owner[q] = p;
     }
 
-    private void Emit(int triangleCount)
+    private void Emit(int triangleCount, IReadOnlyList<int>? labels)
     {
         var order = new List<int>();
         for (var t = 0; t < triangleCount; t++)
@@ -131,6 +135,9 @@ internal sealed class NavPolygonMerger
         PolygonStart = start;
         PolygonVertices = vertices;
         Neighbours = polygonNeighbours;
+        PolygonLabels = new int[labels is null ? 0 : order.Count];
+        for (var k = 0; k < PolygonLabels.Length; k++)
+            PolygonLabels[k] = labels![order[k]];
     }
 
     private int Find(int triangle)

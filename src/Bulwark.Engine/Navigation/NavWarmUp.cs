@@ -19,14 +19,18 @@ public static class NavWarmUp
         for (var i = 0; i < 6; i++)
             sources.AddObstacle(NavFootprint.Circle(new Vector2(3f + (2.5f * i), 9f), 0.5f, 12));
         var crate = sources.AddObstacle(NavFootprint.Box(new Vector2(12f, 6f), new Vector2(0.6f, 0.6f), 35f));
+        var barrel = sources.AddObstacle(NavFootprint.Circle(new Vector2(12f, 10.5f), 0.4f, 16), switchable: true);
 
         var crowd = new NavCrowd(surface);
         for (var i = 0; i < 8; i++)
             crowd.AddAgent(new Vector3(1f + (0.9f * i), 0f, 2f));
         for (var round = 0; round < rounds; round++)
         {
-            // Switching the crate makes every round a real rebuild.
+            // Switching the crate makes every round a real rebuild (with the barrel's region), and the
+            // barrel falls and stands again on the mesh that comes out.
             sources.SetObstacleEnabled(crate, round % 2 == 0);
+            surface.RebuildIfDirty();
+            sources.SetObstacleEnabled(barrel, round % 2 == 0);
             surface.RebuildIfDirty();
             foreach (var agent in crowd.Agents)
                 agent.SetDestination(new Vector3(18f, 0f, 2f + (round % 8)));

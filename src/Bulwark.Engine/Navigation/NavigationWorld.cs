@@ -31,7 +31,7 @@ public sealed class NavigationWorld : IRuntimeModule
     /// <summary>For path queries of game code (one call at a time, like everything on the main thread).</summary>
     public NavMeshQuery Query { get; } = new();
 
-    /// <summary>Milliseconds the last mesh build took.</summary>
+    /// <summary>Milliseconds the last mesh update took (a build, or switched regions).</summary>
     public double LastBuildMilliseconds { get; private set; }
 
     /// <summary>Creates the module and adds it to the runtime.</summary>
@@ -56,20 +56,24 @@ public sealed class NavigationWorld : IRuntimeModule
             _agents[i].AfterCrowdStep();
     }
 
-    /// <summary>Rebuilds the mesh now if its sources changed; true when it did.</summary>
+    /// <summary>Brings the mesh up to date now if its sources changed; true when the mesh changed.</summary>
     public bool RebuildIfDirty()
     {
         if (!Surface.IsDirty)
             return false;
         var started = Stopwatch.GetTimestamp();
-        Surface.RebuildIfDirty();
+        var changed = Surface.RebuildIfDirty();
         LastBuildMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        if (!changed || !Surface.LastChangeRebuilt)
+            return changed;
 
         var mesh = Surface.Mesh;
         if (mesh.BuiltWith.EndsWith("unchecked", StringComparison.Ordinal))
             _runtime.Log.Error($"Navigation mesh is flawed ({mesh.Problem}); some paths may be missing.");
         else if (mesh.Problem is not null)
             _runtime.Log.Warning($"Navigation mesh: first triangulation rejected, used {mesh.BuiltWith} ({mesh.Problem}).");
+        if (mesh.RegionProblem is not null)
+            _runtime.Log.Warning($"Navigation mesh: props that break are cut out like walls ({mesh.RegionProblem}); breaking one rebuilds the mesh.");
         if (mesh.PolygonCount == 0 && Surface.Sources.Floors.Count > 0)
             _runtime.Log.Warning("Navigation mesh is empty: no floor is wider than the agents once walls and obstacles are cut out.");
         return true;

@@ -7,12 +7,15 @@ namespace Bulwark.Engine.Rendering;
 /// camera has moved, each <see cref="OccluderFade"/> whose box crosses a line from the camera to one
 /// of them fades toward <see cref="SeeThroughAlpha"/>, and back to solid once nothing is behind it.
 /// Fades run in real time, so they also settle while the game is paused. Allocates nothing per frame.
+/// With no <see cref="RenderWorld"/> (a headless run) nothing is drawn, so it does nothing: fades only
+/// change how renderers look, never what the game does.
 /// </summary>
 public sealed class OcclusionFader : Component
 {
     private static readonly float[] FocusHeights = [0.3f, 1f, 1.7f];
 
     private readonly List<OccluderFade> _occluders = new(128);
+    private RenderWorld? _world;
 
     public Camera? Camera { get; set; }
 
@@ -54,7 +57,8 @@ public sealed class OcclusionFader : Component
 
     protected override void OnAfterFrame()
     {
-        if (Camera is null || _occluders.Count == 0)
+        _world ??= Runtime.GetModule<RenderWorld>();
+        if (Camera is null || _occluders.Count == 0 || _world is null)
             return;
         var eye = Camera.Transform.Position;
         for (int i = 0; i < _occluders.Count; i++)

@@ -14,8 +14,16 @@ public interface IUIPainter
     {
     }
 
-    /// <summary>Makes the face of <paramref name="pixelSize"/> ready now, so showing a screen later rasterises nothing.</summary>
+    /// <summary>
+    /// Makes the face of <paramref name="pixelSize"/> ready, so showing a screen later rasterises
+    /// nothing: by <see cref="FinishPreparing"/> at the latest, or before anything is measured or drawn with it.
+    /// </summary>
     void PrepareFont(float pixelSize, bool bold)
+    {
+    }
+
+    /// <summary>Finishes the faces asked for with <see cref="PrepareFont"/>; makes no draw call, so it may run before the window is open.</summary>
+    void FinishPreparing()
     {
     }
 

@@ -178,6 +178,17 @@ public sealed class UISystem : IRuntimeModule, IScreenOverlay
         }
     }
 
+    /// <summary>
+    /// Makes the faces of the loaded scene's labels now instead of at the next draw, when a scene
+    /// load asked for it. The painter only rasterises here, so this may run on another thread while
+    /// the window opens, as long as nothing draws meanwhile.
+    /// </summary>
+    public void PrepareFonts()
+    {
+        if (_painter is not null && _prepareFonts)
+            PrepareFonts(_painter);
+    }
+
     // Every label of the scene, shown or not, gets its face made now, so showing a screen later rasterises nothing.
     private void PrepareFonts(IUIPainter painter)
     {
@@ -203,6 +214,7 @@ public sealed class UISystem : IRuntimeModule, IScreenOverlay
             foreach (var dropdown in dropdowns)
                 painter.PrepareFont(MathF.Max(1f, MathF.Round(dropdown.FontSize * RectTransform.Of(dropdown.GameObject).PixelScale)), bold: false);
         }
+        painter.FinishPreparing();
     }
 
     internal void Register(Canvas canvas)

@@ -8,7 +8,9 @@ namespace Bulwark.Game.Level;
 
 /// <summary>
 /// Pours copies of one enemy out of a door, one after another, once it starts. Placed disabled, it
-/// waits until a trigger enables it.
+/// waits until a trigger enables it. The copies it owes are built with the level and run their creation
+/// step then, and wait inactive, so that letting one out in the fight builds nothing: it gets its
+/// enable and start steps when it comes out.
 /// </summary>
 public sealed class EnemySpawner : Behaviour
 {
@@ -28,7 +30,10 @@ public sealed class EnemySpawner : Behaviour
     public static readonly int OpenAnimationHash = Animator.StringToHash(OpenParameter);
 
     private readonly List<Character> _letOut = [];
+    private readonly List<GameObject?> _ready = [];
+    private int _nextReady;
     private int _spawned;
+    private IEnumerator? _pouring;
 
     /// <summary>
     /// Goblins this door still owes the battle: those it has yet to let out, dormant or not, and those
@@ -54,24 +59,66 @@ public sealed class EnemySpawner : Behaviour
     /// <summary>Spawns one enemy at once, as one step of the routine does. The copy is always of <see cref="enemyPrefab"/>; the argument is ignored.</summary>
     public void SpawnEnemy(Character characterInstance) => SpawnOne();
 
-    protected override void OnStart() => StartRoutine(SpawnEnemyByTime());
+    protected override void OnCreate()
+    {
+        // Made now, so that a dormant door woken in the fight starts without building its routine.
+        _pouring = SpawnEnemyByTime();
+        BuildOwedCopies();
+    }
+
+    protected override void OnStart() => StartRoutine(_pouring ?? SpawnEnemyByTime());
 
     private IEnumerator SpawnEnemyByTime()
     {
         yield return new WaitForSeconds(spawnStartDelay);
+        var pause = new WaitForSeconds(spawnDelay);
         int i = 0;
         while (i < spawnCount)
         {
             i++;
             _spawned++;
             SpawnOne();
-            yield return new WaitForSeconds(spawnDelay);
+            yield return pause;
         }
+    }
+
+    private void BuildOwedCopies()
+    {
+        int owed = (int)MathF.Ceiling(spawnCount);
+        if (enemyPrefab is null || owed <= 0)
+            return;
+        _ready.Capacity = owed;
+        _letOut.Capacity = owed;
+        var position = Transform.Position;
+        var rotation = Transform.Rotation;
+        // Created now (their creation steps allocate), then put to sleep until let out.
+        for (int i = 0; i < owed; i++)
+        {
+            var copy = Instantiate(enemyPrefab, position, rotation);
+            copy.SetActive(false);
+            _ready.Add(copy);
+        }
+    }
+
+    private GameObject NextCopy()
+    {
+        while (_nextReady < _ready.Count)
+        {
+            var ready = _ready[_nextReady];
+            _ready[_nextReady++] = null;
+            if (ready is { IsDestroyed: false })
+            {
+                ready.Transform.SetPositionAndRotation(Transform.Position, Transform.Rotation);
+                return ready;
+            }
+        }
+        // More than it owed (SpawnEnemy called on top of the count): built now.
+        return Instantiate(enemyPrefab, Transform.Position, Transform.Rotation);
     }
 
     private void SpawnOne()
     {
-        var copy = Instantiate(enemyPrefab, Transform.Position, Transform.Rotation);
+        var copy = NextCopy();
         copy.SetActive(true);
         if (copy.GetComponent<Character>() is { } character)
         {

@@ -13,7 +13,8 @@ namespace Bulwark.Content.Tests.Flow;
 
 /// <summary>
 /// The game's runtime as the executable wires it (UI, physics, navigation, animation, recording audio,
-/// a data directory, every scene), headless, with a pointer that clicks UI elements by name.
+/// a data directory, every scene), headless, with a pointer that clicks UI elements by name. With
+/// <c>drawn</c> it has a render world too, as a window run does, so what only serves drawing runs as well.
 /// </summary>
 internal sealed class GameWorld : IDisposable
 {
@@ -22,7 +23,7 @@ internal sealed class GameWorld : IDisposable
 
     private readonly PhysicsWorld _physics;
 
-    public GameWorld(int level = 1)
+    public GameWorld(int level = 1, bool drawn = false)
     {
         PlayerProgressService.ResetToDefaults();
         // A fresh run: the text table and the chosen language start over too.
@@ -36,6 +37,8 @@ internal sealed class GameWorld : IDisposable
             Analytics = new JsonLinesAnalytics(Path.Combine(DataDir, "analytics.jsonl"), Log),
             InputSource = Pointer,
         };
+        if (drawn)
+            Runtime.AddModule(new Engine.Rendering.RenderWorld());
         Ui = new UISystem(Runtime, Width, Height) { Fonts = Bulwark.Content.Fonts.GameFonts.Load() };
         Runtime.AddModule(Ui);
         Game.Core.GameLayers.Install();

@@ -38,7 +38,8 @@ public sealed class KnightSightTests
     [MemberData(nameof(Playable))]
     public void TheKnightIsInSightAtTheStartAndAlongHisWay(string file)
     {
-        using var w = new GameWorld(level: 1);
+        // Drawn: walls in the way fade to see-through only when there is something to draw.
+        using var w = new GameWorld(level: 1, drawn: true);
         w.Runtime.Scenes.Register("Probe", rt => LevelLoader.Load(rt, file, GameLevelCatalog.Instance), inBuild: false);
         w.Open("Probe");
         w.Frames(20);

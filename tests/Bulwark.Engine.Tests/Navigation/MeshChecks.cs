@@ -17,6 +17,9 @@ internal static class MeshChecks
         var edges = new Dictionary<(int, int), int>();
         for (var p = 0; p < mesh.PolygonCount; p++)
         {
+            // Polygons under a standing switchable obstacle are not walkable.
+            if (!mesh.IsOpen(p))
+                continue;
             var count = mesh.GetCornerCount(p);
             for (var k = 0; k < count; k++)
             {

@@ -47,7 +47,8 @@ public sealed class SpawnerHoldsVictoryTests
         if (dormant)
         {
             w.Seconds(3);
-            Assert.Empty(spawned);
+            // Built at load, asleep behind the door until it opens.
+            Assert.DoesNotContain(spawned, c => c.GameObject.ActiveSelf || c.IsLive);
             spawner.Enabled = true;
         }
 

@@ -15,6 +15,7 @@ public sealed class StagingTests
     {
         public EnemySpawner Spawner = null!;
         public readonly List<double> Spawned = [];
+        public int Built;
         public int DoorOpenings;
     }
 
@@ -24,8 +25,10 @@ public sealed class StagingTests
         var enemy = new Template("Minion", rt =>
         {
             var go = rt.CreateObject("Minion");
+            rig.Built++;
             go.AddComponent<GameEntity>(e => e.maximumHealth = 1f);
-            rig.Spawned.Add(w.Runtime.Time.Time);
+            // A copy is let out when it starts, not when it is built and created (at load).
+            go.AddComponent<HookProbe>(p => p.start = () => rig.Spawned.Add(w.Runtime.Time.Time));
             return go;
         });
         w.Runtime.Build(rt =>
@@ -62,7 +65,10 @@ public sealed class StagingTests
     {
         using var w = new AiWorld();
         var rig = Spawner(w, count, startDelay: 1f, delay: 2f);
+        // Every copy it owes is built with the level, none while the fight runs.
+        Assert.Equal(expected, rig.Built);
         w.Frames(60 * 9);
+        Assert.Equal(expected, rig.Built);
         Assert.Equal(expected, rig.Spawned.Count);
         Assert.Equal(expected, rig.DoorOpenings);
         for (int i = 0; i < expected; i++)
@@ -102,8 +108,10 @@ public sealed class StagingTests
         Assert.Single(rig.Spawned);
 
         rig.Spawner.SpawnEnemy(null!);
-        Assert.Equal(2, rig.Spawned.Count);
+        // One more than it owed: built on the spot.
+        Assert.Equal(2, rig.Built);
         w.Frames(1);
+        Assert.Equal(2, rig.Spawned.Count);
         Assert.Equal(2, rig.DoorOpenings);
     }
 

@@ -62,7 +62,7 @@ internal sealed class FontFace
             var glyph = font.Glyphs[i];
             var rec = font.Recs[i];
             float advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : rec.Width;
-            face.Set(glyph.Value, new FontGlyph(new AtlasRegion(font.Texture, rec, Pinned: true), glyph.OffsetX, glyph.OffsetY, advance + 1f, Present: true));
+            face.Set(glyph.Value, new FontGlyph(null, font.Texture, rec, glyph.OffsetX, glyph.OffsetY, advance + 1f, Present: true));
         }
         return face;
     }

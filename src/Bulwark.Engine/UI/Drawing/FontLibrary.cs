@@ -10,7 +10,11 @@ namespace Bulwark.Engine.UI.Drawing;
 /// game registered (its texts in the current language). The UI prepares the faces its labels use
 /// when a scene loads, so play draws from glyphs already made; a character met later is added to
 /// its face at once, and counted. When there are too many faces, the least recently used go.
-/// Needs a window (textures).
+/// <para>
+/// Glyphs are rasterised into the pages' copies in memory; only drawing (a page's texture) needs
+/// the window. The font files are read and mapped on a worker from the start, and the faces
+/// prepared together are rasterised side by side at <see cref="FinishPreparing"/>.
+/// </para>
 /// </summary>
 internal sealed unsafe class FontLibrary : IFontMetrics
 {
@@ -24,11 +28,12 @@ internal sealed unsafe class FontLibrary : IFontMetrics
     private readonly HashSet<int> _wanted = [];
     private readonly HashSet<int> _reported = [];
     private readonly Dictionary<int, FontFace> _faces = [];
-    private readonly List<int> _batch = new(512);
-    private readonly HashSet<int> _taken = [];
+    private readonly List<FontFace> _pending = [];
+    private readonly Scratch _scratch = new();
+    private readonly Lock _counting = new();
+    private readonly Task<(FontSource[] Regular, FontSource[] Bold)> _sources;
     private FontSource[] _regular = [];
     private FontSource[] _bold = [];
-    private byte[] _pixels = new byte[64 * 64 * 2];
     private bool _located;
     private bool _wantedGrew;
     private bool _preparing;
@@ -46,6 +51,9 @@ internal sealed unsafe class FontLibrary : IFontMetrics
         _files = files;
         for (int c = 0x20; c < 0x7F; c++)
             _wanted.Add(c);
+        // Reading and mapping the fonts (the Japanese ones map tens of thousands of characters) needs
+        // nothing else: it runs while the rest of the start goes on.
+        _sources = Task.Run(LocateSources);
     }
 
     /// <summary>Glyph measures never change for a size, so layouts never need redoing for the fonts' sake.</summary>
@@ -68,26 +76,55 @@ internal sealed unsafe class FontLibrary : IFontMetrics
     public void BeginFrame()
     {
         Locate();
+        FinishPreparing();
         _frame++;
         if (_wantedGrew)
         {
             _wantedGrew = false;
             _preparing = true;
             foreach (var face in _faces.Values)
-                AddWanted(face);
+                AddWanted(face, _scratch);
             _preparing = false;
         }
         Evict();
     }
 
-    /// <summary>Makes the face that draws <paramref name="pixelSize"/> text ready, with every registered character.</summary>
+    /// <summary>
+    /// Makes the face that draws <paramref name="pixelSize"/> text ready, with every registered
+    /// character, by <see cref="FinishPreparing"/> (or the next use of any face).
+    /// </summary>
     public void Prepare(float pixelSize, bool bold)
     {
         Locate();
+        // Raylib's built-in font stands in for no font at all; it is drawn from its texture and has nothing to prepare.
+        if ((bold ? _bold : _regular).Length == 0)
+            return;
+        var face = Face(LadderSize(pixelSize), bold, rasterise: false);
+        if (!_pending.Contains(face))
+            _pending.Add(face);
+    }
+
+    /// <summary>Rasterises the faces asked for since the last call, each on a thread of its own; needs no window.</summary>
+    public void FinishPreparing()
+    {
+        if (_pending.Count == 0)
+            return;
         _preparing = true;
-        var face = Face(LadderSize(pixelSize), bold);
-        AddWanted(face);
+        if (_pending.Count == 1)
+        {
+            AddWanted(_pending[0], _scratch);
+        }
+        else
+        {
+            // Faces share nothing but the read-only character set and fonts; each task has its own scratch.
+            Parallel.ForEach(_pending, () => new Scratch(), (face, _, scratch) =>
+            {
+                AddWanted(face, scratch);
+                return scratch;
+            }, _ => { });
+        }
         _preparing = false;
+        _pending.Clear();
     }
 
     public float LineHeight(float pixelSize) => MathF.Round(pixelSize * 1.2f);
@@ -99,6 +136,7 @@ internal sealed unsafe class FontLibrary : IFontMetrics
     public bool TryGlyph(int codepoint, float pixelSize, bool bold, out FontGlyph glyph, out float scale)
     {
         Locate();
+        FinishPreparing();
         var face = Face(LadderSize(pixelSize), bold);
         face.LastUsed = _frame;
         scale = pixelSize / face.BaseSize;
@@ -115,44 +153,62 @@ internal sealed unsafe class FontLibrary : IFontMetrics
         if (_located)
             return;
         _located = true;
-        var regular = new List<FontSource>();
-        var bold = new List<FontSource>();
-        foreach (var file in _files)
-        {
-            var source = new FontSource(file.Name, file.Data);
-            if (source.Codepoints.Count == 0)
-            {
-                _log.Warning($"UI: font {file.Name} could not be read; it is left out.");
-                continue;
-            }
-            (file.Bold ? bold : regular).Add(source);
-        }
-        // A bold text falls back to the regular faces before any system font.
-        bold.AddRange(regular);
-        AddSystemFonts(regular, bold);
-        _regular = [.. regular];
-        _bold = [.. bold];
-        if (_regular.Length == 0)
-            _log.Warning("UI: no font could be loaded; using raylib's built-in font (ASCII only).");
-        else
-            _log.Info($"UI fonts: {string.Join(", ", Names(_regular))}; bold: {string.Join(", ", Names(_bold))}");
+        (_regular, _bold) = _sources.GetAwaiter().GetResult();
     }
 
-    private void AddSystemFonts(List<FontSource> regular, List<FontSource> bold)
+    // Every file is read and mapped once, side by side; the chains are then put together in their order.
+    private (FontSource[] Regular, FontSource[] Bold) LocateSources()
     {
+        var own = new Task<FontSource>[_files.Count];
+        for (int i = 0; i < own.Length; i++)
+        {
+            var file = _files[i];
+            own[i] = Task.Run(() => new FontSource(file.Name, file.Data));
+        }
         var regularPath = FontFinder.Regular();
         var boldPath = FontFinder.Bold() ?? regularPath;
         var japanesePath = FontFinder.Japanese();
-        if (regularPath is null && japanesePath is null && _files.Count == 0)
-            return;
-        AddFile(regular, regularPath);
-        AddFile(regular, japanesePath);
-        AddFile(bold, boldPath);
-        AddFile(bold, regularPath);
-        AddFile(bold, japanesePath);
+        var system = new Dictionary<string, Task<FontSource?>>();
+        if (regularPath is not null || japanesePath is not null || _files.Count > 0)
+        {
+            foreach (var path in (ReadOnlySpan<string?>)[regularPath, japanesePath, boldPath])
+            {
+                if (path is not null && !system.ContainsKey(path))
+                    system[path] = Task.Run(() => ReadSystemFont(path));
+            }
+        }
+
+        var regular = new List<FontSource>();
+        var bold = new List<FontSource>();
+        for (int i = 0; i < own.Length; i++)
+        {
+            var source = own[i].GetAwaiter().GetResult();
+            if (source.Codepoints.Count == 0)
+            {
+                _log.Warning($"UI: font {_files[i].Name} could not be read; it is left out.");
+                continue;
+            }
+            (_files[i].Bold ? bold : regular).Add(source);
+        }
+        // A bold text falls back to the regular faces before any system font.
+        bold.AddRange(regular);
+        if (system.Count > 0)
+        {
+            AddFile(regular, regularPath, system);
+            AddFile(regular, japanesePath, system);
+            AddFile(bold, boldPath, system);
+            AddFile(bold, regularPath, system);
+            AddFile(bold, japanesePath, system);
+        }
+        var result = (regular.ToArray(), bold.ToArray());
+        if (result.Item1.Length == 0)
+            _log.Warning("UI: no font could be loaded; using raylib's built-in font (ASCII only).");
+        else
+            _log.Info($"UI fonts: {string.Join(", ", Names(result.Item1))}; bold: {string.Join(", ", Names(result.Item2))}");
+        return result;
     }
 
-    private void AddFile(List<FontSource> chain, string? path)
+    private static void AddFile(List<FontSource> chain, string? path, Dictionary<string, Task<FontSource?>> system)
     {
         if (path is null)
             return;
@@ -161,15 +217,20 @@ internal sealed unsafe class FontLibrary : IFontMetrics
             if (existing.Name == path)
                 return;
         }
+        if (system[path].GetAwaiter().GetResult() is { Codepoints.Count: > 0 } source)
+            chain.Add(source);
+    }
+
+    private FontSource? ReadSystemFont(string path)
+    {
         try
         {
-            var source = new FontSource(path, File.ReadAllBytes(path));
-            if (source.Codepoints.Count > 0)
-                chain.Add(source);
+            return new FontSource(path, File.ReadAllBytes(path));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             _log.Warning($"UI: could not read font {path}: {ex.Message}");
+            return null;
         }
     }
 
@@ -179,7 +240,7 @@ internal sealed unsafe class FontLibrary : IFontMetrics
             yield return Path.GetFileName(source.Name);
     }
 
-    private FontFace Face(int size, bool bold)
+    private FontFace Face(int size, bool bold, bool rasterise = true)
     {
         int key = size * 2 + (bold ? 1 : 0);
         if (_faces.TryGetValue(key, out var face))
@@ -189,33 +250,34 @@ internal sealed unsafe class FontLibrary : IFontMetrics
         face.LastUsed = _frame;
         _faces[key] = face;
         _facesMade++;
-        if (!face.Pinned)
-            AddWanted(face);
+        if (!face.Pinned && rasterise)
+            AddWanted(face, _scratch);
         return face;
     }
 
     // Rasterises every registered character the face lacks, font by font in one call each.
-    private void AddWanted(FontFace face)
+    private void AddWanted(FontFace face, Scratch scratch)
     {
         if (face.Pinned)
             return;
         var chain = face.Bold ? _bold : _regular;
-        var taken = _taken;
+        var taken = scratch.Taken;
+        var batch = scratch.Batch;
         taken.Clear();
         foreach (var source in chain)
         {
-            _batch.Clear();
+            batch.Clear();
             foreach (int c in _wanted)
             {
                 if (!face.Has(c) && !taken.Contains(c) && source.Covers(c))
-                    _batch.Add(c);
+                    batch.Add(c);
             }
-            if (_batch.Count == 0)
+            if (batch.Count == 0)
                 continue;
-            _batch.Sort();
-            foreach (int c in _batch)
+            batch.Sort();
+            foreach (int c in batch)
                 taken.Add(c);
-            Rasterise(face, source, _batch);
+            Rasterise(face, source, batch, scratch);
         }
     }
 
@@ -227,9 +289,9 @@ internal sealed unsafe class FontLibrary : IFontMetrics
         {
             if (!source.Covers(codepoint))
                 continue;
-            _batch.Clear();
-            _batch.Add(codepoint);
-            Rasterise(face, source, _batch);
+            _scratch.Batch.Clear();
+            _scratch.Batch.Add(codepoint);
+            Rasterise(face, source, _scratch.Batch, _scratch);
             return;
         }
         face.Set(codepoint, default);
@@ -237,7 +299,7 @@ internal sealed unsafe class FontLibrary : IFontMetrics
             _log.Warning($"UI: no font has a glyph for U+{codepoint:X4}; it is left out.");
     }
 
-    private void Rasterise(FontFace face, FontSource source, List<int> codepoints)
+    private void Rasterise(FontFace face, FontSource source, List<int> codepoints, Scratch scratch)
     {
         long started = Stopwatch.GetTimestamp();
         int count = codepoints.Count;
@@ -258,15 +320,18 @@ internal sealed unsafe class FontLibrary : IFontMetrics
         }
         EnsurePage(face, glyphs, count);
         for (int i = 0; i < count; i++)
-            Place(face, codepoints[i], glyphs[i], shiftY);
+            Place(face, codepoints[i], glyphs[i], shiftY, scratch);
         Raylib.UnloadFontData(glyphs, count);
-        _glyphs += count;
-        if (!_preparing)
+        lock (_counting)
         {
-            _glyphsInPlay += count;
-            _playRasterisations++;
+            _glyphs += count;
+            if (!_preparing)
+            {
+                _glyphsInPlay += count;
+                _playRasterisations++;
+            }
+            _seconds += Stopwatch.GetElapsedTime(started).TotalSeconds;
         }
-        _seconds += Stopwatch.GetElapsedTime(started).TotalSeconds;
     }
 
     // A new page when the glyphs about to come will not fit the last one, sized for them with room to spare.
@@ -289,7 +354,7 @@ internal sealed unsafe class FontLibrary : IFontMetrics
         face.Pages.Add(new GlyphPage(width, Math.Max(16, height)));
     }
 
-    private void Place(FontFace face, int codepoint, GlyphInfo glyph, float shiftY)
+    private static void Place(FontFace face, int codepoint, GlyphInfo glyph, float shiftY, Scratch scratch)
     {
         var image = glyph.Image;
         bool present = glyph.AdvanceX != 0 || (image.Width > 0 && image.Height > 0);
@@ -304,9 +369,9 @@ internal sealed unsafe class FontLibrary : IFontMetrics
             page.TryPlace(w, h, out x, out y);
         }
         int bytes = w * h * 2;
-        if (_pixels.Length < bytes)
-            _pixels = new byte[bytes];
-        var pixels = _pixels.AsSpan(0, bytes);
+        if (scratch.Pixels.Length < bytes)
+            scratch.Pixels = new byte[bytes];
+        var pixels = scratch.Pixels.AsSpan(0, bytes);
         for (int py = 0; py < h; py++)
         {
             for (int px = 0; px < w; px++)
@@ -317,8 +382,7 @@ internal sealed unsafe class FontLibrary : IFontMetrics
             }
         }
         page.Write(x, y, w, h, pixels);
-        var region = new AtlasRegion(page.Texture, new Rectangle(x, y, w, h));
-        face.Set(codepoint, new FontGlyph(region, glyph.OffsetX - Padding, glyph.OffsetY - Padding + shiftY, glyph.AdvanceX, present));
+        face.Set(codepoint, new FontGlyph(page, default, new Rectangle(x, y, w, h), glyph.OffsetX - Padding, glyph.OffsetY - Padding + shiftY, glyph.AdvanceX, present));
     }
 
     // Least recently used first. A face that drew in the last frame stays even over the budget:
@@ -387,5 +451,13 @@ internal sealed unsafe class FontLibrary : IFontMetrics
         for (int s = 104; s <= 160; s += 8)
             sizes.Add(s);
         return [.. sizes];
+    }
+
+    // What one rasterising thread works in: the play path reuses the library's own, so it allocates nothing.
+    private sealed class Scratch
+    {
+        public readonly List<int> Batch = new(512);
+        public readonly HashSet<int> Taken = [];
+        public byte[] Pixels = new byte[64 * 64 * 2];
     }
 }

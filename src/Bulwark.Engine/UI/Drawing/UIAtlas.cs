@@ -98,9 +98,10 @@ internal sealed unsafe class UIAtlas
 
     private void Create()
     {
-        var image = Raylib.GenImageColor(Size, Size, Color.Blank);
-        _texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
+        // No pixels sent: every picture is written with its one-pixel frame before it is drawn, and
+        // nothing outside a frame is ever sampled, so 16 MB of blank pixels would be a copy for nothing.
+        uint id = Rlgl.LoadTexture(null, Size, Size, PixelFormat.UncompressedR8G8B8A8, 1);
+        _texture = new Texture2D { Id = id, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Raylib.SetTextureFilter(_texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(_texture, TextureWrap.Clamp);
         _created = true;

@@ -33,6 +33,8 @@ internal sealed unsafe class RaylibUIPainter : IUIPainter
     /// <summary>Makes the face for <paramref name="pixelSize"/> text ready before it is drawn.</summary>
     public void PrepareFont(float pixelSize, bool bold) => _fonts.Prepare(pixelSize, bold);
 
+    public void FinishPreparing() => _fonts.FinishPreparing();
+
     public void BeginFrame()
     {
         bool reset = _atlas.BeginFrame();
@@ -186,8 +188,7 @@ internal sealed unsafe class RaylibUIPainter : IUIPainter
                     continue;
                 scale *= drawScale;
                 var tint = !plainColor && style.HasColor ? ToRaylib(style.Color.Fade(color.Alpha)) : baseColor;
-                var region = glyph.Region;
-                var src = region.Rect;
+                var src = glyph.Rect;
                 float x = origin.X + g.X + glyph.OffsetX * scale;
                 float y = origin.Y + glyph.OffsetY * scale;
                 if (MathF.Abs(scale - 1f) < 0.001f)
@@ -196,7 +197,7 @@ internal sealed unsafe class RaylibUIPainter : IUIPainter
                     y = MathF.Round(y);
                 }
                 var dst = new Rectangle(x, y, src.Width * scale, src.Height * scale);
-                Raylib.DrawTexturePro(region.Texture, src, dst, Vector2.Zero, 0f, tint);
+                Raylib.DrawTexturePro(glyph.Texture, src, dst, Vector2.Zero, 0f, tint);
             }
         }
     }

@@ -1,0 +1,94 @@
+using Bulwark.Content.Levels;
+using Bulwark.Engine;
+using Bulwark.Engine.Audio;
+using Bulwark.Engine.Rendering;
+using Bulwark.Game.Core;
+using Bulwark.Game.Level;
+
+namespace Bulwark.Tests;
+
+/// <summary>
+/// A fight in the game's window, as it ships: the HUD drawn by the real painter, damage numbers, bars,
+/// melee goblins, archers and a door letting more out. Once the first blows have been struck, its
+/// frames allocate nothing.
+/// </summary>
+[Collection(nameof(WindowRunTests))]
+public sealed class WindowBattleAllocationTests : IDisposable
+{
+    private const string Yard = """
+        services battle
+        camera lerp=0.15
+
+        map
+        ##########X##########
+        #.....S.............#
+        #...r.........r.....#
+        #...................#
+        #.......g...g.......#
+        #...................#
+        #.........K.........#
+        #.......g...........#
+        #...................#
+        ##########E##########
+        end
+
+        g = enemy goblin
+        r = enemy archer
+        S = spawner goblin count=2 first=2 every=2
+        """;
+
+    private readonly string _dir = Directory.CreateTempSubdirectory("bulwark-window-alloc-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [Fact]
+    public void AFightInTheWindowAllocatesNothingOnceTheFirstBlowsAreStruck()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Assert.Skip("no display");
+        Content.GameWarmUp.Run();
+        using var boot = new GameBootstrap(new LaunchOptions { DataDir = _dir, Seed = 3 });
+        var runtime = boot.Runtime;
+        runtime.AddModule(new RenderWorld());
+        using var host = new WindowHost(runtime, new WindowHostOptions { Width = 1280, Height = 720, Title = "Bulwark alloc" });
+        Assert.True(host.Open(), host.FailureReason);
+        boot.InstallModules(new SilentAudioBackend());
+        runtime.Scenes.Register("Yard", rt => LevelLoader.Load(rt, "Yard.level", Yard, GameLevelCatalog.Instance), inBuild: false);
+        runtime.LoadSceneNow("Yard");
+        var knight = Character.PlayerCharacter!;
+        // He stands and takes it: the test is about the frames of a fight, not about who wins.
+        knight.minimumHealth = 1f;
+        int hits = 0;
+        knight.EventGetDamage += () => hits++;
+        var door = runtime.FindObjectOfType<EnemySpawner>()!;
+
+        // The first swings, shots, numbers and bars pay their first uses; the door lets out both goblins.
+        Assert.True(RunUntil(host, () => hits >= 4 && door.PendingCount == 0, 60 * 20), $"{hits} hits, {door.PendingCount} goblins still behind the door");
+        int hitsBefore = hits;
+        long worst = 0, total = 0;
+        int allocating = 0;
+        bool more = RunUntil(host, () => hits >= hitsBefore + 6, 60 * 20, frameBytes =>
+        {
+            total += frameBytes;
+            worst = Math.Max(worst, frameBytes);
+            allocating += frameBytes > 0 ? 1 : 0;
+        });
+
+        Assert.True(more, $"{hits - hitsBefore} more hits");
+        Assert.Equal(0, runtime.Log.ErrorCount);
+        Assert.True(total == 0, $"{total} B in {allocating} frames (worst {worst} B)");
+    }
+
+    private static bool RunUntil(WindowHost host, Func<bool> done, int maxFrames, Action<long>? bytes = null)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (done())
+                return true;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.RunFrame();
+            bytes?.Invoke(GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        return done();
+    }
+}
