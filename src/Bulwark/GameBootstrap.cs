@@ -176,6 +176,7 @@ public sealed class GameBootstrap : IDisposable
     private void EnterLevelDirectly(int level)
     {
         ProgressFileRecovery.LoadOrStartFresh(Runtime.Log);
+        StartupTrace.Mark("progress loaded");
         PlayerProgressService.Data.level = level;
         // The menu's settings would have applied the stored language; without the menu, apply it here.
         if (Options.Language is null && Runtime.Preferences is { } prefs

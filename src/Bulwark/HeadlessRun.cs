@@ -9,7 +9,9 @@ public static class HeadlessRun
     {
         var runtime = boot.Runtime;
         boot.InstallModules(new Engine.Audio.SilentAudioBackend(null, "headless run"));
+        StartupTrace.Mark("modules installed");
         runtime.LoadSceneNow(boot.StartScene);
+        StartupTrace.Mark("scene loaded");
         var host = new HeadlessHost(runtime);
         var options = boot.Options;
         long frames = 0;

@@ -98,7 +98,7 @@ public sealed class RandomArenaManager : Behaviour
             Log.Info("Open save file: success");
             try
             {
-                return JsonRecord.Deserialize<RandomArenaData>(storage.ReadAllText(path));
+                return JsonRecord.Deserialize(storage.ReadAllText(path), SavedRecordsJson.Default.RandomArenaData);
             }
             catch (Exception ex) when (JsonRecord.IsParseFailure(ex) || DiskProblems.IsFileFailure(ex))
             {
@@ -132,7 +132,7 @@ public sealed class RandomArenaManager : Behaviour
 
     private void SaveCurrentLevelArenaData(RandomArenaData arenaData)
     {
-        var json = JsonRecord.Serialize(arenaData);
+        var json = JsonRecord.Serialize(arenaData, SavedRecordsJson.Default.RandomArenaData);
         Log.Info(json);
         if (_keepUnreadableFile)
             return;

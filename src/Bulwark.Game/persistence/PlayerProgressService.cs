@@ -38,7 +38,7 @@ public static class PlayerProgressService
             log.Warning("Progress not saved: saving is off this session (" + Status.SavingOffLogWords + ").");
             return;
         }
-        var json = JsonRecord.Serialize(Data);
+        var json = JsonRecord.Serialize(Data, SavedRecordsJson.Default.ProgressData);
         log.Info(json);
         log.Info(json.Length.ToString(CultureInfo.InvariantCulture));
         try
@@ -99,7 +99,7 @@ public static class PlayerProgressService
         ProgressData loaded;
         try
         {
-            loaded = JsonRecord.Deserialize<ProgressData>(XorSaveData(text));
+            loaded = JsonRecord.Deserialize(XorSaveData(text), SavedRecordsJson.Default.ProgressData);
         }
         catch (Exception ex) when (JsonRecord.IsParseFailure(ex))
         {
@@ -109,7 +109,7 @@ public static class PlayerProgressService
         if (changes is not null)
             log.Warning($"The progress file {path} held values out of range; they were brought into it: {changes}.");
         // The record as read, in the game's own form: the raw text of the file never goes to the log.
-        var json = JsonRecord.Serialize(loaded);
+        var json = JsonRecord.Serialize(loaded, SavedRecordsJson.Default.ProgressData);
         log.Info(json);
         log.Info(json.Length.ToString(CultureInfo.InvariantCulture));
         Data = loaded;
