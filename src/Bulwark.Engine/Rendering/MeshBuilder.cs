@@ -244,6 +244,46 @@ public sealed class MeshBuilder(string name)
         return this;
     }
 
+    /// <summary>
+    /// Like <see cref="Append(Mesh, Matrix4x4, Color32?)"/>, leaving out the triangles marked in
+    /// <paramref name="skip"/> and the vertices only they used.
+    /// </summary>
+    public MeshBuilder Append(Mesh mesh, Matrix4x4 placement, Color32? tint, bool[]? skip)
+    {
+        if (skip is null)
+            return Append(mesh, placement, tint);
+        var idx = mesh.Indices;
+        var used = new bool[mesh.VertexCount];
+        var kept = new List<ushort>(idx.Length);
+        for (int t = 0; t < mesh.TriangleCount; t++)
+        {
+            if (skip[t])
+                continue;
+            for (int k = 0; k < 3; k++)
+            {
+                kept.Add(idx[(t * 3) + k]);
+                used[idx[(t * 3) + k]] = true;
+            }
+        }
+        var remap = new int[mesh.VertexCount];
+        var positions = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var colors = new List<Color32>();
+        for (int i = 0; i < used.Length; i++)
+        {
+            if (!used[i])
+                continue;
+            remap[i] = positions.Count;
+            positions.Add(mesh.Positions[i]);
+            normals.Add(mesh.Normals[i]);
+            colors.Add(mesh.Colors[i]);
+        }
+        var indices = new ushort[kept.Count];
+        for (int i = 0; i < indices.Length; i++)
+            indices[i] = (ushort)remap[kept[i]];
+        return Append(new Mesh(mesh.Name, [.. positions], [.. normals], [.. colors], indices), placement, tint);
+    }
+
     public Mesh Build() => new(Name, [.. _positions], [.. _normals], [.. _colors], [.. _indices]);
 
     public void Clear()
