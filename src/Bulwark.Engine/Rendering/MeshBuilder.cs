@@ -110,7 +110,8 @@ public sealed class MeshBuilder(string name)
             Vertex(m, b1, n1, color);
             Vertex(m, t1, n1, color);
             Vertex(m, t0, n0, color);
-            Quad(v);
+            // A cone's tip is one point: there half of each side quad would be a triangle of no size.
+            PointedQuad(v, v + 1, v + 2, v + 3, radiusBottom <= 0f, radiusTop <= 0f);
         }
         if (caps && radiusTop > 0f)
             Cap(m, color, hy, radiusTop, segments, up: true);
@@ -155,7 +156,7 @@ public sealed class MeshBuilder(string name)
                 int a = start + r * (segments + 1) + i;
                 int b = a + segments + 1;
                 // a (top ring), b (ring below): a+1 -> a -> b -> b+1 is counter-clockwise from outside.
-                QuadOf(a + 1, a, b, b + 1);
+                PointedQuad(a + 1, a, b, b + 1, r == 0, r == rings - 1);
             }
         }
         return this;
@@ -194,7 +195,7 @@ public sealed class MeshBuilder(string name)
             {
                 int a = start + r * (segments + 1) + i;
                 int b = a + segments + 1;
-                QuadOf(a + 1, a, b, b + 1);
+                PointedQuad(a + 1, a, b, b + 1, r == 0, r == rings - 1);
             }
         }
         return this;
@@ -358,6 +359,16 @@ public sealed class MeshBuilder(string name)
     }
 
     private void Quad(int v) => QuadOf(v, v + 1, v + 2, v + 3);
+
+    // A quad whose a-b edge (first) or c-d edge (second) has shrunk to a point, as at a sphere's pole
+    // or a cone's tip: that half would be a triangle of no size, so it is left out.
+    private void PointedQuad(int a, int b, int c, int d, bool firstEdgeIsPoint, bool secondEdgeIsPoint)
+    {
+        if (!firstEdgeIsPoint)
+            TriangleOf(a, b, c);
+        if (!secondEdgeIsPoint)
+            TriangleOf(a, c, d);
+    }
 
     /// <summary>Corners counter-clockwise seen from outside.</summary>
     private void QuadOf(int a, int b, int c, int d)
