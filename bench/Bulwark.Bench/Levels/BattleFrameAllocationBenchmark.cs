@@ -14,7 +14,8 @@ namespace Bulwark.Bench.Levels;
 /// counted apart) to the victory or the frame limit, with the bot playing and the knight kept alive:
 /// in a window with the real painter (run under Xvfb; skipped without a display) and headless. Per
 /// scene: bytes per frame, frames that allocate at all, the worst frame, and the frames that rebuilt
-/// the navigation mesh (a prop or chest broke) with their bytes, apart from the rest.
+/// the navigation mesh (a prop or chest broke) with their bytes, apart from the rest; the bot's own
+/// bytes (it stands for the player's hands) are not counted in the frames.
 /// Measured once the caches the game warms behind the menu are full. "BULWARK_ALLOC_FRAMES=1" prints
 /// each allocating frame.
 /// </summary>
@@ -86,7 +87,8 @@ public sealed class BattleFrameAllocationBenchmark : IQuickBenchmark
     {
         if (crowd > 0)
             Environment.SetEnvironmentVariable(CrowdScene.CountVariable, crowd.ToString(CultureInfo.InvariantCulture));
-        runtime.InputSource = new AutoplayBot(runtime);
+        var bot = new CountedInput(new AutoplayBot(runtime));
+        runtime.InputSource = bot;
         runtime.LoadSceneNow(scene);
         bool over = false;
         // Scenes without the battle services (the sandbox) have no events hub.
@@ -107,7 +109,10 @@ public sealed class BattleFrameAllocationBenchmark : IQuickBenchmark
                 knight.minimumHealth = 1f;
             var mesh = navigation?.Mesh;
             double lastBuild = navigation?.LastBuildMilliseconds ?? 0;
+            long botBefore = bot.Bytes;
             long b = Bytes(frame);
+            // The bot stands for the player's hands: what it allocates is not the game's.
+            b -= bot.Bytes - botBefore;
             frames++;
             if (navigation is not null && (!ReferenceEquals(mesh, navigation.Mesh) || lastBuild != navigation.LastBuildMilliseconds))
             {
@@ -132,7 +137,20 @@ public sealed class BattleFrameAllocationBenchmark : IQuickBenchmark
         report.Figure(name + ".navmesh_rebuild_frames", rebuilds, "frames");
         report.Figure(name + ".navmesh_rebuild_bytes", rebuildBytes, "bytes");
         report.Figure(name + ".battle_over", over ? 1 : 0, "bool");
+        report.Figure(name + ".bot_input_bytes", bot.Bytes, "bytes");
         runtime.InputSource = null;
+    }
+
+    private sealed class CountedInput(IInputSource bot) : IInputSource
+    {
+        public long Bytes;
+
+        public void Poll(InputState state, GameTime time)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            bot.Poll(state, time);
+            Bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
     }
 
     private static long Bytes(Action frame)

@@ -13,7 +13,8 @@ namespace Bulwark.Bench.Rendering;
 /// What a player gets in a window (run under Xvfb with software GL): the game as it ships (its
 /// bootstrap, modules, HUD and the real UI painter) in the Sandbox, a Level 1 battle and the crowd scene
 /// at 40, 100 and 200 goblins. Per scene, in blocks that alternate: frame time uncapped (min and median
-/// of the blocks, p99 of all frames) and managed bytes per frame; one frame's batches replayed bare (no
+/// of the blocks, p99 of all frames), the main thread's own CPU time and the frame's phases (update,
+/// handing the scene to the driver, HUD, present) and managed bytes per frame; one frame's batches replayed bare (no
 /// engine frame, no collection, no HUD) through the same instanced calls, and the ratios; then the
 /// frame time at the 60 FPS cap (mean, p99).
 /// </summary>
@@ -36,23 +37,35 @@ public sealed class WindowedBattleBenchmark : IQuickBenchmark
             return;
         }
         boot.InstallModules(new SilentAudioBackend());
-        foreach (var (name, scene, crowd) in Scenes)
+        var only = Environment.GetEnvironmentVariable(SceneVariable);
+        foreach (var (name, scene, crowd, scale) in Scenes)
         {
+            if (!string.IsNullOrEmpty(only) && !only.Split(',').Contains(name))
+                continue;
             if (crowd > 0)
                 Environment.SetEnvironmentVariable(CrowdScene.CountVariable, crowd.ToString(System.Globalization.CultureInfo.InvariantCulture));
             runtime.LoadSceneNow(scene);
+            runtime.Application.RenderScale = scale;
             Measure(report, "window." + name, runtime, host);
         }
         Environment.SetEnvironmentVariable(CrowdScene.CountVariable, null);
     }
 
-    private static readonly (string Name, string Scene, int Crowd)[] Scenes =
+    /// <summary>Comma-separated scene names (sandbox, level1, crowd40...) to measure only those.</summary>
+    public const string SceneVariable = "BULWARK_BENCH_SCENES";
+
+    /// <summary>Set to 1 to print each scene's batches, most triangles first.</summary>
+    public const string BatchesVariable = "BULWARK_BENCH_BATCHES";
+
+    // Full render scale, then the crowd at the scale the default (medium) quality draws at.
+    private static readonly (string Name, string Scene, int Crowd, float Scale)[] Scenes =
     [
-        ("sandbox", SandboxScene.Name, 0),
-        ("level1", "Level1", 0),
-        ("crowd40", CrowdScene.Name, 40),
-        ("crowd100", CrowdScene.Name, 100),
-        ("crowd200", CrowdScene.Name, 200),
+        ("sandbox", SandboxScene.Name, 0, 1f),
+        ("level1", "Level1", 0, 1f),
+        ("crowd40", CrowdScene.Name, 40, 1f),
+        ("crowd100", CrowdScene.Name, 100, 1f),
+        ("crowd200", CrowdScene.Name, 200, 1f),
+        ("crowd200.medium_scale", CrowdScene.Name, 200, 0.6f),
     ];
 
     private static void Measure(BenchReport report, string name, GameRuntime runtime, WindowHost host)
@@ -70,6 +83,8 @@ public sealed class WindowedBattleBenchmark : IQuickBenchmark
         var opaque = Snapshot(world.OpaqueBatches);
         var blended = Snapshot(world.BlendedBatches);
         report.Figure(name + ".triangles", Triangles(opaque) + Triangles(blended), "triangles");
+        if (Environment.GetEnvironmentVariable(BatchesVariable) == "1")
+            PrintBatches(opaque, blended);
 
         // Engine and bare blocks take turns, so that a busy machine weighs on both alike.
         var times = new double[Rounds * Block];
@@ -79,16 +94,28 @@ public sealed class WindowedBattleBenchmark : IQuickBenchmark
         var ui = runtime.GetModule<UISystem>()!;
         var fontsBefore = ui.FontStatistics;
         double engineMs = 0;
+        var phases = new double[4][];
+        for (int k = 0; k < phases.Length; k++)
+            phases[k] = new double[Rounds * Block];
+        var cpu = new double[Rounds];
         for (int round = 0; round < Rounds; round++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             long blockStart = Stopwatch.GetTimestamp();
+            double cpuStart = ThreadCpuClock.Milliseconds();
             for (int i = 0; i < Block; i++)
             {
                 long start = Stopwatch.GetTimestamp();
                 host.RunFrame();
-                times[round * Block + i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                int at = round * Block + i;
+                times[at] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                var p = host.LastPhases;
+                phases[0][at] = FramePhases.Milliseconds(p.Update);
+                phases[1][at] = FramePhases.Milliseconds(p.Scene);
+                phases[2][at] = FramePhases.Milliseconds(p.Overlays);
+                phases[3][at] = FramePhases.Milliseconds(p.Present);
             }
+            cpu[round] = (ThreadCpuClock.Milliseconds() - cpuStart) / Block;
             engine[round] = Stopwatch.GetElapsedTime(blockStart).TotalMilliseconds / Block;
             engineMs += engine[round] * Block;
             bytes += GC.GetAllocatedBytesForCurrentThread() - before;
@@ -97,6 +124,11 @@ public sealed class WindowedBattleBenchmark : IQuickBenchmark
         report.Figure(name + ".frame.min", engine.Min(), "ms");
         report.Figure(name + ".frame.median", Median(engine), "ms");
         report.Figure(name + ".frame.p99", Percentile(times, 0.99), "ms");
+        report.Figure(name + ".main_thread_cpu.median", Median(cpu), "ms");
+        report.Figure(name + ".update.median", Median(phases[0]), "ms");
+        report.Figure(name + ".scene_submit.median", Median(phases[1]), "ms");
+        report.Figure(name + ".hud.median", Median(phases[2]), "ms");
+        report.Figure(name + ".present.median", Median(phases[3]), "ms");
         report.Figure(name + ".bare_frame.min", bare.Min(), "ms");
         report.Figure(name + ".bare_frame.median", Median(bare), "ms");
         report.Figure(name + ".engine_to_bare.min", engine.Min() / bare.Min(), "ratio");
@@ -158,6 +190,12 @@ public sealed class WindowedBattleBenchmark : IQuickBenchmark
             copies.Add(copy);
         }
         return copies;
+    }
+
+    private static void PrintBatches(List<RenderBatch> opaque, List<RenderBatch> blended)
+    {
+        foreach (var b in opaque.Concat(blended).OrderByDescending(b => (long)b.Mesh.TriangleCount * b.Count))
+            Console.WriteLine($"  batch {b.Mesh.Name} {b.Blend} tris={b.Mesh.TriangleCount} verts={b.Mesh.VertexCount} x{b.Count} = {(long)b.Mesh.TriangleCount * b.Count}");
     }
 
     private static long Triangles(List<RenderBatch> batches)

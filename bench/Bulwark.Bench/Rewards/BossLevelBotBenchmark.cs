@@ -18,12 +18,14 @@ namespace Bulwark.Bench.Rewards;
 /// <summary>
 /// The boss level played headless by the bot through the input path, with the UI laid out and drawn by
 /// a painter that does nothing: managed bytes per frame over the battle (from the first hit to the
-/// victory or 40 s), with damage numbers, enemy bars, money pop-ups and the boss bar moving. Once at
+/// victory or 90 s), with damage numbers, enemy bars, money pop-ups and the boss bar moving. Once at
 /// saved level 1 (the bot fights with the sword only) and once at 12 (it also dodges, guards and throws).
 /// </summary>
 public sealed class BossLevelBotBenchmark : IQuickBenchmark
 {
-    private const int MaxBattleFrames = 60 * 40;
+    // The sword-only bot at saved level 1 needs about 44 s of battle since the campaign's enemy health
+    // grew (0.08 a level); the limit leaves it room to win, and battle_frames says how long it took.
+    private const int MaxBattleFrames = 60 * 90;
 
     public void Run(BenchReport report)
     {

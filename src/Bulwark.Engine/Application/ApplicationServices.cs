@@ -23,6 +23,9 @@ public sealed class ApplicationServices
         set => _renderScale = float.IsFinite(value) ? Math.Clamp(value, 0.25f, 1f) : 1f;
     }
 
+    /// <summary>How much the 3D scene may simplify (level of detail, lighting) to keep the frame rate.</summary>
+    public Rendering.RenderDetail RenderDetail { get; set; } = Rendering.RenderDetail.Medium;
+
     /// <summary>Opens an address in the browser or store; set by the window host.</summary>
     public Action<string>? UrlOpener { get; set; }
 

@@ -589,10 +589,27 @@ public sealed class GameRuntime
         }
         ActiveSceneName = name;
         AwakenPending();
+        ReserveScheduling();
         foreach (var m in _modules)
             GuardModule(m, "OnSceneLoaded", name, static (mod, n) => mod.OnSceneLoaded(n));
         SceneLoaded?.Invoke(name);
     }
+
+    // A few waiting calls and routines per entity of the new scene (a death schedules its hiding, a
+    // spawn its routines), so that a fight where many die at once does not grow the lists mid-battle.
+    private void ReserveScheduling()
+    {
+        int entities = 0;
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            if (_objects[i].Transform.Parent is null)
+                entities++;
+        }
+        DelayedCalls.EnsureCapacity(entities * SchedulingPerEntity);
+        Routines.EnsureCapacity(entities * SchedulingPerEntity);
+    }
+
+    private const int SchedulingPerEntity = 4;
 
     private void TearDown(GameObject go)
     {

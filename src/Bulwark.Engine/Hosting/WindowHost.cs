@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Bulwark.Engine.Rendering;
 using Bulwark.Engine.Rendering.Raylib;
 using Bulwark.Engine.UI;
@@ -47,6 +48,9 @@ public sealed class WindowHost : IDisposable
     public string? FailureReason { get; private set; }
 
     public long FramesRun => _frames;
+
+    /// <summary>Where the last frame's time went, for benchmarks.</summary>
+    public FramePhases LastPhases { get; private set; }
 
     public RaylibRenderBackend? Backend => _backend;
 
@@ -160,7 +164,9 @@ public sealed class WindowHost : IDisposable
             ToggleBorderlessWindowed();
 
         float dt = GetFrameTime();
+        long start = Stopwatch.GetTimestamp();
         _runtime.Frame(dt);
+        long updated = Stopwatch.GetTimestamp();
         StartupTrace.Mark("runtime frame");
         _frames++;
         _seconds += MathF.Min(dt, _runtime.MaxFrameDelta);
@@ -169,19 +175,26 @@ public sealed class WindowHost : IDisposable
         int h = GetScreenHeight();
         BeginDrawing();
         // The scene covers the whole window (cleared to the camera's colour, or the stretched texture).
+        long scene = updated, overlays = updated;
         if (IsWindowMinimized())
             ClearBackground(Color.Black);
         else
         {
-            _backend!.DrawScene(_world!, w, h, _runtime.Application.RenderScale);
+            var detail = _runtime.Application.RenderDetail;
+            _world!.Detail = detail;
+            _backend!.Detail = detail;
+            _backend.DrawScene(_world, w, h, _runtime.Application.RenderScale);
+            scene = Stopwatch.GetTimestamp();
             StartupTrace.Mark("scene drawn");
             DrawOverlays(w, h);
+            overlays = Stopwatch.GetTimestamp();
             StartupTrace.Mark("overlays drawn");
         }
         bool ok = true;
         if (screenshotPath is not null)
             ok = SaveScreenshot(screenshotPath);
         EndDrawing();
+        LastPhases = new FramePhases(updated - start, scene - updated, overlays - scene, Stopwatch.GetTimestamp() - overlays);
         StartupTrace.Mark("frame ended");
         return ok;
     }

@@ -73,6 +73,14 @@ public sealed class PhysicsWorld : IRuntimeModule, IDisposable
 
     void IRuntimeModule.OnPhysicsStep(float dt) => Step(dt);
 
+    // The new scene's colliders go into the world with the load (building their shapes allocates),
+    // not in the first step of the fight.
+    void IRuntimeModule.OnSceneLoaded(string sceneName)
+    {
+        if (!IsDisposed)
+            _binder.Flush();
+    }
+
     /// <summary>One simulation step of <paramref name="dt"/> seconds; the runtime calls it every physics step.</summary>
     internal void Step(float dt)
     {

@@ -9,6 +9,9 @@ namespace Bulwark.Engine.Rendering;
 /// </summary>
 public static class InstancePacking
 {
+    /// <summary>Below this alpha an opaque surface is dithered see-through (the lit shader's threshold).</summary>
+    public const float OpaqueAlpha = 0.99f;
+
     public static Matrix4x4 Pack(in Matrix4x4 world, Color32 tint)
         => Pack(world, tint.R / 255f, tint.G / 255f, tint.B / 255f, tint.A / 255f);
 

@@ -31,6 +31,14 @@ public sealed class Mesh
         Colors = colors;
         Indices = indices;
         ComputeBounds();
+        foreach (var c in colors)
+        {
+            if (c.A / 255f < InstancePacking.OpaqueAlpha)
+            {
+                HasSeeThroughColors = true;
+                break;
+            }
+        }
     }
 
     public string Name { get; }
@@ -43,17 +51,32 @@ public sealed class Mesh
 
     public float LowDetailDistance { get; private set; } = float.PositiveInfinity;
 
-    /// <summary>Gives the mesh its far copy; call once, before the mesh is drawn.</summary>
+    /// <summary>
+    /// Gives the mesh its far copy; call once, before the mesh is drawn. The copy may have a far copy of
+    /// its own, farther than this one's distance. Far copies are lit per vertex below high detail.
+    /// </summary>
     public Mesh WithLowDetail(Mesh low, float distance)
     {
         if (LowDetail is not null)
             throw new InvalidOperationException($"Mesh '{Name}' already has a low-detail copy.");
         if (!(distance > 0f))
             throw new ArgumentOutOfRangeException(nameof(distance), distance, "The low-detail distance must be positive.");
+        if (low == this || low.LowDetailDistance <= distance)
+            throw new ArgumentException($"Mesh '{Name}': a far copy's own far copy must start farther than {distance} m.", nameof(low));
         LowDetail = low;
         LowDetailDistance = distance;
+        low.LitPerVertex = true;
         return this;
     }
+
+    /// <summary>
+    /// Lighting it per vertex looks the same at the sizes it is drawn (merged flat scenery, far copies),
+    /// so below high detail it takes the cheaper shader.
+    /// </summary>
+    public bool LitPerVertex { get; internal set; }
+
+    /// <summary>Some vertex colour is below full alpha, so an opaque draw of it dithers.</summary>
+    public bool HasSeeThroughColors { get; }
 
     public Vector3[] Positions { get; }
     public Vector3[] Normals { get; }

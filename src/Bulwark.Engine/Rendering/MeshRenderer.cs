@@ -28,8 +28,7 @@ public sealed class MeshRenderer : Component
             if (_mesh == value)
                 return;
             _mesh = value;
-            Batch = null;
-            LowDetailBatch = null;
+            ForgetBatches();
             _cachedVersion = -1;
         }
     }
@@ -53,8 +52,7 @@ public sealed class MeshRenderer : Component
             if (_blend == value)
                 return;
             _blend = value;
-            Batch = null;
-            LowDetailBatch = null;
+            ForgetBatches();
         }
     }
 
@@ -76,10 +74,10 @@ public sealed class MeshRenderer : Component
 
     internal int WorldIndex { get; set; } = -1;
 
-    internal RenderBatch? Batch { get; set; }
+    /// <summary>The batch of the mesh (slot 0) and of its far copies, found once each.</summary>
+    internal RenderBatch?[] Batches { get; } = new RenderBatch?[RenderWorld.MaxDetailLevels];
 
-    /// <summary>The batch of the mesh's far copy, when it has one.</summary>
-    internal RenderBatch? LowDetailBatch { get; set; }
+    internal void ForgetBatches() => Array.Clear(Batches);
 
     protected override void OnEnabled()
     {

@@ -11,6 +11,7 @@ public sealed class RenderBatch
     {
         Mesh = mesh;
         Blend = blend;
+        SeeThrough = mesh.HasSeeThroughColors;
     }
 
     public Mesh Mesh { get; }
@@ -21,7 +22,17 @@ public sealed class RenderBatch
 
     public int Count { get; private set; }
 
-    internal void Clear() => Count = 0;
+    /// <summary>
+    /// Some instance is tinted below full alpha, or the mesh's own colours are: an opaque batch then needs
+    /// the dithered shader, which costs every one of its pixels more.
+    /// </summary>
+    public bool SeeThrough { get; private set; }
+
+    internal void Clear()
+    {
+        Count = 0;
+        SeeThrough = Mesh.HasSeeThroughColors;
+    }
 
     /// <summary>Grows once to hold <paramref name="extra"/> more instances, so a burst later in play allocates nothing.</summary>
     internal void Reserve(int extra)
@@ -36,5 +47,7 @@ public sealed class RenderBatch
         if (Count == _instances.Length)
             Array.Resize(ref _instances, _instances.Length * 2);
         _instances[Count++] = packed;
+        if (packed.M44 < InstancePacking.OpaqueAlpha)
+            SeeThrough = true;
     }
 }

@@ -33,6 +33,20 @@ public sealed class RenderWorld : IRuntimeModule
 
     public RenderStats Stats { get; private set; }
 
+    /// <summary>A mesh and at most this many coarser copies of it in a chain.</summary>
+    public const int MaxDetailLevels = 3;
+
+    /// <summary>Scales the distances at which meshes change to their far copies (the host sets it from the quality setting).</summary>
+    public RenderDetail Detail { get; set; } = RenderDetail.Medium;
+
+    /// <summary>Low detail coarsens crowds sooner, high detail later.</summary>
+    public static float DetailDistanceScale(RenderDetail detail) => detail switch
+    {
+        RenderDetail.Low => 0.6f,
+        RenderDetail.High => 1.5f,
+        _ => 1f,
+    };
+
     /// <summary>
     /// Gathers this frame's instances as seen by the main camera, whose pixel size becomes the window
     /// size. False when there is no camera (nothing to draw).
@@ -56,6 +70,7 @@ public sealed class RenderWorld : IRuntimeModule
         }
         var frustum = new Frustum(camera.ViewProjectionMatrix);
         var eye = camera.Transform.Position;
+        float reach = DetailDistanceScale(Detail);
         int instances = 0;
         int culled = 0;
         for (int i = 0; i < _renderers.Count; i++)
@@ -70,12 +85,14 @@ public sealed class RenderWorld : IRuntimeModule
                 continue;
             }
             var mesh = r.Mesh;
-            RenderBatch batch;
-            // Far away, a mesh with a coarser copy draws that: crowds cost vertices, not draw calls.
-            if (mesh.LowDetail is { } low && FartherThan(center, radius, eye, mesh.LowDetailDistance))
-                batch = r.LowDetailBatch ??= BatchFor(low, r.Blend);
-            else
-                batch = r.Batch ??= BatchFor(mesh, r.Blend);
+            int level = 0;
+            // Far away, a mesh with coarser copies draws those: crowds cost vertices, not draw calls.
+            while (level < MaxDetailLevels - 1 && mesh.LowDetail is { } low && FartherThan(center, radius, eye, mesh.LowDetailDistance * reach))
+            {
+                mesh = low;
+                level++;
+            }
+            var batch = r.Batches[level] ??= BatchFor(mesh, r.Blend);
             batch.Add(packed);
             instances++;
         }
@@ -101,10 +118,7 @@ public sealed class RenderWorld : IRuntimeModule
         _opaque.Clear();
         _blended.Clear();
         foreach (var r in _renderers)
-        {
-            r.Batch = null;
-            r.LowDetailBatch = null;
-        }
+            r.ForgetBatches();
     }
 
     // The nearest point of the bounds, so a mesh does not coarsen while any of it is still close.

@@ -73,6 +73,8 @@ public static class StaticBatcher
         if (builder.IsEmpty)
             return;
         var mesh = builder.Build();
+        // Seen from the game camera the arena is mostly flat faces, the same lit per vertex.
+        mesh.LitPerVertex = true;
         var go = root.Runtime.CreateObject(mesh.Name, root.Transform);
         result.Add(go.AddComponent<MeshRenderer>(m => m.Mesh = mesh));
     }

@@ -17,6 +17,9 @@ public sealed class DelayedCalls
 
     public int Count => _entries.Count;
 
+    /// <summary>Room for <paramref name="calls"/> waiting calls, made at a load so that a fight does not grow the queue.</summary>
+    internal void EnsureCapacity(int calls) => _entries.EnsureCapacity(calls);
+
     public void Schedule(Component owner, string methodName, float delay)
     {
         if (owner.IsDestroyed)

@@ -15,6 +15,9 @@ public sealed class Routines
 
     public int Count => _running.Count;
 
+    /// <summary>Room for <paramref name="routines"/> running routines, made at a load so that a fight does not grow the list.</summary>
+    internal void EnsureCapacity(int routines) => _running.EnsureCapacity(routines);
+
     public Routine Start(Component owner, IEnumerator body)
     {
         if (owner.IsDestroyed)

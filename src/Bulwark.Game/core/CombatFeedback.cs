@@ -50,6 +50,22 @@ public sealed class CombatFeedback : Behaviour
             return;
         hub.eventGameEntitySpawn += OnSpawn;
         hub.eventGameEntityGetDamage += OnDamage;
+        GatherTheLevel();
+    }
+
+    // Gathering a fighter's renderers allocates, so it is done with the load for every fighter there
+    // is, goblins asleep behind doors too, the knight first; only copies made later are gathered when
+    // they spawn.
+    private void GatherTheLevel()
+    {
+        if (Character.PlayerCharacter is { } knight && knight.Runtime == Runtime && !knight.GameObject.IsDestroyed)
+            OnSpawn(knight);
+        var objects = Runtime.Objects;
+        for (int i = 0; i < objects.Count && _count < MaxFighters; i++)
+        {
+            if (!objects[i].IsDestroyed && objects[i].GetComponent<Character>() is { } c)
+                OnSpawn(c);
+        }
     }
 
     protected override void OnFrame()

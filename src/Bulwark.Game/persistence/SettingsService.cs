@@ -1,4 +1,5 @@
 using Bulwark.Engine;
+using Bulwark.Engine.Rendering;
 using Bulwark.Engine.Audio;
 using Bulwark.Engine.UI;
 using Bulwark.Game.Localization;
@@ -56,7 +57,10 @@ public sealed class SettingsService : Behaviour
             app.VSync = prefs.GetInt(VsyncKey, 1) != 0;
         int quality = prefs.GetInt(QualityKey, -1);
         if (quality >= 0 && quality < RenderScales.Length)
+        {
             app.RenderScale = RenderScales[quality];
+            app.RenderDetail = DetailOf(quality);
+        }
     }
 
     public void OpenSettingsPanel() => SettingsPanel?.SetActive(true);
@@ -113,7 +117,11 @@ public sealed class SettingsService : Behaviour
         if (!known)
             Log.Warning($"Settings: quality {_qualityValue} is not one of 0 to {RenderScales.Length - 1}; the lowest render scale is used.");
         Runtime.Application.RenderScale = known ? RenderScales[_qualityValue] : 0f;
+        Runtime.Application.RenderDetail = known ? DetailOf(_qualityValue) : RenderDetail.Low;
     }
+
+    /// <summary>The scene's level of detail for a quality entry: low, medium and high in order.</summary>
+    public static RenderDetail DetailOf(int quality) => (RenderDetail)Math.Clamp(quality, 0, 2);
 
     public void OnEnergySavingToggleValueChange()
     {

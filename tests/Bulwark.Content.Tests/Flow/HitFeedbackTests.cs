@@ -42,6 +42,27 @@ public sealed class HitFeedbackTests
     }
 
     [Fact]
+    public void AGoblinLetOutOfADoorFlashesWhenHit()
+    {
+        using var w = new GameWorld(level: 2);
+        w.Open("Level2");
+        w.Frames(20);
+        var characters = w.Runtime.Objects.Select(o => o.GetComponent<Character>()).OfType<Character>().ToList();
+        var asleep = characters.Where(c => c.IsAiCharacter && !c.GameObject.ActiveSelf).ToList();
+        // The door's goblins wait behind it from the load on.
+        Assert.NotEmpty(asleep);
+        Assert.True(w.Host.RunUntil(() => asleep.Any(c => c.IsLive), 60 * 8), "the door let nobody out");
+        var goblin = asleep.First(c => c.IsLive);
+        var feedback = w.Runtime.FindObjectOfType<CombatFeedback>()!;
+        var body = Body(goblin);
+
+        goblin.Damage(Character.PlayerCharacter!.GameObject, 1f);
+        Assert.True(feedback.FlashLeft(goblin) > 0f);
+        Assert.NotEqual(Color32.White, body.Tint);
+        Assert.Equal(0, w.Log.ErrorCount);
+    }
+
+    [Fact]
     public void CoinsPopUpWhereTheyCameFrom()
     {
         using var w = new GameWorld(level: 2);

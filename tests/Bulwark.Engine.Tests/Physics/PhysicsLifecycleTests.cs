@@ -70,6 +70,8 @@ public sealed class PhysicsLifecycleTests
         }, inBuild: true);
         s.Runtime.Scenes.Register("Empty", _ => { }, inBuild: true);
         s.Runtime.LoadSceneNow("Arena");
+        // In the world with the load, not in the first step of the fight.
+        Assert.Equal((4, 1), (s.Physics.ColliderCount, s.Physics.BodyCount));
         s.Steps(10);
         Assert.Equal(4, s.Physics.ColliderCount);
         Assert.Equal(1, s.Physics.BodyCount);

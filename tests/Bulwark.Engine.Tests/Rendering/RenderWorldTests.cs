@@ -66,6 +66,36 @@ public sealed class RenderWorldTests
         Assert.Throws<InvalidOperationException>(() => ball.WithLowDetail(far, 5f));
     }
 
+    // A chain of two far copies, at 10 and 20 m (the camera is at the origin; the ball's radius is 0.5):
+    // low detail brings both nearer (0.6x), high detail pushes them out (1.5x).
+    [Theory]
+    [InlineData(RenderDetail.Medium, 5f, 0)]
+    [InlineData(RenderDetail.Medium, 15f, 1)]
+    [InlineData(RenderDetail.Medium, 25f, 2)]
+    [InlineData(RenderDetail.Low, 8f, 1)]
+    [InlineData(RenderDetail.Low, 14f, 2)]
+    [InlineData(RenderDetail.High, 14f, 0)]
+    [InlineData(RenderDetail.High, 25f, 1)]
+    [InlineData(RenderDetail.High, 40f, 2)]
+    public void A_chain_of_far_copies_is_walked_by_distance_scaled_by_the_detail(RenderDetail detail, float distance, int level)
+    {
+        var (world, render, _) = Scene();
+        var farthest = new MeshBuilder("chain.far2") { Detail = 0.25f }.Sphere(Vector3.Zero, 0.5f, Color32.White).Build();
+        var far = new MeshBuilder("chain.far") { Detail = 0.5f }.Sphere(Vector3.Zero, 0.5f, Color32.White).Build().WithLowDetail(farthest, 20f);
+        var ball = new MeshBuilder("chain").Sphere(Vector3.Zero, 0.5f, Color32.White).Build().WithLowDetail(far, 10f);
+        Solid(world, "ball", new Vector3(0, 0, distance), ball);
+        render.Detail = detail;
+        render.Collect(800, 600);
+        Mesh[] chain = [ball, far, farthest];
+        for (int i = 0; i < chain.Length; i++)
+            Assert.Equal(i == level ? 1 : 0, InstancesOf(render, chain[i]));
+        Assert.False(ball.LitPerVertex);
+        Assert.True(far.LitPerVertex && farthest.LitPerVertex);
+        // A copy's own copy must start farther than the copy itself.
+        var early = new MeshBuilder("early").Box(Vector3.Zero, Vector3.One, Color32.White).Build().WithLowDetail(farthest, 30f);
+        Assert.Throws<ArgumentException>(() => new MeshBuilder("x").Box(Vector3.Zero, Vector3.One, Color32.White).Build().WithLowDetail(early, 40f));
+    }
+
     [Fact]
     public void The_packed_matrix_follows_parent_moves_tint_changes_and_a_bone()
     {

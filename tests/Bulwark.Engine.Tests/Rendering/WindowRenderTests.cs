@@ -11,11 +11,12 @@ public sealed class WindowRenderTests
     private const int W = 640;
     private const int H = 360;
 
-    // Full scale draws straight to the window; a lower scale goes through the stretched texture.
+    // Full scale draws straight to the window; a lower scale goes through the stretched texture. Low
+    // detail lights every surface per vertex, high detail per pixel: both must agree.
     [Theory]
-    [InlineData(1f, false)]
-    [InlineData(0.5f, true)]
-    public void View_puts_plus_x_right_and_plus_y_up_with_culling_and_light_the_right_way_round(float renderScale, bool throughTexture)
+    [InlineData(1f, false, RenderDetail.High)]
+    [InlineData(0.5f, true, RenderDetail.Low)]
+    public void View_puts_plus_x_right_and_plus_y_up_with_culling_and_light_the_right_way_round(float renderScale, bool throughTexture, RenderDetail detail)
     {
         if (!DisplayCollection.HasDisplay)
             Assert.Skip("no display");
@@ -23,6 +24,7 @@ public sealed class WindowRenderTests
         var runtime = world.Runtime;
         runtime.AddModule(new RenderWorld());
         runtime.Application.RenderScale = renderScale;
+        runtime.Application.RenderDetail = detail;
         Camera camera = null!;
         runtime.Build(r =>
         {
@@ -82,11 +84,84 @@ public sealed class WindowRenderTests
         Assert.Equal(0, Count(pixels, c => c.R > 120 && c.G > 120 && c.B < 60));
     }
 
-    private static void Solid(GameRuntime r, string name, Vector3 at, Mesh mesh)
+    [Fact]
+    public void Per_vertex_and_per_pixel_light_give_flat_faces_the_same_colour_and_a_faded_solid_stays_dithered()
+    {
+        if (!DisplayCollection.HasDisplay)
+            Assert.Skip("no display");
+        var low = Shoot(RenderDetail.Low, out var camera);
+        var high = Shoot(RenderDetail.High, out _);
+        foreach (var at in new[] { new Vector3(-2f, 0.6f, 0), new Vector3(-2f, 0, -0.6f), new Vector3(-1.4f, 0, 0) })
+        {
+            var p = camera.WorldToScreenPoint(at);
+            var a = Pixel(low, W, p);
+            var b = Pixel(high, W, p);
+            Assert.True(Math.Abs(a.R - b.R) <= 3 && Math.Abs(a.G - b.G) <= 3 && Math.Abs(a.B - b.B) <= 3, $"at {at}: per vertex {a}, per pixel {b}");
+        }
+        // The half-faded cube: every other pixel of the 4x4 pattern shows the background through it.
+        foreach (var picture in new[] { low, high })
+        {
+            var centre = camera.WorldToScreenPoint(new Vector3(2f, 0.6f, 0));
+            int holes = 0, solid = 0;
+            for (int y = -6; y < 6; y++)
+            {
+                for (int x = -6; x < 6; x++)
+                {
+                    var c = Pixel(picture, W, centre + new Vector2(x, y));
+                    if (c.R < 10 && c.G < 10 && c.B < 10)
+                        holes++;
+                    else
+                        solid++;
+                }
+            }
+            Assert.True(holes > 40 && solid > 40, $"faded cube: {holes} background pixels, {solid} drawn");
+        }
+    }
+
+    private static Color32[] Shoot(RenderDetail detail, out Camera camera)
+    {
+        var world = new TestWorld();
+        var runtime = world.Runtime;
+        runtime.AddModule(new RenderWorld());
+        runtime.Application.RenderDetail = detail;
+        Camera cam = null!;
+        runtime.Build(r =>
+        {
+            var go = r.CreateObject("Camera");
+            go.Transform.LocalPosition = new Vector3(0, 5, -7);
+            go.Transform.LocalRotation = Rotations.Euler(35, 20, 0);
+            cam = go.AddComponent<Camera>(c =>
+            {
+                c.fieldOfView = 50f;
+                c.backgroundColor = new Color32(0, 0, 0);
+            });
+            var sun = r.CreateObject("Sun");
+            sun.Transform.LocalRotation = Rotations.Euler(50, 30, 0);
+            sun.AddComponent<DirectionalLight>();
+            Solid(r, "Lit", new Vector3(-2f, 0, 0), new MeshBuilder("flat").Box(Vector3.Zero, new Vector3(1.2f, 1.2f, 1.2f), new Color32(200, 180, 150)).Build());
+            Solid(r, "Faded", new Vector3(2f, 0, 0), new MeshBuilder("faded").Box(Vector3.Zero, new Vector3(1.2f, 1.2f, 1.2f), Color32.White).Build())
+                .GetComponent<MeshRenderer>()!.Tint = new Color32(255, 255, 255, 128);
+        });
+        camera = cam;
+        var file = Path.Combine(Path.GetTempPath(), $"bulwark-shading-{detail}-{Environment.ProcessId}.png");
+        using (var host = new WindowHost(runtime, new WindowHostOptions { Width = W, Height = H, Title = "shading test" }))
+        {
+            Assert.True(host.Open(), host.FailureReason);
+            for (int i = 0; i < 3; i++)
+                Assert.True(host.RunFrame(i == 2 ? file : null));
+        }
+        var pixels = ReadPixels(file, out _, out _);
+        if (Environment.GetEnvironmentVariable("BULWARK_KEEP_SHOTS") is null)
+            File.Delete(file);
+        return pixels;
+    }
+
+    private static GameObject Solid(GameRuntime r, string name, Vector3 at, Mesh mesh)
     {
         var go = r.CreateObject(name);
         go.Transform.LocalPosition = at;
         go.AddComponent<MeshRenderer>(m => m.Mesh = mesh);
+        return go;
     }
 
     private static Color32[] ReadPixels(string file, out int w, out int h)

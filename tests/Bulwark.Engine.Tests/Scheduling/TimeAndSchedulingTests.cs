@@ -30,6 +30,33 @@ public sealed class TimeAndSchedulingTests
     }
 
     [Fact]
+    public void ALoadedSceneHasRoomForAFewCallsPerObjectSoAFightSchedulesWithoutAllocating()
+    {
+        var w = new TestWorld();
+        var spawners = new List<Spawner>();
+        w.Runtime.Scenes.Register("Crowd", rt =>
+        {
+            for (int i = 0; i < 200; i++)
+                spawners.Add(rt.CreateObject("s" + i).AddComponent<Spawner>());
+        }, inBuild: false);
+        w.Runtime.LoadSceneNow("Crowd");
+        // The method is looked up once, at its first call.
+        spawners[0].Invoke("Spawn", 0.5f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var s in spawners)
+        {
+            s.Invoke("Spawn", 1f);
+            s.Invoke("Spawn", 2f);
+            s.Invoke("Spawn", 3f);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(601, w.Runtime.DelayedCalls.Count);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void TimeScaleZeroFreezesPhysicsScaledWaitsAndDelayedCallsButNotRealWaits()
     {
         var w = new TestWorld();

@@ -1,3 +1,4 @@
+using Bulwark.Engine.Rendering;
 using Bulwark.Engine;
 using Bulwark.Engine.Audio;
 using Bulwark.Engine.UI;
@@ -40,6 +41,7 @@ public sealed class SettingsServiceTests : IDisposable
         Assert.Equal(1f, settings.SoundSlider!.Value);
         Assert.Equal(1f, _audio.MasterVolume);
         Assert.Equal(0.6f, _world.Runtime.Application.RenderScale);
+        Assert.Equal(RenderDetail.Medium, _world.Runtime.Application.RenderDetail);
         Assert.False(settings.EnergySavingToggle!.IsOn);
         Assert.Equal(60, _world.Runtime.Application.TargetFrameRate);
     }
@@ -64,6 +66,7 @@ public sealed class SettingsServiceTests : IDisposable
         prefs.SetInt(SettingsService.QualityKey, 5);
         Open();
         Assert.Equal(0.25f, _world.Runtime.Application.RenderScale);
+        Assert.Equal(RenderDetail.Low, _world.Runtime.Application.RenderDetail);
         Assert.Contains(_world.Sink.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("quality 5", StringComparison.Ordinal));
     }
 
@@ -105,6 +108,7 @@ public sealed class SettingsServiceTests : IDisposable
         settings.QualityDropDown!.Value = 2;
         Assert.Equal(0.25f, _audio.MasterVolume);
         Assert.Equal(0.8f, _world.Runtime.Application.RenderScale);
+        Assert.Equal(RenderDetail.High, _world.Runtime.Application.RenderDetail);
         _world.Runtime.Application.NotifyQuitting();
         Assert.Equal(0.25f, Prefs().GetFloat(SettingsService.SoundKey));
         Assert.Equal(2, Prefs().GetInt(SettingsService.QualityKey));

@@ -7,9 +7,10 @@ using RlMesh = Raylib_cs.Mesh;
 namespace Bulwark.Engine.Rendering.Raylib;
 
 /// <summary>
-/// Draws the render world with raylib: meshes uploaded on first use, every batch one instanced call,
-/// the scene straight into the window at full scale, or into a render texture at a lower render scale
-/// and then stretched over the window. Needs an open
+/// Draws the render world with raylib: meshes uploaded on first use, every batch one instanced call
+/// with the cheapest lit shader that looks right for it, the scene straight into the window at full
+/// scale, or into a render texture at a lower render scale and then stretched over the window. On a
+/// software renderer the frame is flushed in parts, so rasterising overlaps vertex work. Needs an open
 /// window; create it after the window and dispose it before the window closes.
 /// </summary>
 public sealed unsafe class RaylibRenderBackend : IRenderBackend
@@ -20,35 +21,59 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     private readonly int _id = Interlocked.Increment(ref _instanceCounter);
     private readonly Log _log;
     private Shader _litShader;
+    private Shader _solidShader;
+    private Shader _vertexLitShader;
     private Shader _unlitShader;
     private Material _litMaterial;
     private RenderTexture2D _target;
     private bool _hasTarget;
     private readonly int[] _lit = new int[6];
+    private readonly int[] _solid = new int[6];
+    private readonly int[] _vertexLit = new int[6];
     private bool _disposed;
+    private int _sinceFlush;
 
     public RaylibRenderBackend(Log log)
     {
         _log = log;
         _litShader = LoadShaderFromMemory(SceneShaders.Vertex, SceneShaders.LitFragment);
+        _solidShader = LoadShaderFromMemory(SceneShaders.Vertex, SceneShaders.SolidLitFragment);
+        _vertexLitShader = LoadShaderFromMemory(SceneShaders.VertexLitVertex, SceneShaders.ColorFragment);
         _unlitShader = LoadShaderFromMemory(SceneShaders.Vertex, SceneShaders.UnlitFragment);
-        IsReady = IsShaderValid(_litShader) && IsShaderValid(_unlitShader);
+        IsReady = IsShaderValid(_litShader) && IsShaderValid(_unlitShader) && IsShaderValid(_solidShader) && IsShaderValid(_vertexLitShader);
         if (!IsReady)
         {
             _log.Error("The scene shaders did not compile; the 3D scene will not be drawn.");
             return;
         }
         Prepare(ref _litShader);
+        Prepare(ref _solidShader);
+        Prepare(ref _vertexLitShader);
         Prepare(ref _unlitShader);
-        _lit[0] = GetShaderLocation(_litShader, "lightDir");
-        _lit[1] = GetShaderLocation(_litShader, "lightColor");
-        _lit[2] = GetShaderLocation(_litShader, "ambientSky");
-        _lit[3] = GetShaderLocation(_litShader, "ambientGround");
-        _lit[4] = GetShaderLocation(_litShader, "rimColor");
-        _lit[5] = GetShaderLocation(_litShader, "viewPos");
+        LightLocations(_litShader, _lit);
+        LightLocations(_solidShader, _solid);
+        LightLocations(_vertexLitShader, _vertexLit);
         _litMaterial = LoadMaterialDefault();
         _litMaterial.Shader = _litShader;
+        Renderer = GlDriver.Renderer();
+        if (GlDriver.IsSoftware(Renderer) && GlDriver.CanFlush)
+            FlushEvery = SoftwareFlushTriangles;
     }
+
+    /// <summary>
+    /// Triangles handed to a software renderer between flushes: its worker threads rasterise what came
+    /// before while this thread shades the next vertices. Much smaller and the flushes themselves cost more.
+    /// </summary>
+    public const int SoftwareFlushTriangles = 20_000;
+
+    /// <summary>The GL renderer's name, when it could be read.</summary>
+    public string? Renderer { get; }
+
+    /// <summary>Triangles between flushes; 0 never flushes inside a frame (hardware drivers pipeline by themselves).</summary>
+    public int FlushEvery { get; set; }
+
+    /// <summary>Applied to the next frames: which surfaces are lit per vertex.</summary>
+    public RenderDetail Detail { get; set; } = RenderDetail.Medium;
 
     /// <summary>False when the shaders failed to build; the scene is then cleared but not drawn.</summary>
     public bool IsReady { get; }
@@ -110,9 +135,26 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         Rlgl.EnableBackfaceCulling();
         // Index loops: a foreach over the read-only list interface would box its enumerator every frame.
         var viewProjection = Matrix4x4.Transpose(camera.ViewProjectionMatrix);
-        Begin(_litShader, viewProjection);
+        _sinceFlush = 0;
+        uint current = 0;
         for (int i = 0; i < opaque.Count; i++)
-            Draw(opaque[i]);
+        {
+            var b = opaque[i];
+            if (b.Count == 0)
+                continue;
+            var shader = ShadingFor(b, Detail) switch
+            {
+                Shading.Dithered => _litShader,
+                Shading.PerVertex => _vertexLitShader,
+                _ => _solidShader,
+            };
+            if (shader.Id != current)
+            {
+                Begin(shader, viewProjection);
+                current = shader.Id;
+            }
+            Draw(b);
+        }
         Rlgl.DisableDepthMask();
         BeginBlendMode(BlendMode.Alpha);
         Begin(_unlitShader, viewProjection);
@@ -151,9 +193,49 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         {
             // The material shares the lit shader: unload the shaders here, then free its bare map array.
             UnloadShader(_litShader);
+            UnloadShader(_solidShader);
+            UnloadShader(_vertexLitShader);
             UnloadShader(_unlitShader);
             MemFree(_litMaterial.Maps);
         }
+    }
+
+    public enum Shading
+    {
+        /// <summary>Lit per pixel, with the ordered dither for surfaces below full alpha.</summary>
+        Dithered,
+
+        /// <summary>Lit per pixel, fully opaque: the depth test can then run before the pixel is shaded.</summary>
+        PerPixel,
+
+        /// <summary>Lit per vertex: one colour to interpolate, the cheapest to set up and to fill.</summary>
+        PerVertex,
+    }
+
+    /// <summary>
+    /// The lit shader for a batch: per vertex where that looks the same (flat pieces, far copies) unless
+    /// the detail is high, everything per vertex when it is low, and the dither only where it is needed.
+    /// </summary>
+    internal static Shading ShadingFor(RenderBatch batch, RenderDetail detail)
+    {
+        if (batch.SeeThrough)
+            return Shading.Dithered;
+        return detail switch
+        {
+            RenderDetail.Low => Shading.PerVertex,
+            RenderDetail.Medium when batch.Mesh.LitPerVertex => Shading.PerVertex,
+            _ => Shading.PerPixel,
+        };
+    }
+
+    private static void LightLocations(Shader shader, int[] at)
+    {
+        at[0] = GetShaderLocation(shader, "lightDir");
+        at[1] = GetShaderLocation(shader, "lightColor");
+        at[2] = GetShaderLocation(shader, "ambientSky");
+        at[3] = GetShaderLocation(shader, "ambientGround");
+        at[4] = GetShaderLocation(shader, "rimColor");
+        at[5] = GetShaderLocation(shader, "viewPos");
     }
 
     private static void Prepare(ref Shader shader)
@@ -170,12 +252,19 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         var sky = light is null ? new Vector3(0.35f) : Rgb(light.ambientColor);
         var ground = light is null ? new Vector3(0.2f) : Rgb(light.groundAmbientColor);
         var rim = light is null ? Vector3.Zero : Rgb(light.rimColor);
-        SetShaderValue(_litShader, _lit[0], Vector3.Normalize(dir), ShaderUniformDataType.Vec3);
-        SetShaderValue(_litShader, _lit[1], color, ShaderUniformDataType.Vec3);
-        SetShaderValue(_litShader, _lit[2], sky, ShaderUniformDataType.Vec3);
-        SetShaderValue(_litShader, _lit[3], ground, ShaderUniformDataType.Vec3);
-        SetShaderValue(_litShader, _lit[4], rim, ShaderUniformDataType.Vec3);
-        SetShaderValue(_litShader, _lit[5], eye, ShaderUniformDataType.Vec3);
+        SetLight(_litShader, _lit, Vector3.Normalize(dir), color, sky, ground, rim, eye);
+        SetLight(_solidShader, _solid, Vector3.Normalize(dir), color, sky, ground, rim, eye);
+        SetLight(_vertexLitShader, _vertexLit, Vector3.Normalize(dir), color, sky, ground, rim, eye);
+    }
+
+    private static void SetLight(Shader shader, int[] at, Vector3 dir, Vector3 color, Vector3 sky, Vector3 ground, Vector3 rim, Vector3 eye)
+    {
+        SetShaderValue(shader, at[0], dir, ShaderUniformDataType.Vec3);
+        SetShaderValue(shader, at[1], color, ShaderUniformDataType.Vec3);
+        SetShaderValue(shader, at[2], sky, ShaderUniformDataType.Vec3);
+        SetShaderValue(shader, at[3], ground, ShaderUniformDataType.Vec3);
+        SetShaderValue(shader, at[4], rim, ShaderUniformDataType.Vec3);
+        SetShaderValue(shader, at[5], eye, ShaderUniformDataType.Vec3);
     }
 
     private static Vector3 Rgb(Color32 c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
@@ -207,6 +296,12 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         }
         Rlgl.DrawVertexArrayElementsInstanced(0, batch.Mesh.TriangleCount * 3, null, batch.Count);
         LastDrawCalls++;
+        _sinceFlush += batch.Mesh.TriangleCount * batch.Count;
+        if (FlushEvery > 0 && _sinceFlush >= FlushEvery)
+        {
+            _sinceFlush = 0;
+            GlDriver.Flush();
+        }
     }
 
     private static void GrowInstances(ref GpuMesh gpu, int needed, Matrix4x4* data)

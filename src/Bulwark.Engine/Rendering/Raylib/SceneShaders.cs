@@ -71,6 +71,79 @@ internal static class SceneShaders
         }
         """;
 
+    /// <summary>The lit fragment stage without the dither: with no discard the depth test runs before shading.</summary>
+    public const string SolidLitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec3 rimColor;
+        uniform vec3 viewPos;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 n = normalize(fragNormal);
+            float diffuse = max(dot(n, -lightDir), 0.0);
+            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            vec3 toEye = normalize(viewPos - fragPosition);
+            float edge = 1.0 - max(dot(n, toEye), 0.0);
+            float rim = edge * edge * edge;
+            vec3 c = fragColor.rgb * (ambient + lightColor * diffuse) + rimColor * rim;
+            finalColor = vec4(c, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// The same light as the lit fragment stage, worked out per vertex: a single colour to interpolate,
+    /// which under software rendering sets up and fills far faster. Exact for flat faces but for the rim.
+    /// </summary>
+    public const string VertexLitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        layout(location = 8) in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec3 rimColor;
+        uniform vec3 viewPos;
+        out vec4 fragColor;
+        void main()
+        {
+            mat4 m = instanceTransform;
+            vec4 tint = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
+            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
+            vec4 world = m * vec4(vertexPosition, 1.0);
+            vec3 s2 = vec3(dot(m[0].xyz, m[0].xyz), dot(m[1].xyz, m[1].xyz), dot(m[2].xyz, m[2].xyz));
+            vec3 n = normalize(mat3(m) * (vertexNormal / max(s2, vec3(1e-8))));
+            float diffuse = max(dot(n, -lightDir), 0.0);
+            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            vec3 toEye = normalize(viewPos - world.xyz);
+            float edge = 1.0 - max(dot(n, toEye), 0.0);
+            float rim = edge * edge * edge;
+            vec4 c = vertexColor * tint;
+            fragColor = vec4(c.rgb * (ambient + lightColor * diffuse) + rimColor * rim, 1.0);
+            gl_Position = mvp * world;
+        }
+        """;
+
+    public const string ColorFragment = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        """;
+
     public const string UnlitFragment = """
         #version 330
         in vec3 fragPosition;
