@@ -16,6 +16,7 @@ internal sealed class NavAgentGrid
     private int[] _cellX = new int[64];
     private int[] _cellY = new int[64];
     private int[] _found = new int[64];
+    private bool[] _filed = new bool[64];
     // One bit per agent: marking what a query finds and reading the bits back lists it in crowd order.
     private ulong[] _marks = new ulong[1];
     private float _cellSize = 1f;
@@ -36,6 +37,7 @@ internal sealed class NavAgentGrid
             _cellX = new int[size];
             _cellY = new int[size];
             _found = new int[size];
+            _filed = new bool[size];
             _marks = new ulong[(size + 63) / 64];
         }
 
@@ -44,8 +46,10 @@ internal sealed class NavAgentGrid
         for (var i = agents.Count - 1; i >= 0; i--)
         {
             var agent = agents[i];
+            _filed[i] = false;
             if (!agent.Enabled || agent.Polygon < 0)
                 continue;
+            _filed[i] = true;
             var x = Cell(agent.Point.X);
             var y = Cell(agent.Point.Y);
             _cellX[i] = x;
@@ -97,6 +101,10 @@ internal sealed class NavAgentGrid
 
         FoundCount = count;
     }
+
+    /// <summary>Whether a query at <paramref name="point"/> would find agent <paramref name="index"/>, without running it.</summary>
+    public bool IsFoundFrom(int index, Vector2 point)
+        => _filed[index] && Math.Abs(_cellX[index] - Cell(point.X)) <= 1 && Math.Abs(_cellY[index] - Cell(point.Y)) <= 1;
 
     private int Cell(float coordinate) => (int)MathF.Floor(coordinate / _cellSize);
 

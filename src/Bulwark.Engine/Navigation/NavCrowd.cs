@@ -14,6 +14,7 @@ public sealed class NavCrowd
     private const float MinTurnSpeed = 0.05f;
     // Room for what agents move between filing and looking (a step's walk, the overlap pushes).
     private const float GridSlack = 0.5f;
+    private const int FewPushed = 24;
 
     private readonly List<NavAgent> _agents = new(64);
     private readonly Queue<NavAgent> _pathRequests = new(64);
@@ -21,6 +22,9 @@ public sealed class NavCrowd
     private readonly float _holdCone;
     private readonly NavApproachSlots _slots;
     private readonly NavAgentGrid _grid = new();
+    // One bit per agent (by crowd index): pushed in the overlap pass before, and in this one.
+    private ulong[] _pushedBefore = new ulong[1];
+    private ulong[] _pushedNow = new ulong[1];
     private NavMesh? _mesh;
     private int _meshVersion;
     private float _time;
@@ -398,43 +402,55 @@ public sealed class NavCrowd
     /// Pushes overlapping agents apart; stopped agents give way less, agents at speed 0 not at all. Each
     /// pass ends with a clamp onto the mesh, so that an agent against a wall passes the push on.
     /// </summary>
+    /// <remarks>
+    /// After the first pass, a pair where neither agent has been pushed since the pass before cannot
+    /// have come into contact, so an agent that has not moved only looks at those that have (and at
+    /// the rest once it is pushed itself): the same pairs in the same order as looking at all of them.
+    /// </remarks>
     private void PushApart()
     {
         BuildGrid();
-        for (var iteration = 0; iteration < Settings.OverlapIterations; iteration++)
+        var count = _agents.Count;
+        var words = (count + 63) >> 6;
+        if (_pushedNow.Length < words)
+        {
+            _pushedBefore = new ulong[words * 2];
+            _pushedNow = new ulong[words * 2];
+        }
+        Array.Clear(_pushedBefore);
+        Array.Clear(_pushedNow);
+        for (var pass = 0; pass < Settings.OverlapIterations; pass++)
         {
             var pushed = false;
-            for (var i = 0; i < _agents.Count; i++)
+            // Walking a few pushed agents is cheaper than a grid query; past a few dozen it is not.
+            var fewPushed = pass > 0 && CountPushedBefore() <= FewPushed;
+            for (var i = 0; i < count; i++)
             {
                 var a = _agents[i];
                 if (!a.Enabled || a.Polygon < 0)
                     continue;
-                var mobilityA = Mobility(a);
-                _grid.Query(a.Pushed);
+                var at = a.Pushed;
+                var from = i;
+                if (fewPushed && !PushedLately(i))
+                {
+                    // Unmoved: only the pairs with an agent pushed in this pass or the last can touch.
+                    from = PushMovedPartners(i, at);
+                    if (from < 0)
+                        continue;
+                    pushed = true;
+                }
+                // A pair of unmoved agents is skipped until one of them is pushed.
+                var skipUnmoved = pass > 0 && from == i && !PushedLately(i);
+                _grid.Query(at);
                 foreach (var j in _grid.Found)
                 {
-                    if (j <= i)
+                    if (j <= from || (skipUnmoved && !PushedLately(j)))
                         continue;
-                    var b = _agents[j];
-                    if (!b.Enabled || b.Polygon < 0)
-                        continue;
-                    var offset = a.Pushed - b.Pushed;
-                    var contact = a.Radius + b.Radius;
-                    var distanceSquared = offset.LengthSquared();
-                    if (distanceSquared >= contact * contact)
-                        continue;
-                    var mobilityB = Mobility(b);
-                    var total = mobilityA + mobilityB;
-                    if (total <= 0f)
-                        continue;
-
-                    var distance = MathF.Sqrt(distanceSquared);
-                    // Agents on the very same spot part along a fixed direction, so the result repeats.
-                    var direction = distance > 1e-5f ? offset / distance : Vector2.UnitX;
-                    var overlap = contact - distance;
-                    a.Pushed += direction * (overlap * (mobilityA / total));
-                    b.Pushed -= direction * (overlap * (mobilityB / total));
-                    pushed = true;
+                    if (PushPair(i, j))
+                    {
+                        pushed = true;
+                        skipUnmoved = false;
+                    }
                 }
             }
 
@@ -449,7 +465,71 @@ public sealed class NavCrowd
                     agent.Pushed = agent.Point;
                 }
             }
+            (_pushedBefore, _pushedNow) = (_pushedNow, _pushedBefore);
+            Array.Clear(_pushedNow);
         }
+    }
+
+    private int CountPushedBefore()
+    {
+        var n = 0;
+        foreach (var word in _pushedBefore)
+            n += BitOperations.PopCount(word);
+        return n;
+    }
+
+    private bool PushedLately(int i) => ((_pushedBefore[i >> 6] | _pushedNow[i >> 6]) & (1UL << i)) != 0;
+
+    /// <summary>
+    /// Tries agent <paramref name="i"/> against the agents after it that were pushed lately, in crowd
+    /// order; at the first push, returns that partner (the pairs after it are then all tried), or -1.
+    /// </summary>
+    private int PushMovedPartners(int i, Vector2 at)
+    {
+        var first = (i + 1) >> 6;
+        for (var word = first; word < _pushedNow.Length; word++)
+        {
+            var bits = _pushedBefore[word] | _pushedNow[word];
+            if (word == first)
+                bits &= ~0UL << ((i + 1) & 63);
+            while (bits != 0)
+            {
+                var j = (word << 6) + BitOperations.TrailingZeroCount(bits);
+                bits &= bits - 1;
+                if (_grid.IsFoundFrom(j, at) && PushPair(i, j))
+                    return j;
+            }
+        }
+        return -1;
+    }
+
+    /// <summary>Parts agents <paramref name="i"/> and <paramref name="j"/> if they overlap; true when it moved them.</summary>
+    private bool PushPair(int i, int j)
+    {
+        var a = _agents[i];
+        var b = _agents[j];
+        if (!b.Enabled || b.Polygon < 0)
+            return false;
+        var offset = a.Pushed - b.Pushed;
+        var contact = a.Radius + b.Radius;
+        var distanceSquared = offset.LengthSquared();
+        if (distanceSquared >= contact * contact)
+            return false;
+        var mobilityA = Mobility(a);
+        var mobilityB = Mobility(b);
+        var total = mobilityA + mobilityB;
+        if (total <= 0f)
+            return false;
+
+        var distance = MathF.Sqrt(distanceSquared);
+        // Agents on the very same spot part along a fixed direction, so the result repeats.
+        var direction = distance > 1e-5f ? offset / distance : Vector2.UnitX;
+        var overlap = contact - distance;
+        a.Pushed += direction * (overlap * (mobilityA / total));
+        b.Pushed -= direction * (overlap * (mobilityB / total));
+        _pushedNow[i >> 6] |= 1UL << i;
+        _pushedNow[j >> 6] |= 1UL << j;
+        return true;
     }
 
     /// <summary>

@@ -99,67 +99,70 @@ public sealed class NavMeshBuilder
     {
         problem = null;
         var free = FreeSpace(sources, withSwitchable: false);
-        var pieces = new List<NavFreePiece> { new(free, []) };
         var obstacleIds = new List<int>();
+        var grown = new List<Paths64>();
         foreach (var obstacle in sources.Obstacles)
         {
             if (!obstacle.Enabled || !obstacle.Switchable)
                 continue;
-            var region = obstacleIds.Count;
             obstacleIds.Add(obstacle.Id);
-            var grown = Grown(obstacle);
-            var bounds = Clipper.GetBounds(grown);
-            var count = pieces.Count;
-            for (var k = 0; k < count; k++)
-            {
-                var piece = pieces[k];
-                if (!piece.Bounds.Intersects(bounds))
-                    continue;
-                var inside = Clipper.Intersect(piece.Shape, grown, FillRule.NonZero);
-                if (Clipper.Area(inside) <= 0)
-                    continue;
-                pieces[k] = new NavFreePiece(Clipper.Difference(piece.Shape, grown, FillRule.NonZero), piece.Covers);
-                pieces.Add(new NavFreePiece(inside, [.. piece.Covers, region]));
-            }
+            grown.Add(Grown(obstacle));
         }
 
-        var soup = new Paths64();
-        var labels = new List<int>();
         var kept = new List<NavFreePiece>();
         var area = 0.0;
-        var byNts = 0;
-        foreach (var piece in pieces)
+        foreach (var piece in CutPieces(free, grown))
         {
             var pieceArea = Clipper.Area(piece.Shape);
-            if (pieceArea <= 0)
-                continue;
-            var triangles = TriangulatePiece(piece.Shape, pieceArea, ref byNts, out var why);
-            if (triangles is null)
+            if (pieceArea > 0)
             {
-                problem = $"a piece under {piece.Covers.Length} obstacle(s) does not triangulate ({why})";
-                return null;
+                kept.Add(piece);
+                area += pieceArea;
             }
-
-            foreach (var triangle in triangles)
-            {
-                soup.Add(triangle);
-                labels.Add(kept.Count);
-            }
-
-            kept.Add(piece);
-            area += pieceArea;
         }
 
         if (kept.Count == 0)
             return null;
+
+        // The pieces tile the free space, so their open edges run along the outline of their union
+        // (which has the corners where cuts met the outline). Clipper2's triangles of every piece are
+        // checked as one tiling; only when that fails is each piece checked on its own, with
+        // NetTopologySuite for those Clipper2 gets wrong.
         var outline = new Paths64();
         foreach (var piece in kept)
             outline.AddRange(piece.Shape);
-        problem = _assembler.Assemble(soup, area, Perimeter(Clipper.Union(outline, FillRule.NonZero)), Settings.Scale, strict: true);
-        if (problem is not null)
+        var perimeter = Perimeter(Clipper.Union(outline, FillRule.NonZero));
+        var byNts = 0;
+        var soup = new Paths64();
+        var labels = new List<int>();
+        var clipperProblem = AddClipperTriangles(kept, soup, labels);
+        clipperProblem ??= _assembler.Assemble(soup, area, perimeter, Settings.Scale, strict: true);
+        if (clipperProblem is not null)
         {
-            problem = "the pieces do not link up: " + problem;
-            return null;
+            soup.Clear();
+            labels.Clear();
+            for (var k = 0; k < kept.Count; k++)
+            {
+                var triangles = TriangulatePiece(kept[k].Shape, Clipper.Area(kept[k].Shape), ref byNts, out var why);
+                if (triangles is null)
+                {
+                    problem = $"a piece under {kept[k].Covers.Length} obstacle(s) does not triangulate ({why})";
+                    return null;
+                }
+
+                foreach (var triangle in triangles)
+                {
+                    soup.Add(triangle);
+                    labels.Add(k);
+                }
+            }
+
+            problem = _assembler.Assemble(soup, area, perimeter, Settings.Scale, strict: true);
+            if (problem is not null)
+            {
+                problem = "the pieces do not link up: " + problem;
+                return null;
+            }
         }
 
         _merger.Merge(_assembler.Points, _assembler.Indices, _assembler.Neighbours, Settings.MaxPolygonCorners, labels);
@@ -174,6 +177,116 @@ public sealed class NavMeshBuilder
         var regions = new NavMeshRegions([.. obstacleIds], pieceStart, [.. covers], _merger.PolygonLabels);
         return new NavMesh(_assembler.Vertices, _merger.PolygonStart, _merger.PolygonVertices, _merger.Neighbours,
             sources.FloorHeight, Settings.AgentRadius, byNts == 0 ? "Clipper2, in pieces" : $"Clipper2, in pieces ({byNts} by NetTopologySuite)", null, regions);
+    }
+
+    /// <summary>
+    /// The free space cut along the grown outlines. Outlines that overlap no other (most props) are cut
+    /// out all at once: what none covers and what they cover, in two operations on the same shapes, so
+    /// that both sides of every cut have the same corners; each connected part of the covered space lies
+    /// under one of them. Outlines that overlap others are then cut one after another from every piece
+    /// they reach, which splits their overlaps into pieces of their own.
+    /// </summary>
+    private static List<NavFreePiece> CutPieces(Paths64 free, List<Paths64> grown)
+    {
+        var bounds = new Rect64[grown.Count];
+        for (var r = 0; r < grown.Count; r++)
+            bounds[r] = Clipper.GetBounds(grown[r]);
+        var overlapping = new bool[grown.Count];
+        for (var r = 0; r < grown.Count; r++)
+        {
+            for (var q = r + 1; q < grown.Count; q++)
+            {
+                if (bounds[r].Intersects(bounds[q]) && Clipper.Area(Clipper.Intersect(grown[r], grown[q], FillRule.NonZero)) > 0)
+                    overlapping[r] = overlapping[q] = true;
+            }
+        }
+
+        var alone = new Paths64();
+        for (var r = 0; r < grown.Count; r++)
+        {
+            if (!overlapping[r])
+                alone.AddRange(grown[r]);
+        }
+
+        var open = new Paths64();
+        var under = new PolyTree64();
+        var clipper = new Clipper64();
+        clipper.AddSubject(free);
+        clipper.AddClip(alone);
+        clipper.Execute(ClipType.Difference, FillRule.NonZero, open);
+        clipper.Clear();
+        clipper.AddSubject(free);
+        clipper.AddClip(alone);
+        clipper.Execute(ClipType.Intersection, FillRule.NonZero, under);
+
+        var pieces = new List<NavFreePiece> { new(open, []) };
+        AddPartsUnderOne(under, grown, bounds, overlapping, pieces);
+
+        for (var r = 0; r < grown.Count; r++)
+        {
+            if (!overlapping[r])
+                continue;
+            var count = pieces.Count;
+            for (var k = 0; k < count; k++)
+            {
+                var piece = pieces[k];
+                if (!piece.Bounds.Intersects(bounds[r]))
+                    continue;
+                var inside = Clipper.Intersect(piece.Shape, grown[r], FillRule.NonZero);
+                if (Clipper.Area(inside) <= 0)
+                    continue;
+                pieces[k] = new NavFreePiece(Clipper.Difference(piece.Shape, grown[r], FillRule.NonZero), piece.Covers);
+                pieces.Add(new NavFreePiece(inside, [.. piece.Covers, r]));
+            }
+        }
+
+        return pieces;
+    }
+
+    /// <summary>Each connected part of the space under lone outlines becomes a piece of the one it lies under.</summary>
+    private static void AddPartsUnderOne(PolyPath64 parent, List<Paths64> grown, Rect64[] bounds, bool[] overlapping, List<NavFreePiece> pieces)
+    {
+        for (var i = 0; i < parent.Count; i++)
+        {
+            var outer = parent[i];
+            var part = new Paths64 { outer.Polygon! };
+            for (var h = 0; h < outer.Count; h++)
+                part.Add(outer[h].Polygon!);
+
+            // Boxes of lone outlines may overlap where the outlines do not: the one that covers the part.
+            var partBounds = Clipper.GetBounds(part);
+            var owner = -1;
+            for (var r = 0; r < grown.Count && owner < 0; r++)
+            {
+                if (!overlapping[r] && bounds[r].Contains(partBounds)
+                    && Clipper.Area(Clipper.Intersect(part, grown[r], FillRule.NonZero)) > 0)
+                    owner = r;
+            }
+
+            if (owner >= 0)
+                pieces.Add(new NavFreePiece(part, [owner]));
+
+            for (var h = 0; h < outer.Count; h++)
+                AddPartsUnderOne(outer[h], grown, bounds, overlapping, pieces);
+        }
+    }
+
+    /// <summary>Clipper2's triangles of every piece, labelled with the piece; a reason when it fails on one.</summary>
+    private static string? AddClipperTriangles(List<NavFreePiece> pieces, Paths64 soup, List<int> labels)
+    {
+        for (var k = 0; k < pieces.Count; k++)
+        {
+            var triangles = TryTriangulate(ClipperTriangles, pieces[k].Shape, out var problem);
+            if (triangles is null)
+                return problem;
+            foreach (var triangle in triangles)
+            {
+                soup.Add(triangle);
+                labels.Add(k);
+            }
+        }
+
+        return null;
     }
 
     /// <summary>Clipper2's triangles of one piece, or NetTopologySuite's when Clipper2's do not tile it.</summary>

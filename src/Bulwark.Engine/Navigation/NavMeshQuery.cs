@@ -16,6 +16,7 @@ public sealed class NavMeshQuery
     private readonly int[] _moveParents = new int[MaxMoveNodes];
     private readonly int[] _visited = new int[MaxMoveNodes];
     private float[] _cost = [];
+    private float[] _estimate = [];
     private Vector2[] _entry = [];
     private int[] _parent = [];
     private int[] _seen = [];
@@ -236,6 +237,7 @@ public sealed class NavMeshQuery
         _seen[start] = generation;
         var best = start;
         var bestRemaining = Vector2.Distance(startPoint, goalPoint);
+        _estimate[start] = bestRemaining;
         _heap.Push(bestRemaining, start);
 
         // Locals keep the hot loop free of repeated field loads.
@@ -245,6 +247,7 @@ public sealed class NavMeshQuery
         var closed = _closed;
         var seen = _seen;
         var costs = _cost;
+        var estimates = _estimate;
         var entries = _entry;
         var parents = _parent;
         var expanded = 0;
@@ -276,14 +279,18 @@ public sealed class NavMeshQuery
                 var b = corners[i + 1 < end ? i + 1 : first];
                 var crossing = NavGeometry.BestCrossing(entry, goalPoint, a, b);
                 var newCost = cost + Vector2.Distance(entry, crossing);
-                if (seen[neighbour] == generation && newCost >= costs[neighbour])
+                var remaining = Vector2.Distance(crossing, goalPoint);
+
+                // Two ways into a polygon cross its edges at different points, so their costs so far
+                // are not comparable; what they promise to the goal is.
+                if (seen[neighbour] == generation && newCost + remaining >= estimates[neighbour])
                     continue;
 
                 seen[neighbour] = generation;
                 costs[neighbour] = newCost;
+                estimates[neighbour] = newCost + remaining;
                 entries[neighbour] = crossing;
                 parents[neighbour] = p;
-                var remaining = Vector2.Distance(crossing, goalPoint);
                 _heap.Push(newCost + remaining, neighbour);
                 if (remaining < bestRemaining)
                 {
@@ -315,6 +322,7 @@ public sealed class NavMeshQuery
             return;
         var size = Math.Max(polygons, _cost.Length * 2);
         _cost = new float[size];
+        _estimate = new float[size];
         _entry = new Vector2[size];
         _parent = new int[size];
         _seen = new int[size];

@@ -9,7 +9,7 @@ public sealed class NavAgentGridTests
     [InlineData(5, 1.5f)]
     [InlineData(150, 1.5f)] // more agents than one word of marks holds
     [InlineData(150, 0.4f)]
-    public void A_query_finds_exactly_the_enabled_agents_in_the_cells_around_it_in_crowd_order(int count, float cell)
+    public void A_query_finds_exactly_the_enabled_agents_in_the_cells_around_it_in_crowd_order_and_says_so_for_one(int count, float cell)
     {
         var fixture = new CrowdFixture(CrowdFixture.OpenRoom());
         var random = new Random(count);
@@ -27,6 +27,7 @@ public sealed class NavAgentGridTests
                 .Where(i => agents[i].Enabled && Near(Cell(agents[i].Point, cell), Cell(probe.Point, cell)))
                 .ToArray();
             Assert.Equal(expected, grid.Found.ToArray());
+            Assert.Equal(expected, Enumerable.Range(0, count).Where(i => grid.IsFoundFrom(i, probe.Point)).ToArray());
         }
     }
 

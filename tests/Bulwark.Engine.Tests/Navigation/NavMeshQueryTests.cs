@@ -58,6 +58,28 @@ public sealed class NavMeshQueryTests
     }
 
     [Fact]
+    public void AWayInThatCrossesLaterButPromisesLessWinsOverOneThatCrossesSooner()
+    {
+        // Thin triangles fanning from a far corner round the polygon of the goal, as a mesh has them
+        // around a prop's space: the start's triangle touches the goal's polygon by a short edge beside
+        // the way, and the straight way runs through the fan. Into the goal's polygon the short edge is
+        // crossed soonest, the fan's last edge is what leads to the goal straight.
+        Vector2[] v =
+        [
+            new(11.686f, -8.161f), new(19.59f, -9.59f), new(11.835f, -8.1f), new(11.926f, -8.039f), new(12.039f, -7.926f),
+            new(12.1f, -7.835f), new(12.161f, -7.686f), new(12.182f, -7.579f), new(11.579f, -8.182f),
+        ];
+        var mesh = new NavMesh(v, [0, 3, 6, 9, 12, 20], [0, 1, 2, 2, 1, 3, 3, 1, 4, 4, 1, 5, 3, 4, 5, 6, 7, 8, 0, 2],
+            [-1, 1, 4, 0, 2, 4, 1, 3, 4, 2, -1, 4, 2, 3, -1, -1, -1, -1, 0, 1], 0f, Radius, "by hand", null);
+        var start = At(12.079f, -8.173f);
+        var goal = At(12.104f, -7.666f);
+
+        Assert.Equal(NavPathStatus.Complete, _query.FindPath(mesh, start, goal, _path));
+        Assert.Equal(2, _path.CornerCount);
+        Assert.Equal(Vector3.Distance(start, goal), _path.Length, 0.001f);
+    }
+
+    [Fact]
     public void StartAndGoalInOnePolygonGiveAStraightPath()
     {
         var sources = new NavMeshSources();

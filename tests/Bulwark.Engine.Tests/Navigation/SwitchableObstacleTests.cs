@@ -79,7 +79,7 @@ public sealed class SwitchableObstacleTests
             var surface = new NavMeshSurface();
             Fill(surface.Sources, seed, switchable: true);
             surface.RebuildIfDirty();
-            Assert.Null(surface.Mesh.RegionProblem);
+            Assert.True(surface.Mesh.RegionProblem is null, surface.Mesh.RegionProblem);
             Assert.Equal(surface.Sources.Obstacles.Count - FirstProp, surface.Mesh.RegionCount);
             Assert.Null(Difference(surface.Mesh, builder.Build(Arena(seed, switchable: false)), seed, lengths));
             Assert.Null(TopologyProblem(surface.Mesh, surface.Sources, builder));
