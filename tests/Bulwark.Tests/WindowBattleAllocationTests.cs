@@ -52,6 +52,9 @@ public sealed class WindowBattleAllocationTests : IDisposable
         runtime.AddModule(new RenderWorld());
         using var host = new WindowHost(runtime, new WindowHostOptions { Width = 1280, Height = 720, Title = "Bulwark alloc" });
         Assert.True(host.Open(), host.FailureReason);
+        // No input at all, not even the window's focus: the whole test run shares one display, and
+        // another test's window taking the focus would pause this fight.
+        runtime.InputSource = null;
         boot.InstallModules(new SilentAudioBackend());
         runtime.Scenes.Register("Yard", rt => LevelLoader.Load(rt, "Yard.level", Yard, GameLevelCatalog.Instance), inBuild: false);
         runtime.LoadSceneNow("Yard");

@@ -46,6 +46,13 @@ public sealed class SoundSource : Component
         _voice = default;
     }
 
+    // With the load rather than at the first play in a fight: a new clip grows the backend's tables.
+    protected override void OnCreate()
+    {
+        if (clip is not null && Audio() is { } audio)
+            RegisterClip(audio);
+    }
+
     protected override void OnStart()
     {
         _started = true;

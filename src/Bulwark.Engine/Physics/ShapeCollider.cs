@@ -22,6 +22,8 @@ public abstract class ShapeCollider : Collider
     internal RigidBody? Body;
     /// <summary>The rigid body component the shapes belong to; null for a static collider.</summary>
     internal Rigidbody? BodyOwner;
+    /// <summary>A static collider's own Jitter body, kept empty while the collider is out of the world, so that switching it back on (a gate) makes no new one.</summary>
+    internal RigidBody? ParkedStatic;
     internal bool WantsWorld;
     internal bool SyncQueued;
     internal bool Released;

@@ -26,6 +26,29 @@ public sealed class SoundSourceTests
         });
 
     [Fact]
+    public void ASourceRegistersItsClipWhenCreatedSoTheFirstPlayOfANewClipAllocatesNothing()
+    {
+        var world = new TestWorld();
+        AudioSystem.Install(world.Runtime, new SilentAudioBackend());
+        var sources = new List<SoundSource>();
+        world.Runtime.Build(rt =>
+        {
+            for (int i = 0; i < 4; i++)
+                sources.Add(rt.CreateObject("speaker" + i).AddComponent<SoundSource>(s => s.clip = new AudioClip("hit" + i, new float[2205])));
+        });
+        world.Frames(1);
+        sources[0].Play();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 1; i < sources.Count; i++)
+            sources[i].Play();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.All(sources, s => Assert.True(s.IsPlaying));
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void PlayOnStartPlaysOnceWhenTheSourceStarts()
     {
         var source = Source(Whirr, s => s.playOnStart = true);

@@ -49,6 +49,39 @@ public sealed class PhysicsLifecycleTests
     }
 
     [Fact]
+    public void AStaticColliderSwitchedOffAndOnBlocksOnlyWhileOnAndComesBackWithoutAllocating()
+    {
+        using var s = new PhysicsScene();
+        s.Floor();
+        var gate = s.Box("Gate", new Vector3(0, 1, 3), new Vector3(4, 2, 0.5f));
+        s.Steps(1);
+        bool Blocks() => s.Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, 10f, out var hit) && hit.Collider!.GameObject == gate;
+
+        // The first switch pays for what is kept afterwards.
+        gate.SetActive(false);
+        s.Steps(1);
+        gate.SetActive(true);
+        s.Steps(1);
+        long allocated = 0;
+        for (int i = 0; i < 5; i++)
+        {
+            // Frames rather than Steps, whose wait allocates: three frames hold at least two steps.
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            gate.SetActive(false);
+            s.World.Frames(3);
+            bool blockedWhileOff = Blocks();
+            gate.SetActive(true);
+            s.World.Frames(3);
+            bool blockedWhileOn = Blocks();
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal((false, true), (blockedWhileOff, blockedWhileOn));
+        }
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(2, s.Physics.ColliderCount);
+    }
+
+    [Fact]
     public void ASceneChangeEmptiesTheWorldButKeepsSurvivors()
     {
         using var s = new PhysicsScene();

@@ -45,7 +45,10 @@ internal sealed class ColliderBinder(World world)
         collider.WantsWorld = false;
         collider.Released = true;
         if (!Disposed)
+        {
             Detach(collider);
+            DropParkedStatic(collider);
+        }
     }
 
     public void Flush()
@@ -141,6 +144,7 @@ internal sealed class ColliderBinder(World world)
         Disposed = true;
         foreach (var collider in Attached)
         {
+            collider.ParkedStatic = null;
             collider.Body = null;
             collider.BodyOwner = null;
             collider.AttachedIndex = -1;
@@ -229,8 +233,16 @@ internal sealed class ColliderBinder(World world)
         RigidBody body;
         if (rb is null)
         {
-            body = world.CreateRigidBody();
-            body.Tag = collider;
+            if (collider.ParkedStatic is { IsValid: true } parked)
+            {
+                body = parked;
+                collider.ParkedStatic = null;
+            }
+            else
+            {
+                body = world.CreateRigidBody();
+                body.Tag = collider;
+            }
             body.Position = position;
             body.Orientation = rotation;
             if (collider.Shapes.Count > 0)
@@ -239,6 +251,7 @@ internal sealed class ColliderBinder(World world)
         }
         else
         {
+            DropParkedStatic(collider);
             body = rb.Body!;
             if (collider.Shapes.Count > 0)
                 AddShapes(body, collider.Shapes);
@@ -327,10 +340,11 @@ internal sealed class ColliderBinder(World world)
         var rb = collider.BodyOwner;
         if (body.IsValid)
         {
-            if (rb is null)
-                world.Remove(body);
-            else if (collider.Shapes.Count > 0)
+            if (collider.Shapes.Count > 0)
                 RemoveShapes(body, collider.Shapes);
+            // A static collider's body stays, empty, for when it comes back.
+            if (rb is null)
+                collider.ParkedStatic = body;
         }
         if (rb is not null)
         {
@@ -342,6 +356,13 @@ internal sealed class ColliderBinder(World world)
         collider.Body = null;
         collider.BodyOwner = null;
         collider.Generation++;
+    }
+
+    private void DropParkedStatic(ShapeCollider collider)
+    {
+        if (collider.ParkedStatic is { IsValid: true } parked)
+            world.Remove(parked);
+        collider.ParkedStatic = null;
     }
 
     /// <summary>Wakes sleeping bodies near the collider: after a layer change they may have to fall or pass through.</summary>
