@@ -59,7 +59,7 @@ public static class LevelStage
         var ground = rt.CreateObject("Ground", yard.Transform);
         ground.Transform.LocalPosition = new Vector3(0, -0.02f, 1f);
         ArenaModels.Ground(ground.Transform, Theme, 60f);
-        StaticBatcher.Combine(yard);
+        StaticBatcher.Combine(yard, dropHidden: true);
 
         Solid(rt, "Floor", new Vector3(0, -0.5f, 1f), new Vector3(HalfTilesX * 4f + 2f, 1f, MaxZ - MinZ + 2f));
         float width = HalfTilesX * 4f;

@@ -61,7 +61,7 @@ public static class LevelTerrain
             });
         }
         Dress(rt, arena, map, theme, isPiece);
-        StaticBatcher.Combine(arena);
+        StaticBatcher.Combine(arena, dropHidden: true);
         return arena;
     }
 

@@ -8,9 +8,10 @@ internal static class GoblinMeshes
 {
     // A crowd is mostly goblins. Under the game camera (14 m from the knight) a goblin is drawn at
     // about 60 px, where half the segments look the same: only those right under the camera, or up
-    // close in the gallery, keep the full mesh.
-    private const float FarDetail = 0.5f;
-    private const float FarDistance = 12f;
+    // close in the gallery, keep the full mesh. The far side of a crowd is smaller still and takes a
+    // quarter of them.
+    private static readonly (float Detail, float Distance)[] FarLevels = [(0.5f, 12f), (0.25f, FartherDistance)];
+    private const float FartherDistance = 15f;
 
     public static Mesh Head(GoblinKind kind) => Far($"goblin.{kind}.head", b =>
     {
@@ -130,7 +131,7 @@ internal static class GoblinMeshes
         }),
     };
 
-    private static Mesh Far(string key, Action<MeshBuilder> build) => MeshCache.Get(key, build, FarDetail, FarDistance);
+    private static Mesh Far(string key, Action<MeshBuilder> build) => MeshCache.Get(key, build, FarLevels);
 
     private static Color32 Skin(GoblinKind kind) => kind == GoblinKind.Boss ? new Color32(96, 146, 56) : ModelPalette.GoblinSkin;
 }

@@ -17,17 +17,26 @@ internal static class MeshCache
         })).Value;
 
     /// <summary>
-    /// Like <see cref="Get(string, Action{MeshBuilder})"/>, with a coarser copy (round solids at
-    /// <paramref name="detail"/> of their segments) drawn beyond <paramref name="distance"/> metres.
+    /// Like <see cref="Get(string, Action{MeshBuilder})"/>, with coarser copies: each level's round
+    /// solids keep that share of their segments beyond its distance in metres (coarsest last, farthest).
     /// </summary>
-    public static Mesh Get(string key, Action<MeshBuilder> build, float detail, float distance)
+    public static Mesh Get(string key, Action<MeshBuilder> build, params (float Detail, float Distance)[] levels)
         => Meshes.GetOrAdd(key, k => new Lazy<Mesh>(() =>
         {
-            var far = new MeshBuilder(k + ".far") { Detail = detail };
-            build(far);
-            var b = new MeshBuilder(k);
-            build(b);
-            return b.Build().WithLowDetail(far.Build(), distance);
+            Mesh? farther = null;
+            for (int i = levels.Length - 1; i >= 0; i--)
+            {
+                var b = new MeshBuilder(k + ".far" + (i == 0 ? "" : (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture))) { Detail = levels[i].Detail };
+                build(b);
+                var copy = b.Build();
+                if (farther is not null)
+                    copy.WithLowDetail(farther, levels[i + 1].Distance);
+                farther = copy;
+            }
+            var full = new MeshBuilder(k);
+            build(full);
+            var mesh = full.Build();
+            return farther is null ? mesh : mesh.WithLowDetail(farther, levels[0].Distance);
         })).Value;
 
     public static int Count => Meshes.Count;

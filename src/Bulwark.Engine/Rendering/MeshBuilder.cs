@@ -110,7 +110,8 @@ public sealed class MeshBuilder(string name)
             Vertex(m, b1, n1, color);
             Vertex(m, t1, n1, color);
             Vertex(m, t0, n0, color);
-            Quad(v);
+            // A cone's tip is one point: there half of each side quad would be a triangle of no size.
+            PointedQuad(v, v + 1, v + 2, v + 3, radiusBottom <= 0f, radiusTop <= 0f);
         }
         if (caps && radiusTop > 0f)
             Cap(m, color, hy, radiusTop, segments, up: true);
@@ -155,7 +156,7 @@ public sealed class MeshBuilder(string name)
                 int a = start + r * (segments + 1) + i;
                 int b = a + segments + 1;
                 // a (top ring), b (ring below): a+1 -> a -> b -> b+1 is counter-clockwise from outside.
-                QuadOf(a + 1, a, b, b + 1);
+                PointedQuad(a + 1, a, b, b + 1, r == 0, r == rings - 1);
             }
         }
         return this;
@@ -194,7 +195,7 @@ public sealed class MeshBuilder(string name)
             {
                 int a = start + r * (segments + 1) + i;
                 int b = a + segments + 1;
-                QuadOf(a + 1, a, b, b + 1);
+                PointedQuad(a + 1, a, b, b + 1, r == 0, r == rings - 1);
             }
         }
         return this;
@@ -242,6 +243,46 @@ public sealed class MeshBuilder(string name)
             _indices.Add((ushort)(start + (flip ? idx[i + 1] : idx[i + 2])));
         }
         return this;
+    }
+
+    /// <summary>
+    /// Like <see cref="Append(Mesh, Matrix4x4, Color32?)"/>, leaving out the triangles marked in
+    /// <paramref name="skip"/> and the vertices only they used.
+    /// </summary>
+    public MeshBuilder Append(Mesh mesh, Matrix4x4 placement, Color32? tint, bool[]? skip)
+    {
+        if (skip is null)
+            return Append(mesh, placement, tint);
+        var idx = mesh.Indices;
+        var used = new bool[mesh.VertexCount];
+        var kept = new List<ushort>(idx.Length);
+        for (int t = 0; t < mesh.TriangleCount; t++)
+        {
+            if (skip[t])
+                continue;
+            for (int k = 0; k < 3; k++)
+            {
+                kept.Add(idx[(t * 3) + k]);
+                used[idx[(t * 3) + k]] = true;
+            }
+        }
+        var remap = new int[mesh.VertexCount];
+        var positions = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var colors = new List<Color32>();
+        for (int i = 0; i < used.Length; i++)
+        {
+            if (!used[i])
+                continue;
+            remap[i] = positions.Count;
+            positions.Add(mesh.Positions[i]);
+            normals.Add(mesh.Normals[i]);
+            colors.Add(mesh.Colors[i]);
+        }
+        var indices = new ushort[kept.Count];
+        for (int i = 0; i < indices.Length; i++)
+            indices[i] = (ushort)remap[kept[i]];
+        return Append(new Mesh(mesh.Name, [.. positions], [.. normals], [.. colors], indices), placement, tint);
     }
 
     public Mesh Build() => new(Name, [.. _positions], [.. _normals], [.. _colors], [.. _indices]);
@@ -318,6 +359,16 @@ public sealed class MeshBuilder(string name)
     }
 
     private void Quad(int v) => QuadOf(v, v + 1, v + 2, v + 3);
+
+    // A quad whose a-b edge (first) or c-d edge (second) has shrunk to a point, as at a sphere's pole
+    // or a cone's tip: that half would be a triangle of no size, so it is left out.
+    private void PointedQuad(int a, int b, int c, int d, bool firstEdgeIsPoint, bool secondEdgeIsPoint)
+    {
+        if (!firstEdgeIsPoint)
+            TriangleOf(a, b, c);
+        if (!secondEdgeIsPoint)
+            TriangleOf(a, c, d);
+    }
 
     /// <summary>Corners counter-clockwise seen from outside.</summary>
     private void QuadOf(int a, int b, int c, int d)

@@ -15,8 +15,12 @@ public static class StaticBatcher
     /// <summary>Side of the ground squares merged together, in the root's units.</summary>
     public const float ChunkSize = 10f;
 
-    /// <summary>Merges every active, visible, opaque renderer under <paramref name="root"/>; returns the merged renderers.</summary>
-    public static List<MeshRenderer> Combine(GameObject root, string name = "StaticBatch")
+    /// <summary>
+    /// Merges every active, visible, opaque renderer under <paramref name="root"/>; returns the merged
+    /// renderers. With <paramref name="dropHidden"/>, for scenery only ever seen from above the root's
+    /// ground plane (y = 0), faces that can never show are left out (see <see cref="HiddenFaces"/>).
+    /// </summary>
+    public static List<MeshRenderer> Combine(GameObject root, string name = "StaticBatch", bool dropHidden = false)
     {
         var found = new List<MeshRenderer>();
         root.GetComponentsInChildren(found);
@@ -37,7 +41,16 @@ public static class StaticBatcher
             merged.Add(r);
         }
 
+        var all = new List<(Mesh, Matrix4x4)>(merged.Count);
+        foreach (var pieces in chunks.Values)
+        {
+            foreach (var (r, placement) in pieces)
+                all.Add((r.Mesh!, placement));
+        }
+        var hidden = dropHidden ? HiddenFaces.Find(all, 0f) : new bool[]?[all.Count];
+
         var result = new List<MeshRenderer>();
+        int n = 0;
         foreach (var pieces in chunks.Values)
         {
             var builder = new MeshBuilder(name + result.Count);
@@ -48,7 +61,7 @@ public static class StaticBatcher
                     Flush(root, builder, result);
                     builder = new MeshBuilder(name + result.Count);
                 }
-                builder.Append(r.Mesh, placement, r.Tint == Color32.White ? null : r.Tint);
+                builder.Append(r.Mesh, placement, r.Tint == Color32.White ? null : r.Tint, hidden[n++]);
             }
             Flush(root, builder, result);
         }

@@ -9,7 +9,7 @@ public sealed class MeshBuilderTests
 
     [Theory]
     [MemberData(nameof(Primitives))]
-    public void Every_triangle_winds_clockwise_seen_from_outside_and_normals_point_out(string kind)
+    public void Every_triangle_has_a_size_winds_clockwise_seen_from_outside_and_normals_point_out(string kind)
     {
         var mesh = Build(kind);
         Assert.True(mesh.TriangleCount > 0);
@@ -21,8 +21,8 @@ public sealed class MeshBuilderTests
             var b = mesh.Positions[idx[t + 1]];
             var c = mesh.Positions[idx[t + 2]];
             var geometric = Vector3.Cross(b - a, c - a);
-            if (geometric.LengthSquared() < 1e-12f)
-                continue;
+            // Poles and cone tips leave out the half-quads that would have no size (vertex work for nothing).
+            Assert.True(geometric.LengthSquared() > 1e-12f, $"{kind}: triangle {t / 3} has no size");
             var normal = mesh.Normals[idx[t]] + mesh.Normals[idx[t + 1]] + mesh.Normals[idx[t + 2]];
             // Clockwise from outside: the right-handed cross product points inwards, against the normal.
             Assert.True(Vector3.Dot(geometric, normal) < 0f, $"{kind}: triangle {t / 3} winds the wrong way");

@@ -45,4 +45,38 @@ public sealed class StaticBatcherTests
         // Merged in the root's space: the root's own offset is applied once, by the root.
         Assert.Equal(-0.5f, mesh.BoundsMin.X, 3);
     }
+
+    // Unit cubes (12 triangles each) given as centre and x scale. Touching cubes lose the two faces
+    // between them, cubes resting on the ground (top at 0) their bottoms; a mirrored cube counts the
+    // same; faces that only partly meet, and bottoms above the ground, stay.
+    [Theory]
+    [InlineData(false, new[] { 0f, -0.5f, 1f, 1f, -0.5f, 1f }, 24)]
+    [InlineData(true, new[] { 0f, -0.5f, 1f, 1f, -0.5f, 1f }, 16)]
+    [InlineData(true, new[] { 0f, -0.5f, 1f, 1f, -0.5f, -1f }, 16)]
+    [InlineData(true, new[] { 0f, 2f, 1f, 1f, 2f, 1f }, 20)]
+    [InlineData(true, new[] { 0f, 2f, 1f, 1f, 2.3f, 1f }, 24)]
+    [InlineData(true, new[] { 0f, -0.5f, 1f, 1f, -0.5f, 1f, 2f, -0.5f, 1f }, 22)]
+    public void Faces_that_can_never_show_are_left_out_when_asked(bool dropHidden, float[] cubes, int triangles)
+    {
+        var world = new TestWorld();
+        world.Runtime.AddModule(new RenderWorld());
+        var root = world.Runtime.CreateObject("arena");
+        var cube = new MeshBuilder("cube").Box(Vector3.Zero, Vector3.One, Color32.White).Build();
+        List<MeshRenderer> merged = null!;
+        world.Runtime.Build(r =>
+        {
+            for (int i = 0; i < cubes.Length; i += 3)
+            {
+                var go = r.CreateObject("cube", root.Transform);
+                go.Transform.LocalPosition = new Vector3(cubes[i], cubes[i + 1], 0);
+                go.Transform.LocalScale = new Vector3(cubes[i + 2], 1, 1);
+                go.AddComponent<MeshRenderer>(m => m.Mesh = cube);
+            }
+            merged = StaticBatcher.Combine(root, dropHidden: dropHidden);
+        });
+        var mesh = Assert.Single(merged).Mesh!;
+        Assert.Equal(triangles, mesh.TriangleCount);
+        Assert.Equal(triangles * 2, mesh.VertexCount);
+        Assert.True(mesh.LitPerVertex);
+    }
 }
