@@ -57,11 +57,14 @@ public sealed class PhysicsLifecycleTests
         s.Steps(1);
         bool Blocks() => s.Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, 10f, out var hit) && hit.Collider!.GameObject == gate;
 
-        // The first switch pays for what is kept afterwards.
+        // The first switch, and the first ray, pay for what is kept afterwards; xunit's order depends on the
+        // assembly's path, so this test may be the first in the process to cast a ray.
         gate.SetActive(false);
         s.Steps(1);
+        Assert.False(Blocks());
         gate.SetActive(true);
         s.Steps(1);
+        Assert.True(Blocks());
         long allocated = 0;
         for (int i = 0; i < 5; i++)
         {
