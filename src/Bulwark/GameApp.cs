@@ -116,7 +116,7 @@ public static class GameApp
         GameBootstrap bootstrap;
         try
         {
-            bootstrap = new GameBootstrap(options);
+            bootstrap = new GameBootstrap(options, startWarmUp: options.Headless);
         }
         catch (CommandLineException ex)
         {

@@ -24,9 +24,14 @@ public sealed class GameBootstrap : IDisposable
     private PhysicsWorld? _physics;
     private AudioSystem? _audio;
     private readonly CancellationTokenSource _warmUpStop = new();
+    private int _warmUpStarted;
 
     /// <exception cref="CommandLineException">--data-dir names something that cannot be a folder.</exception>
-    public GameBootstrap(LaunchOptions options, ILogSink? consoleSink = null, Func<string, string?>? environment = null)
+    /// <param name="startWarmUp">
+    /// Start the warm-up now; a window run starts it once its first frame is shown (<see cref="StartWarmUp"/>),
+    /// so that it does not compete with opening the window for the processor.
+    /// </param>
+    public GameBootstrap(LaunchOptions options, ILogSink? consoleSink = null, Func<string, string?>? environment = null, bool startWarmUp = true)
     {
         Options = options;
         // One progress record and save status per run of the game, before anything can switch saving off.
@@ -61,7 +66,8 @@ public sealed class GameBootstrap : IDisposable
         Content.Levels.LevelFiles.ClearOverrides();
         Content.Balance.GameBalance.UseShipped();
         Content.Templates.ControlScheme.Touch = options.Touch;
-        Content.GameWarmUp.StartInBackground(_warmUpStop.Token);
+        if (startWarmUp)
+            StartWarmUp();
         GamePlatform.Use(Runtime);
         if (!dataReady)
             PlayerProgressService.SwitchSavingOff(SavingOffCause.NoDataFolder, DiskProblem.FolderMissing);
@@ -120,6 +126,16 @@ public sealed class GameBootstrap : IDisposable
         Runtime.AddModule(new AnimatorSystem(Runtime));
         _audio = AudioSystem.Install(Runtime, audio);
         Runtime.AddModule(new DebugOverlay(Runtime));
+    }
+
+    /// <summary>
+    /// Starts building in the background what the first level load would otherwise pay for (see
+    /// <see cref="Content.GameWarmUp"/>); the first scene builds what it needs itself. Once a run.
+    /// </summary>
+    public void StartWarmUp()
+    {
+        if (Interlocked.Exchange(ref _warmUpStarted, 1) == 0)
+            Content.GameWarmUp.StartInBackground(_warmUpStop.Token);
     }
 
     public LaunchOptions Options { get; }

@@ -1,17 +1,14 @@
 using System.Diagnostics;
+using System.Globalization;
 using Bulwark.Content.Scenes;
 using Bulwark.Engine;
-using Bulwark.Engine.Animation;
 using Bulwark.Engine.Audio;
-using Bulwark.Engine.Navigation;
 using Bulwark.Engine.Physics;
-using Bulwark.Game.Persistence;
-using Bulwark.Game.Platform;
 
 namespace Bulwark.Bench.Levels;
 
 /// <summary>
-/// The crowd scene headless (as `--headless` runs it) at 40, 100 and 200 goblins once they are at the
+/// The crowd scene headless, wired as `--headless` runs it, at 40, 100 and 200 goblins once they are at the
 /// knight: a frame's time and how many times faster than real time the simulation runs, the physics
 /// step as a whole and Jitter's own step of the same bodies inside it, and managed bytes per frame.
 /// Figures are for the steady run (blocks of frames once the runtime has finished recompiling the hot
@@ -34,16 +31,15 @@ public sealed class HeadlessCrowdBenchmark : IQuickBenchmark
 
     private static void Measure(BenchReport report, int goblins)
     {
-        PlayerProgressService.ResetToDefaults();
-        var runtime = new GameRuntime(new Log(), seed: 7);
-        GamePlatform.Use(runtime);
-        using var physics = new PhysicsWorld();
-        runtime.AddModule(physics);
-        NavigationWorld.Install(runtime);
-        runtime.AddModule(new AnimatorSystem(runtime));
-        AudioSystem.Install(runtime, new SilentAudioBackend());
-        runtime.Scenes.Register(CrowdScene.Name, rt => CrowdScene.Build(rt, goblins), inBuild: false);
+        // Wired as a headless run of the game is: bootstrap, modules, the HUD's UI, silent audio.
+        Environment.SetEnvironmentVariable(CrowdScene.CountVariable, goblins.ToString(CultureInfo.InvariantCulture));
+        var dataDir = Directory.CreateTempSubdirectory("bulwark-bench-crowd-").FullName;
+        using var boot = new GameBootstrap(new LaunchOptions { DataDir = dataDir, Headless = true, Seed = 7 }, new ConsoleLogSink(LogLevel.Warning));
+        var runtime = boot.Runtime;
+        boot.InstallModules(new SilentAudioBackend());
         runtime.LoadSceneNow(CrowdScene.Name);
+        Environment.SetEnvironmentVariable(CrowdScene.CountVariable, null);
+        var physics = runtime.GetModule<PhysicsWorld>()!;
         var host = new HeadlessHost(runtime);
         host.RunFrames(60 * 8);
         string name = $"headless.crowd{goblins}";

@@ -78,7 +78,8 @@ public sealed class NavPropBreakBenchmark : IQuickBenchmark
     /// <summary>
     /// Every authored level with all its props broken: paths between random walkable points on the
     /// switched mesh against a fresh build of the same sources (props gone), as the sum of lengths, the
-    /// share more than 3% longer or shorter, and the worst.
+    /// share more than 3% longer or shorter, and the worst; and how many levels could not give their
+    /// props pieces of their own (built whole: breaking one rebuilds).
     /// </summary>
     private static void PathsWithPropsDown(BenchReport report, GameRuntime runtime, NavigationWorld navigation)
     {
@@ -87,10 +88,12 @@ public sealed class NavPropBreakBenchmark : IQuickBenchmark
         var switched = new NavPath();
         var fresh = new NavPath();
         double switchedLength = 0, freshLength = 0, worst = 0;
-        int paths = 0, off = 0;
+        int paths = 0, off = 0, whole = 0;
         for (int level = 1; level < Content.Scenes.SceneCatalog.LevelSceneCount; level++)
         {
             runtime.LoadSceneNow("Level" + level);
+            if (navigation.Mesh.RegionProblem is not null)
+                whole++;
             foreach (var prop in runtime.Objects.Select(o => o.GetComponent<Decoration>()).OfType<Decoration>().ToList())
             {
                 if (prop.NavigationObstacle is { } obstacle)
@@ -130,6 +133,7 @@ public sealed class NavPropBreakBenchmark : IQuickBenchmark
             }
         }
 
+        report.Figure("nav.prop_break.levels_built_whole", whole, "count");
         report.Figure("nav.prop_break.paths.length_ratio", switchedLength / freshLength, "");
         report.Figure("nav.prop_break.paths.off_by_3pct", 100.0 * off / paths, "%");
         report.Figure("nav.prop_break.paths.worst", 100.0 * worst, "%");

@@ -128,6 +128,8 @@ public sealed class WindowHost : IDisposable
                 return shot is null ? 0 : 1;
             if (last || _runtime.Application.QuitRequested)
                 return 0;
+            if (_frames == 1)
+                _options.AfterFirstFrame?.Invoke();
             if (_options.MaxSeconds is double s && _seconds >= s)
                 return 0;
             if (WindowShouldClose())

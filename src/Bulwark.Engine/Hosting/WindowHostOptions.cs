@@ -22,6 +22,12 @@ public sealed record WindowHostOptions
     public Action? WhileOpening { get; init; }
 
     /// <summary>
+    /// Called once by <see cref="WindowHost.Run"/> after the first frame has been shown, when more
+    /// frames follow: for work that could wait until the window shows something.
+    /// </summary>
+    public Action? AfterFirstFrame { get; init; }
+
+    /// <summary>
     /// The process ends right after the host is disposed: the window, its GL context and what the
     /// renderer uploaded are left for the system to free, which it does faster than closing them one by one.
     /// </summary>

@@ -26,6 +26,9 @@ public sealed class AIAgentCharacterMovementSystem : Behaviour, ICharacterMoveme
 
     private Character _character = null!;
     private NavMeshAgent _navMeshAgent = null!;
+    private IEnumerator? _updateMovement;
+    private Routine? _movementRoutine;
+    private bool _subscribed;
     private bool _hasCharacterTarget;
     private Character? _characterTarget;
     private bool _hasPositionTarget;
@@ -70,13 +73,27 @@ public sealed class AIAgentCharacterMovementSystem : Behaviour, ICharacterMoveme
         _navMeshAgent = GetComponent<NavMeshAgent>()!;
         _normalSpeed = _navMeshAgent.speed;
         _lockedSpeed = 0f;
+        // At creation when enabled rather than at the start: a goblin behind a door is created with the
+        // level but starts when it is let out, in the fight, where subscribing and a new routine would
+        // allocate. One disabled at creation subscribes when it starts, as before.
+        _updateMovement = UpdateMovement();
+        _movementRoutine = PrepareRoutine();
+        if (Enabled)
+            Subscribe();
     }
 
     protected override void OnStart()
     {
+        if (!_subscribed)
+            Subscribe();
+        _movementRoutine = RestartRoutine(_movementRoutine, _updateMovement!);
+    }
+
+    private void Subscribe()
+    {
+        _subscribed = true;
         _character.EventSpawn += OnCharacterSpawn;
         _character.EventDie += OnCharacterDie;
-        StartRoutine(UpdateMovement());
     }
 
     protected override void OnPhysicsStep()

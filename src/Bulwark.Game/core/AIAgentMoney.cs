@@ -11,9 +11,25 @@ public class AIAgentMoney : Behaviour
     public int moneyMax;
 
     private GameEntity? _gameEntity;
+    private bool _subscribed;
+
+    // At creation when enabled, not at the start: a goblin behind a door starts in the fight, where
+    // subscribing allocates. One disabled at creation subscribes when it starts, as before.
+    protected override void OnCreate()
+    {
+        if (Enabled)
+            Subscribe();
+    }
 
     protected override void OnStart()
     {
+        if (!_subscribed)
+            Subscribe();
+    }
+
+    private void Subscribe()
+    {
+        _subscribed = true;
         _gameEntity = GetComponent<Character>();
         if (_gameEntity is null)
         {

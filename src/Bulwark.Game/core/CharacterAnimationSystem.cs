@@ -14,19 +14,33 @@ public class CharacterAnimationSystem : Behaviour
 
     protected Character? character;
     protected Animator? animator;
+    private bool _subscribed;
 
     protected override void OnCreate()
     {
         character = GetComponent<Character>();
         animator = GetComponent<Animator>();
+        // At creation when enabled, not at the start: a goblin behind a door is created with the level
+        // but starts in the fight, where subscribing would allocate. One disabled at creation
+        // subscribes when it starts, as before.
+        if (Enabled)
+            Subscribe();
     }
 
     protected override void OnStart()
     {
+        if (!_subscribed)
+            Subscribe();
+    }
+
+    // The movement system is looked up here, not through the character, whose own creation step may not have run yet.
+    private void Subscribe()
+    {
+        _subscribed = true;
         character!.EventSpawn += OnSpawn;
         character.EventDie += OnDie;
         character.EventGetDamage += OnCharacterGetDamage;
-        var movement = character.MovementSystem;
+        var movement = GetComponent<ICharacterMovementSystem>();
         if (movement is not null)
         {
             movement.EventStartMovement += OnStartMovement;

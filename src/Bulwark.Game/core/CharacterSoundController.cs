@@ -13,6 +13,7 @@ public sealed class CharacterSoundController : Behaviour
     private GameEntity? _entity;
     private Character? _character;
     private ICharacterBaseAttack? _baseAttack;
+    private bool _subscribed;
     private bool _impactStartChosen;
     private int _nextSwing;
     private int _nextImpact;
@@ -25,8 +26,23 @@ public sealed class CharacterSoundController : Behaviour
             PlayNext(stepsSounds, ref _nextStep);
     }
 
+    // At creation when enabled, not at the start: a goblin behind a door starts in the fight, where
+    // subscribing allocates. One disabled at creation subscribes when it starts, as before.
+    protected override void OnCreate()
+    {
+        if (Enabled)
+            Subscribe();
+    }
+
     protected override void OnStart()
     {
+        if (!_subscribed)
+            Subscribe();
+    }
+
+    private void Subscribe()
+    {
+        _subscribed = true;
         _entity = GetComponent<GameEntity>();
         _character = GetComponent<Character>();
         _baseAttack = GetComponent<ICharacterBaseAttack>();

@@ -70,8 +70,9 @@ public sealed class EnemySpawner : Behaviour
 
     private IEnumerator SpawnEnemyByTime()
     {
-        yield return new WaitForSeconds(spawnStartDelay);
+        // Both made when the door starts, not when its first goblin goes out into the fight.
         var pause = new WaitForSeconds(spawnDelay);
+        yield return new WaitForSeconds(spawnStartDelay);
         int i = 0;
         while (i < spawnCount)
         {
@@ -123,7 +124,12 @@ public sealed class EnemySpawner : Behaviour
         if (copy.GetComponent<Character>() is { } character)
         {
             // Only the copies still on their way matter; drop those that have spawned or died.
-            _letOut.RemoveAll(static c => c.IsLive || c.IsDead || c.GameObject.IsDestroyed);
+            for (int i = _letOut.Count - 1; i >= 0; i--)
+            {
+                var c = _letOut[i];
+                if (c.IsLive || c.IsDead || c.GameObject.IsDestroyed)
+                    _letOut.RemoveAt(i);
+            }
             _letOut.Add(character);
         }
         doorAnimator?.SetTrigger(OpenAnimationHash);

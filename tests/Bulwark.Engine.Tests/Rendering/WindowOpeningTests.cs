@@ -36,6 +36,39 @@ public sealed class WindowOpeningTests
         Assert.True(host.RunFrame());
     }
 
+    // A one-frame run (a screenshot) ends before anything that could wait is started.
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(4, 1)]
+    public void Work_for_after_the_first_frame_runs_once_when_more_frames_follow(int frames, int calls)
+    {
+        if (!DisplayCollection.HasDisplay)
+            Assert.Skip("no display");
+        var world = new TestWorld();
+        int called = 0;
+        long framesAtCall = -1;
+        WindowHost? shown = null;
+        using var host = new WindowHost(world.Runtime, new WindowHostOptions
+        {
+            Width = 320,
+            Height = 180,
+            MaxFrames = frames,
+            AfterFirstFrame = () =>
+            {
+                called++;
+                framesAtCall = shown!.FramesRun;
+            },
+        });
+        shown = host;
+
+        Assert.Equal(0, host.Run());
+
+        Assert.Equal(calls, called);
+        if (calls > 0)
+            Assert.Equal(1, framesAtCall);
+        Assert.Equal(frames, host.FramesRun);
+    }
+
     [Fact]
     public void What_the_opening_work_throws_comes_out_of_Open_and_the_window_still_closes()
     {

@@ -1,0 +1,49 @@
+using Bulwark.Content.Levels;
+using Bulwark.Engine.Audio;
+using Bulwark.Game.Core;
+using Bulwark.Game.Level;
+
+namespace Bulwark.Content.Tests.Levels;
+
+/// <summary>A door lets a goblin out without building or creating anything: that was done with the level.</summary>
+public sealed class DoorAllocationTests
+{
+    private const string Gatehouse = """
+        services battle
+        camera lerp=0.15
+
+        map
+        ##########X##########
+        #.........S.........#
+        #...................#
+        #.........g.........#
+        #.........K.........#
+        ##########E##########
+        end
+
+        g = enemy goblin
+        S = spawner goblin count=3 first=60 every=60
+        """;
+
+    [Fact]
+    public void LettingAGoblinOutAllocatesNothingAndItJoinsTheFight()
+    {
+        var w = new LevelWorld(seed: 3, new SilentAudioBackend());
+        w.Build(LevelParser.Parse("Gatehouse.level", Gatehouse));
+        Character.PlayerCharacter!.minimumHealth = 1f;
+        var door = w.Runtime.FindObjectOfType<EnemySpawner>()!;
+        w.Frames(30);
+        int before = w.Runtime.Objects.Count;
+        int Fighting() => w.Runtime.Objects.Count(o => o.GetComponent<Character>() is { IsAiCharacter: true, IsLive: true });
+        Assert.Equal(1, Fighting());
+
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        door.SpawnEnemy(null!);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(before, w.Runtime.Objects.Count);
+        Assert.True(w.Host.RunUntil(() => Fighting() == 2, 60), "the goblin let out does not spawn");
+        Assert.Equal("", w.Errors);
+    }
+}
