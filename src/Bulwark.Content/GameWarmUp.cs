@@ -13,11 +13,25 @@ public static class GameWarmUp
 {
     public static Task StartInBackground(CancellationToken stop = default)
     {
-        // The menu needs both the sounds and the knight's meshes: they are made side by side.
-        var models = Task.Run(Models.ModelWarmUp.Run, CancellationToken.None);
-        var rest = Task.Run(() => SoundsAndNavigation(stop), CancellationToken.None);
-        return Task.WhenAll(models, rest);
+        var scenes = StartForScenesInBackground();
+        var navigation = StartNavigationInBackground(stop);
+        return Task.WhenAll(scenes, navigation);
     }
+
+    /// <summary>The sounds and the models, which any scene being built needs: made side by side.</summary>
+    public static Task StartForScenesInBackground()
+    {
+        var models = Task.Run(Models.ModelWarmUp.Run, CancellationToken.None);
+        var sounds = Task.Run(() => ContentSounds.Library, CancellationToken.None);
+        return Task.WhenAll(models, sounds);
+    }
+
+    /// <summary>
+    /// The navigation builder's rounds, for the first navigation builds of a level: only worth it once
+    /// the first scene stands, as they would compete with building it. After the sounds, as before.
+    /// </summary>
+    public static Task StartNavigationInBackground(CancellationToken stop = default)
+        => Task.Run(() => SoundsAndNavigation(stop), CancellationToken.None);
 
     /// <summary>All of it on the calling thread, one stage after the other (benchmarks, before they measure).</summary>
     public static void Run()

@@ -113,10 +113,17 @@ public static class GameApp
             return ExitUsage;
         }
 
+        // Without a window the first scene is built at once, and the sounds are the longest thing it
+        // waits for: they are synthesized from here on, side by side with the set-up. (In a window the
+        // scene is built while the window opens, which leaves time enough.)
+        if (options.Headless)
+            _ = Task.Run(() => Content.Templates.ContentSounds.Library);
         GameBootstrap bootstrap;
         try
         {
-            bootstrap = new GameBootstrap(options, startWarmUp: options.Headless);
+            bootstrap = new GameBootstrap(options, startWarmUp: false);
+            if (options.Headless)
+                bootstrap.StartWarmUp(navigation: false);
         }
         catch (CommandLineException ex)
         {

@@ -24,12 +24,14 @@ public sealed class GameBootstrap : IDisposable
     private PhysicsWorld? _physics;
     private AudioSystem? _audio;
     private readonly CancellationTokenSource _warmUpStop = new();
-    private int _warmUpStarted;
+    private int _sceneWarmUpStarted;
+    private int _navigationWarmUpStarted;
 
     /// <exception cref="CommandLineException">--data-dir names something that cannot be a folder.</exception>
     /// <param name="startWarmUp">
-    /// Start the warm-up now; a window run starts it once its first frame is shown (<see cref="StartWarmUp"/>),
-    /// so that it does not compete with opening the window for the processor.
+    /// Start the whole warm-up now. The game's own runs start its parts themselves (<see cref="StartWarmUp"/>):
+    /// a window run all of it once its first frame is shown, so that it does not compete with opening the
+    /// window; a headless run the scenes' part at once and the navigation once its first frame has run.
     /// </param>
     public GameBootstrap(LaunchOptions options, ILogSink? consoleSink = null, Func<string, string?>? environment = null, bool startWarmUp = true)
     {
@@ -130,12 +132,15 @@ public sealed class GameBootstrap : IDisposable
 
     /// <summary>
     /// Starts building in the background what the first level load would otherwise pay for (see
-    /// <see cref="Content.GameWarmUp"/>); the first scene builds what it needs itself. Once a run.
+    /// <see cref="Content.GameWarmUp"/>); each part once a run.
     /// </summary>
-    public void StartWarmUp()
+    /// <param name="navigation">Also the navigation rounds, which only help once the first scene stands.</param>
+    public void StartWarmUp(bool navigation = true)
     {
-        if (Interlocked.Exchange(ref _warmUpStarted, 1) == 0)
-            Content.GameWarmUp.StartInBackground(_warmUpStop.Token);
+        if (Interlocked.Exchange(ref _sceneWarmUpStarted, 1) == 0)
+            Content.GameWarmUp.StartForScenesInBackground();
+        if (navigation && Interlocked.Exchange(ref _navigationWarmUpStarted, 1) == 0)
+            Content.GameWarmUp.StartNavigationInBackground(_warmUpStop.Token);
     }
 
     public LaunchOptions Options { get; }

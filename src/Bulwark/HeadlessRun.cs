@@ -21,6 +21,9 @@ public static class HeadlessRun
                 break;
             if (options.Seconds is double seconds && runtime.Time.RealTime >= seconds - host.FrameDelta * 0.5)
                 break;
+            // The navigation rounds would compete with building the first scene: they wait for a second frame.
+            if (frames == 1)
+                boot.StartWarmUp();
             runtime.Frame(host.FrameDelta);
             frames++;
         }

@@ -34,7 +34,7 @@ public static class WindowRun
             ScreenshotPath = options.Screenshot,
             Icon = () => icon.Result,
             LeaveToTheSystem = GameApp.EndsProcess,
-            AfterFirstFrame = boot.StartWarmUp,
+            AfterFirstFrame = () => boot.StartWarmUp(),
             // The first scene is built, and its fonts rasterised, while the window opens.
             WhileOpening = () =>
             {
