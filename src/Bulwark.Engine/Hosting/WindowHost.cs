@@ -66,9 +66,9 @@ public sealed class WindowHost : IDisposable
     {
         if (IsOpen)
             return true;
-        if (!DisplayAvailable())
+        if (DisplayProblem() is { } noDisplay)
         {
-            FailureReason = "no display to open a window on (DISPLAY and WAYLAND_DISPLAY are unset); run with --headless or under xvfb-run";
+            FailureReason = noDisplay;
             return false;
         }
         GlLibraryPin.Hold();
@@ -77,13 +77,15 @@ public sealed class WindowHost : IDisposable
         SetConfigFlags(ConfigFlags.ResizableWindow | vsync | ConfigFlags.AlwaysRunWindow);
         _appliedVSync = _runtime.Application.VSync;
         var meanwhile = StartWhileOpening();
+        RaylibLog.ForgetLastProblem();
         InitWindow(_options.Width, _options.Height, _options.Title);
         bool ready = IsWindowReady();
         IsOpen = ready;
         meanwhile?.Finish();
         if (!ready)
         {
-            FailureReason = "the window could not be opened (no usable display or OpenGL 3.3); see the log";
+            FailureReason = "the window could not be opened (no usable display or OpenGL 3.3)"
+                + (RaylibLog.LastProblem is { } problem ? $": {problem}" : "; see the log");
             return false;
         }
         SetExitKey(KeyboardKey.Null);
@@ -330,11 +332,6 @@ public sealed class WindowHost : IDisposable
         SetTargetFPS(Math.Max(0, target));
     }
 
-    private static bool DisplayAvailable()
-    {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
-            return true;
-        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-               || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-    }
+    private static string? DisplayProblem()
+        => OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD() ? X11DisplayProbe.Problem() : null;
 }

@@ -3,19 +3,27 @@ namespace Bulwark.Engine.Tests.Rendering;
 [Collection(DisplayCollection.Name)]
 public sealed class WindowHostTests
 {
-    [Fact]
-    public void Without_a_display_the_window_does_not_open_and_says_why()
+    // An unreachable display used to crash the process inside raylib, which sets up OpenGL even when
+    // GLFW could not connect.
+    [Theory]
+    [InlineData(null, null, "unset")]
+    [InlineData(null, "wayland-0", "needs X11")]
+    [InlineData(":1999", null, "cannot be reached")]
+    public void Without_a_display_the_window_does_not_open_and_says_why(string? x11, string? wayland, string why)
     {
+        if (!OperatingSystem.IsLinux())
+            Assert.Skip("the display variables are Linux's");
         var display = Environment.GetEnvironmentVariable("DISPLAY");
-        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        var waylandBefore = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
         try
         {
-            Environment.SetEnvironmentVariable("DISPLAY", null);
-            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
+            Environment.SetEnvironmentVariable("DISPLAY", x11);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", wayland);
             var world = new TestWorld();
             using var host = new WindowHost(world.Runtime);
             Assert.False(host.Open());
             Assert.Contains("no display", host.FailureReason);
+            Assert.Contains(why, host.FailureReason);
             Assert.Equal(1, host.Run());
             Assert.Contains(world.Sink.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("no display", StringComparison.Ordinal));
             Assert.Throws<InvalidOperationException>(() => host.RunFrame());
@@ -23,7 +31,7 @@ public sealed class WindowHostTests
         finally
         {
             Environment.SetEnvironmentVariable("DISPLAY", display);
-            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", wayland);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", waylandBefore);
         }
     }
 }

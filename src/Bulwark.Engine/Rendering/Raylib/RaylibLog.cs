@@ -8,6 +8,12 @@ namespace Bulwark.Engine.Rendering.Raylib;
 internal static class RaylibLog
 {
     private static volatile Log? _target;
+    private static volatile string? _lastProblem;
+
+    /// <summary>The latest warning or error raylib reported, so a failure can say what raylib saw.</summary>
+    public static string? LastProblem => _lastProblem;
+
+    public static void ForgetLastProblem() => _lastProblem = null;
 
     public static unsafe void RouteTo(Log log)
     {
@@ -22,9 +28,10 @@ internal static class RaylibLog
         try
         {
             var log = _target;
-            if (log is null)
+            if (log is null || level < (int)TraceLogLevel.Warning)
                 return;
             var text = "raylib: " + Logging.GetLogMessage((IntPtr)format, (IntPtr)args);
+            _lastProblem = text;
             if (level >= (int)TraceLogLevel.Error)
                 log.Error(text);
             else if (level >= (int)TraceLogLevel.Warning)
