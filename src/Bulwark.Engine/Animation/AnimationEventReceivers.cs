@@ -5,7 +5,8 @@ namespace Bulwark.Engine.Animation;
 
 /// <summary>
 /// For each event method name of a controller, the components of the animator's object that have such a
-/// public parameterless method. Found on the first call of each name and kept until the object's component list changes.
+/// public parameterless method. Found when the animator is created and started (or on the first call of a name), and kept
+/// until the object's component list changes.
 /// </summary>
 internal sealed class AnimationEventReceivers(IReadOnlyList<string> methodNames)
 {
@@ -24,6 +25,16 @@ internal sealed class AnimationEventReceivers(IReadOnlyList<string> methodNames)
             _componentCount = components.Count;
         }
         return _byName[slot] ??= Find(components, _names[slot]);
+    }
+
+    /// <summary>
+    /// Finds every name's receivers now, so the first time an event fires in a fight costs nothing.
+    /// A component list that changes later is looked at again on the next event, as before.
+    /// </summary>
+    public void Prepare(GameObject owner)
+    {
+        for (int slot = 0; slot < _names.Length; slot++)
+            For(owner, slot);
     }
 
     private static Receiver[] Find(IReadOnlyList<Component> components, string name)

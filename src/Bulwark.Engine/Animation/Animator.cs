@@ -181,6 +181,7 @@ public sealed class Animator : Component
         _system = AnimatorSystem.For(Runtime);
         _system.Add(this);
         Bind(resolveLate: false);
+        _receivers?.Prepare(GameObject);
     }
 
     protected override void OnStart()
@@ -188,6 +189,8 @@ public sealed class Animator : Component
         // Parts added after the creation step (objects built in code, child by child) get a second chance here.
         if (_parts is not null && _controller is not null && _parts.Resolve(Transform) > 0)
             ReportMissingParts();
+        // Again, for components added after the creation step; a list unchanged since costs nothing.
+        _receivers?.Prepare(GameObject);
     }
 
     protected override void OnDestroyed() => _system?.Remove(this);

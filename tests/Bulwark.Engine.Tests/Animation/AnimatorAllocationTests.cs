@@ -57,4 +57,26 @@ public sealed class AnimatorAllocationTests
         Assert.True(rigs[0].Events.Count("Strike") > 20);
         Assert.True(rigs[0].Events.Count("Footstep") > 20);
     }
+
+    [Fact]
+    public void AnEventFiringForTheFirstTimeAllocatesNothing()
+    {
+        // A goblin let out late in a fight strikes for the first time then: its receivers must be ready.
+        var strike = new AnimationClipBuilder("Strike", 0.5f, loop: true)
+            .Rotate(AnimationRig.ArmPath, CurveInterpolation.Linear, new Keyframe(0f, 0f), new Keyframe(1f, -90f))
+            .Event(0.5f, "Strike").Build();
+        var controller = new AnimatorControllerBuilder("Striker").State("Strike", strike).Build();
+        var rig = new AnimationRig(controller);
+        rig.Events.Calls.Capacity = 64;
+        rig.Frames(2);
+        Assert.Equal(0, rig.Events.Count("Strike"));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 30; i++)
+            rig.Step(1f / 60f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(1, rig.Events.Count("Strike"));
+        Assert.Equal(0, allocated);
+    }
 }
