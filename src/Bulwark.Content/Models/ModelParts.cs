@@ -59,5 +59,6 @@ internal static class ModelParts
         return go;
     }
 
-    private static Mesh ShadowMesh => MeshCache.Get("shadow", b => b.Disc(Vector3.Zero, 1f, new Color32(0, 0, 0, 150), new Color32(0, 0, 0, 0), 20));
+    // A soft blob: from the game camera's distance half its segments blur the same.
+    private static Mesh ShadowMesh => MeshCache.Get("shadow", b => b.Disc(Vector3.Zero, 1f, new Color32(0, 0, 0, 150), new Color32(0, 0, 0, 0), 20), (0.5f, 12f));
 }

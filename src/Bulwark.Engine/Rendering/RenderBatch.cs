@@ -6,6 +6,7 @@ namespace Bulwark.Engine.Rendering;
 public sealed class RenderBatch
 {
     private Matrix4x4[] _instances = new Matrix4x4[16];
+    private int _expected;
 
     internal RenderBatch(Mesh mesh, RenderBlend blend)
     {
@@ -40,6 +41,14 @@ public sealed class RenderBatch
         int needed = Count + extra;
         if (needed > _instances.Length)
             Array.Resize(ref _instances, Math.Max(needed, _instances.Length * 2));
+    }
+
+    /// <summary>One more renderer may draw into this batch: room for it is made now, not when it first does.</summary>
+    internal void Expect()
+    {
+        _expected++;
+        if (_expected > _instances.Length)
+            Array.Resize(ref _instances, Math.Max(_expected, _instances.Length * 2));
     }
 
     internal void Add(in Matrix4x4 packed)

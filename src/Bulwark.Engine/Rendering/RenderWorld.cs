@@ -92,7 +92,7 @@ public sealed class RenderWorld : IRuntimeModule
                 mesh = low;
                 level++;
             }
-            var batch = r.Batches[level] ??= BatchFor(mesh, r.Blend);
+            var batch = r.Batches[level] ?? Resolve(r, level);
             batch.Add(packed);
             instances++;
         }
@@ -172,6 +172,22 @@ public sealed class RenderWorld : IRuntimeModule
     }
 
     internal void RemoveLight(DirectionalLight light) => _lights.Remove(light);
+
+    // A renderer's first frame finds the batches of its mesh and of every far copy at once, and makes
+    // room for it in each: a crowd walking into another detail level later allocates nothing.
+    private RenderBatch Resolve(MeshRenderer r, int level)
+    {
+        var mesh = r.Mesh;
+        for (int i = 0; i < MaxDetailLevels && mesh is not null; i++, mesh = mesh.LowDetail)
+        {
+            if (r.Batches[i] is not null)
+                continue;
+            var batch = BatchFor(mesh, r.Blend);
+            batch.Expect();
+            r.Batches[i] = batch;
+        }
+        return r.Batches[level]!;
+    }
 
     private RenderBatch BatchFor(Mesh mesh, RenderBlend blend)
     {

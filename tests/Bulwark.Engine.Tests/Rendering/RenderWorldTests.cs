@@ -97,6 +97,28 @@ public sealed class RenderWorldTests
     }
 
     [Fact]
+    public void A_crowd_walking_from_one_detail_level_to_another_allocates_nothing()
+    {
+        var (world, render, _) = Scene();
+        var farthest = new MeshBuilder("walk.far2") { Detail = 0.25f }.Sphere(Vector3.Zero, 0.5f, Color32.White).Build();
+        var far = new MeshBuilder("walk.far") { Detail = 0.5f }.Sphere(Vector3.Zero, 0.5f, Color32.White).Build().WithLowDetail(farthest, 20f);
+        var ball = new MeshBuilder("walk").Sphere(Vector3.Zero, 0.5f, Color32.White).Build().WithLowDetail(far, 10f);
+        var crowd = new GameObject[100];
+        for (int i = 0; i < crowd.Length; i++)
+            crowd[i] = Solid(world, "g" + i, new Vector3(((i % 10) * 0.2f) - 1f, 0, 5), ball);
+        render.Collect(800, 600);
+        foreach (float z in new[] { 15f, 30f, 5f })
+        {
+            foreach (var g in crowd)
+                g.Transform.LocalPosition = g.Transform.LocalPosition with { Z = z };
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            render.Collect(800, 600);
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(100, InstancesOf(render, ball));
+    }
+
+    [Fact]
     public void The_packed_matrix_follows_parent_moves_tint_changes_and_a_bone()
     {
         var (world, render, _) = Scene();
