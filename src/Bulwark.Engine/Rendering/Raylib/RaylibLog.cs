@@ -10,7 +10,7 @@ internal static class RaylibLog
     private static volatile Log? _target;
     private static volatile string? _lastProblem;
 
-    /// <summary>The latest warning or error raylib reported, so a failure can say what raylib saw.</summary>
+    /// <summary>The warnings and errors raylib reported since <see cref="ForgetLastProblem"/>, so a failure can say what raylib saw.</summary>
     public static string? LastProblem => _lastProblem;
 
     public static void ForgetLastProblem() => _lastProblem = null;
@@ -31,7 +31,12 @@ internal static class RaylibLog
             if (log is null || level < (int)TraceLogLevel.Warning)
                 return;
             var text = "raylib: " + Logging.GetLogMessage((IntPtr)format, (IntPtr)args);
-            _lastProblem = text;
+            // Only the first few: the earliest is usually the cause.
+            var seen = _lastProblem;
+            if (seen is null)
+                _lastProblem = text;
+            else if (seen.Length < 600)
+                _lastProblem = seen + "; " + text;
             if (level >= (int)TraceLogLevel.Error)
                 log.Error(text);
             else if (level >= (int)TraceLogLevel.Warning)
