@@ -118,7 +118,11 @@ public sealed class RenderWorld : IRuntimeModule
         _opaque.Clear();
         _blended.Clear();
         foreach (var r in _renderers)
+        {
             r.ForgetBatches();
+            if (r.Mesh is not null)
+                Resolve(r, 0);
+        }
     }
 
     // The nearest point of the bounds, so a mesh does not coarsen while any of it is still close.
@@ -134,6 +138,9 @@ public sealed class RenderWorld : IRuntimeModule
             return;
         renderer.WorldIndex = _renderers.Count;
         _renderers.Add(renderer);
+        // Its batches are found when it joins (at load, for a level's objects), not when it first comes into view.
+        if (renderer.Mesh is not null)
+            Resolve(renderer, 0);
     }
 
     internal void Remove(MeshRenderer renderer)
@@ -173,8 +180,8 @@ public sealed class RenderWorld : IRuntimeModule
 
     internal void RemoveLight(DirectionalLight light) => _lights.Remove(light);
 
-    // A renderer's first frame finds the batches of its mesh and of every far copy at once, and makes
-    // room for it in each: a crowd walking into another detail level later allocates nothing.
+    // A renderer finds the batches of its mesh and of every far copy at once, and makes room for itself
+    // in each: a crowd walking into view or into another detail level later allocates nothing.
     private RenderBatch Resolve(MeshRenderer r, int level)
     {
         var mesh = r.Mesh;
