@@ -121,6 +121,27 @@ public sealed class RenderWorldTests
     }
 
     [Fact]
+    public void A_copy_parked_while_the_scene_was_built_is_drawn_once_it_comes_out()
+    {
+        var (world, render, _) = Scene();
+        var parked = Solid(world, "parked", new Vector3(0, 0, 5), Cube);
+        var shown = Solid(world, "shown", new Vector3(1, 0, 5), Cube);
+        parked.SetActive(false);
+        render.OnSceneLoaded("next");
+        parked.SetActive(true);
+        for (int frame = 0; frame < 3; frame++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            render.Collect(800, 600);
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal(2, InstancesOf(render, Cube));
+        }
+        shown.GetComponent<MeshRenderer>()!.Mesh = Ball;
+        render.Collect(800, 600);
+        Assert.Equal((1, 1), (InstancesOf(render, Cube), InstancesOf(render, Ball)));
+    }
+
+    [Fact]
     public void The_packed_matrix_follows_parent_moves_tint_changes_and_a_bone()
     {
         var (world, render, _) = Scene();
