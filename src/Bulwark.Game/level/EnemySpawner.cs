@@ -34,6 +34,9 @@ public sealed class EnemySpawner : Behaviour
     private int _nextReady;
     private int _spawned;
     private IEnumerator? _pouring;
+    private Routine? _pouringRoutine;
+    private WaitForSeconds? _firstWait;
+    private WaitForSeconds? _pause;
 
     /// <summary>
     /// Goblins this door still owes the battle: those it has yet to let out, dormant or not, and those
@@ -61,25 +64,26 @@ public sealed class EnemySpawner : Behaviour
 
     protected override void OnCreate()
     {
-        // Made now, so that a dormant door woken in the fight starts without building its routine.
+        // Made now, so that a dormant door woken in the fight starts without allocating.
+        _firstWait = new WaitForSeconds(spawnStartDelay);
+        _pause = new WaitForSeconds(spawnDelay);
         _pouring = SpawnEnemyByTime();
+        _pouringRoutine = PrepareRoutine();
         BuildOwedCopies();
     }
 
-    protected override void OnStart() => StartRoutine(_pouring ?? SpawnEnemyByTime());
+    protected override void OnStart() => _pouringRoutine = RestartRoutine(_pouringRoutine, _pouring ?? SpawnEnemyByTime());
 
     private IEnumerator SpawnEnemyByTime()
     {
-        // Both made when the door starts, not when its first goblin goes out into the fight.
-        var pause = new WaitForSeconds(spawnDelay);
-        yield return new WaitForSeconds(spawnStartDelay);
+        yield return _firstWait;
         int i = 0;
         while (i < spawnCount)
         {
             i++;
             _spawned++;
             SpawnOne();
-            yield return pause;
+            yield return _pause;
         }
     }
 

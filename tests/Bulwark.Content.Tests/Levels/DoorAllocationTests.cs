@@ -25,6 +25,24 @@ public sealed class DoorAllocationTests
         S = spawner goblin count=3 first=60 every=60
         """;
 
+    private const string Backdoor = """
+        services battle
+        camera lerp=0.15
+
+        map
+        ##########X##########
+        #.........S.........#
+        #...................#
+        #...b...............#
+        #.........K.........#
+        ##########E##########
+        end
+
+        b = decor barrel name=keg
+        S = spawner goblin count=2 first=5 every=1 dormant name=backdoor
+        death target=keg starts=backdoor
+        """;
+
     [Fact]
     public void LettingAGoblinOutAllocatesNothingAndItJoinsTheFight()
     {
@@ -45,5 +63,25 @@ public sealed class DoorAllocationTests
         Assert.Equal(before, w.Runtime.Objects.Count);
         Assert.True(w.Host.RunUntil(() => Fighting() == 2, 60), "the goblin let out does not spawn");
         Assert.Equal("", w.Errors);
+    }
+
+    [Fact]
+    public void ADormantDoorWokenInTheFightStartsWithoutAllocating()
+    {
+        var w = new LevelWorld(seed: 3, new SilentAudioBackend());
+        w.Build(LevelParser.Parse("Backdoor.level", Backdoor));
+        var door = w.Runtime.FindObjectOfType<EnemySpawner>()!;
+        Assert.False(door.Enabled);
+        w.Frames(30);
+        int routines = w.Runtime.Routines.Count;
+
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        door.Enabled = true;
+        w.Frames(1);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(routines + 1, w.Runtime.Routines.Count);
+        Assert.Equal(2, door.PendingCount);
     }
 }

@@ -32,6 +32,22 @@ public sealed class TimeAndSchedulingTests
     [Fact]
     public void ALoadedSceneHasRoomForAFewCallsPerObjectSoAFightSchedulesWithoutAllocating()
     {
+        // The same calls in another world first: the first-call costs (the method lookup, the jit) are paid there.
+        ScheduleThreeEach(Crowd().Spawners);
+        var (w, spawners) = Crowd();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        ScheduleThreeEach(spawners);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // 600 waiting calls, more than the queue's first size.
+        Assert.Equal(600, w.Runtime.DelayedCalls.Count);
+        Assert.Equal(0, allocated);
+    }
+
+    // A loaded scene of 200 objects.
+    private static (TestWorld World, List<Spawner> Spawners) Crowd()
+    {
         var w = new TestWorld();
         var spawners = new List<Spawner>();
         w.Runtime.Scenes.Register("Crowd", rt =>
@@ -40,20 +56,17 @@ public sealed class TimeAndSchedulingTests
                 spawners.Add(rt.CreateObject("s" + i).AddComponent<Spawner>());
         }, inBuild: false);
         w.Runtime.LoadSceneNow("Crowd");
-        // The method is looked up once, at its first call.
-        spawners[0].Invoke("Spawn", 0.5f);
+        return (w, spawners);
+    }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+    private static void ScheduleThreeEach(List<Spawner> spawners)
+    {
         foreach (var s in spawners)
         {
             s.Invoke("Spawn", 1f);
             s.Invoke("Spawn", 2f);
             s.Invoke("Spawn", 3f);
         }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(601, w.Runtime.DelayedCalls.Count);
-        Assert.Equal(0, allocated);
     }
 
     [Fact]
