@@ -77,7 +77,23 @@ public sealed class MeshRenderer : Component
     /// <summary>The batch of the mesh (slot 0) and of its far copies, found once each.</summary>
     internal RenderBatch?[] Batches { get; } = new RenderBatch?[RenderWorld.MaxDetailLevels];
 
-    internal void ForgetBatches() => Array.Clear(Batches);
+    /// <summary>The render world's scene load the batches were found in.</summary>
+    internal int BatchGeneration { get; set; } = -1;
+
+    // A new mesh or blend draws into other batches: while in the world it leaves its old ones and joins the new.
+    private void ForgetBatches()
+    {
+        if (_world is { } world && WorldIndex >= 0)
+        {
+            world.Leave(this);
+            Array.Clear(Batches);
+            world.Join(this);
+        }
+        else
+        {
+            Array.Clear(Batches);
+        }
+    }
 
     protected override void OnEnabled()
     {

@@ -51,6 +51,9 @@ public sealed class RenderBatch
             Array.Resize(ref _instances, Math.Max(_expected, _instances.Length * 2));
     }
 
+    /// <summary>A renderer that could draw into this batch has left.</summary>
+    internal void Unexpect() => _expected = Math.Max(0, _expected - 1);
+
     internal void Add(in Matrix4x4 packed)
     {
         if (Count == _instances.Length)

@@ -16,6 +16,7 @@ public sealed class RenderWorld : IRuntimeModule
     private readonly Dictionary<(Mesh, RenderBlend), RenderBatch> _batchByKey = [];
     private readonly List<RenderBatch> _opaque = new(128);
     private readonly List<RenderBatch> _blended = new(32);
+    private int _generation;
 
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
 
@@ -92,7 +93,7 @@ public sealed class RenderWorld : IRuntimeModule
                 mesh = low;
                 level++;
             }
-            var batch = r.Batches[level] ?? Resolve(r, level);
+            var batch = r.Batches[level] ?? Join(r)[level]!;
             batch.Add(packed);
             instances++;
         }
@@ -117,8 +118,9 @@ public sealed class RenderWorld : IRuntimeModule
         _batchByKey.Clear();
         _opaque.Clear();
         _blended.Clear();
+        _generation++;
         foreach (var r in _renderers)
-            r.ForgetBatches();
+            Join(r);
     }
 
     // The nearest point of the bounds, so a mesh does not coarsen while any of it is still close.
@@ -134,6 +136,8 @@ public sealed class RenderWorld : IRuntimeModule
             return;
         renderer.WorldIndex = _renderers.Count;
         _renderers.Add(renderer);
+        // Its batches are found when it joins (at load, for a level's objects), not when it first comes into view.
+        Join(renderer);
     }
 
     internal void Remove(MeshRenderer renderer)
@@ -147,6 +151,7 @@ public sealed class RenderWorld : IRuntimeModule
         moved.WorldIndex = i;
         _renderers.RemoveAt(last);
         renderer.WorldIndex = -1;
+        Leave(renderer);
     }
 
     internal void AddParticles(ParticleEffect effect)
@@ -173,20 +178,32 @@ public sealed class RenderWorld : IRuntimeModule
 
     internal void RemoveLight(DirectionalLight light) => _lights.Remove(light);
 
-    // A renderer's first frame finds the batches of its mesh and of every far copy at once, and makes
-    // room for it in each: a crowd walking into another detail level later allocates nothing.
-    private RenderBatch Resolve(MeshRenderer r, int level)
+    // A renderer in the world finds the batches of its mesh and of every far copy at once and counts in
+    // each: they hold room for every renderer that may draw into them, so a crowd walking into view or
+    // into another detail level allocates nothing, and one that comes and goes does not make them grow.
+    internal RenderBatch?[] Join(MeshRenderer r)
     {
+        // Batches found before the last scene load are gone (a copy parked while the scene was built).
+        if (r.BatchGeneration != _generation)
+        {
+            Array.Clear(r.Batches);
+            r.BatchGeneration = _generation;
+        }
         var mesh = r.Mesh;
         for (int i = 0; i < MaxDetailLevels && mesh is not null; i++, mesh = mesh.LowDetail)
         {
-            if (r.Batches[i] is not null)
-                continue;
-            var batch = BatchFor(mesh, r.Blend);
+            var batch = r.Batches[i] ??= BatchFor(mesh, r.Blend);
             batch.Expect();
-            r.Batches[i] = batch;
         }
-        return r.Batches[level]!;
+        return r.Batches;
+    }
+
+    internal void Leave(MeshRenderer r)
+    {
+        if (r.BatchGeneration != _generation)
+            return;
+        foreach (var batch in r.Batches)
+            batch?.Unexpect();
     }
 
     private RenderBatch BatchFor(Mesh mesh, RenderBlend blend)

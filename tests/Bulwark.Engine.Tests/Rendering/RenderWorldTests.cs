@@ -97,7 +97,7 @@ public sealed class RenderWorldTests
     }
 
     [Fact]
-    public void A_crowd_walking_from_one_detail_level_to_another_allocates_nothing()
+    public void A_crowd_walking_into_view_and_from_one_detail_level_to_another_allocates_nothing()
     {
         var (world, render, _) = Scene();
         var farthest = new MeshBuilder("walk.far2") { Detail = 0.25f }.Sphere(Vector3.Zero, 0.5f, Color32.White).Build();
@@ -105,9 +105,11 @@ public sealed class RenderWorldTests
         var ball = new MeshBuilder("walk").Sphere(Vector3.Zero, 0.5f, Color32.White).Build().WithLowDetail(far, 10f);
         var crowd = new GameObject[100];
         for (int i = 0; i < crowd.Length; i++)
-            crowd[i] = Solid(world, "g" + i, new Vector3(((i % 10) * 0.2f) - 1f, 0, 5), ball);
+            crowd[i] = Solid(world, "g" + i, new Vector3(((i % 10) * 0.2f) - 1f, 0, -5), ball);
+        // Behind the camera at first: nothing of the crowd is drawn before it walks into view.
         render.Collect(800, 600);
-        foreach (float z in new[] { 15f, 30f, 5f })
+        Assert.Equal(100, render.Stats.Culled);
+        foreach (float z in new[] { 5f, 15f, 30f, 5f })
         {
             foreach (var g in crowd)
                 g.Transform.LocalPosition = g.Transform.LocalPosition with { Z = z };
@@ -116,6 +118,27 @@ public sealed class RenderWorldTests
             Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         }
         Assert.Equal(100, InstancesOf(render, ball));
+    }
+
+    [Fact]
+    public void A_copy_parked_while_the_scene_was_built_is_drawn_once_it_comes_out()
+    {
+        var (world, render, _) = Scene();
+        var parked = Solid(world, "parked", new Vector3(0, 0, 5), Cube);
+        var shown = Solid(world, "shown", new Vector3(1, 0, 5), Cube);
+        parked.SetActive(false);
+        render.OnSceneLoaded("next");
+        parked.SetActive(true);
+        for (int frame = 0; frame < 3; frame++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            render.Collect(800, 600);
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal(2, InstancesOf(render, Cube));
+        }
+        shown.GetComponent<MeshRenderer>()!.Mesh = Ball;
+        render.Collect(800, 600);
+        Assert.Equal((1, 1), (InstancesOf(render, Cube), InstancesOf(render, Ball)));
     }
 
     [Fact]
