@@ -39,7 +39,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         _litShader = LoadShaderFromMemory(SceneShaders.Vertex, SceneShaders.LitFragment);
         _solidShader = LoadShaderFromMemory(SceneShaders.Vertex, SceneShaders.SolidLitFragment);
         _vertexLitShader = LoadShaderFromMemory(SceneShaders.VertexLitVertex, SceneShaders.ColorFragment);
-        _unlitShader = LoadShaderFromMemory(SceneShaders.Vertex, SceneShaders.UnlitFragment);
+        _unlitShader = LoadShaderFromMemory(SceneShaders.Vertex, SceneShaders.ColorFragment);
         IsReady = IsShaderValid(_litShader) && IsShaderValid(_unlitShader) && IsShaderValid(_solidShader) && IsShaderValid(_vertexLitShader);
         if (!IsReady)
         {
