@@ -22,7 +22,7 @@ public static class GameWarmUp
     public static Task StartForScenesInBackground()
     {
         var models = Task.Run(Models.ModelWarmUp.Run, CancellationToken.None);
-        var sounds = Task.Run(() => ContentSounds.Library, CancellationToken.None);
+        var sounds = ContentSounds.SynthesizeInBackground();
         return Task.WhenAll(models, sounds);
     }
 
