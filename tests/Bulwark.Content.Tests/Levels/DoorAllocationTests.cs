@@ -43,6 +43,60 @@ public sealed class DoorAllocationTests
         death target=keg starts=backdoor
         """;
 
+    // More goblins than the camera's fader keeps room for by default, out one after the other.
+    private const string Kennel = """
+        services battle
+        camera lerp=0.15
+
+        map
+        ##########X##########
+        #.........S.........#
+        #...................#
+        #...................#
+        #.........g.........#
+        #.........K.........#
+        ##########E##########
+        end
+
+        g = enemy goblin
+        S = spawner goblin count=34 first=0.5 every=0.05
+        """;
+
+    /// <summary>
+    /// From the first frame after the load through the fight's first seconds: the gates shut, a door
+    /// lets its goblins out, and they join the crowd, find their paths, take places round the knight
+    /// and hit him. All of that was made with the level.
+    /// </summary>
+    [Fact]
+    public void ADoorsGoblinsAllocateNothingFromTheLoadThroughTheirFirstSeconds()
+    {
+        // A cost of the level shows in every fresh world; a one-off of the process (a method's tier-up,
+        // a cache filled once) in the first at most, whichever test ran before.
+        long fewest = long.MaxValue;
+        for (int round = 0; round < 2; round++)
+        {
+            var w = new LevelWorld(seed: 3, new SilentAudioBackend());
+            var level = LevelParser.Parse("Kennel.level", Kennel);
+            w.Runtime.Scenes.Register("Kennel", rt => LevelSceneBuilder.Build(rt, level, GameLevelCatalog.Instance), inBuild: true);
+            w.Runtime.LoadSceneNow("Kennel");
+            var knight = Character.PlayerCharacter!;
+            knight.minimumHealth = 1f;
+            var door = w.Runtime.FindObjectOfType<EnemySpawner>()!;
+            // The load's own frame runs the start steps.
+            w.Frames(1);
+
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            w.Frames(60 * 5);
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - bytes);
+
+            Assert.Equal(0, door.PendingCount);
+            Assert.True(knight.CurHealth < knight.MaxHealth, "no goblin reached the knight");
+            Assert.Equal("", w.Errors);
+        }
+
+        Assert.Equal(0, fewest);
+    }
+
     [Fact]
     public void LettingAGoblinOutAllocatesNothingAndItJoinsTheFight()
     {
