@@ -40,6 +40,34 @@ public sealed class NamedMethodTests
         Assert.Equal(21, target.Calls);
     }
 
+    // A type of its own: no other test can have looked its method up first.
+    private sealed class Hider : Behaviour
+    {
+        public int Hidden;
+
+        public void Hide() => Hidden++;
+
+        protected override void OnCreate() => PrepareInvoke(nameof(Hide));
+    }
+
+    [Fact]
+    public void A_delayed_call_prepared_at_creation_is_scheduled_the_first_time_without_allocating()
+    {
+        var w = new TestWorld();
+        // The scheduling code's own first run is paid on another type.
+        w.Runtime.CreateObject("d").AddComponent<Derived>().Invoke(nameof(Derived.Hit), 1f);
+        var hider = w.Runtime.CreateObject("h").AddComponent<Hider>();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        hider.Invoke(nameof(Hider.Hide), 0.05f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        w.Frames(5);
+        Assert.Equal(1, hider.Hidden);
+        Assert.Throws<MissingMethodException>(() => hider.PrepareInvoke("Hyde"));
+    }
+
     [Fact]
     public void An_exception_in_a_method_called_by_name_is_logged_with_its_name_and_the_object()
     {
