@@ -6,8 +6,9 @@ namespace Bulwark.Content;
 /// <summary>
 /// Work the first level load would otherwise pay for: synthesizing every sound, running the
 /// navigation builder until the JIT has optimised it and building every model's meshes. Started in the
-/// background once the first menu frame is shown (at once without a window); the menu builds what it
-/// needs itself. It only fills shared caches, so it may be stopped between its stages.
+/// background once the first menu frame is shown (at once without a window); the menu builds its knight
+/// itself and gives its sounds their clips once they are synthesized. It only fills shared caches, so it
+/// may be stopped between its stages.
 /// </summary>
 public static class GameWarmUp
 {
@@ -22,7 +23,7 @@ public static class GameWarmUp
     public static Task StartForScenesInBackground()
     {
         var models = Task.Run(Models.ModelWarmUp.Run, CancellationToken.None);
-        var sounds = Task.Run(() => ContentSounds.Library, CancellationToken.None);
+        var sounds = ContentSounds.SynthesizeInBackground();
         return Task.WhenAll(models, sounds);
     }
 

@@ -34,11 +34,12 @@ public static class MenuScene
         services.AddComponent<MenuEventsService>();
         // Before any label: the first system of the run builds the text table in its creation step.
         TextTables.AddSystem(services);
-        var click = ContentSounds.Source(rt, services.Transform, SoundNames.ButtonClick, 0.7f);
+        // The menu is shown before the sounds are synthesized; they join it when they are.
+        var click = ContentSounds.SourceOnceSynthesized(rt, services.Transform, SoundNames.ButtonClick, 0.7f);
         var sound = services.AddComponent<MenuSoundService>(s => s.buttonClickSound = click);
 
         var music = rt.CreateObject("BackgroundMusic");
-        ContentSounds.Source(rt, music.Transform, SoundNames.Music, 0.45f, loop: true, playOnStart: true);
+        ContentSounds.SourceOnceSynthesized(rt, music.Transform, SoundNames.Music, 0.45f, loop: true, playOnStart: true);
         music.AddComponent<BackgroundSound>();
 
         var knight = MenuStage.Build(rt);

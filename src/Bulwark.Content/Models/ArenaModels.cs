@@ -44,6 +44,8 @@ public static class ArenaModels
         float h = TileSize / 2;
         // Four slabs with grout lines between them; the variant shifts which slab is the darker one.
         // Slabs go first so the grout base under them fails the depth test instead of being shaded.
+        // A slab stands at most 2 cm above the grout: only its top is drawn, since sides that thin
+        // never cover a whole pixel under the game camera and were most of a floor's triangles.
         float g = 0.05f;
         float s = h - g * 1.5f;
         int k = 0;
@@ -53,15 +55,15 @@ public static class ArenaModels
             {
                 var c = (k + variant) % 3 == 0 ? p.FloorAlt : p.Floor;
                 float lift = ((k * 7 + variant * 3) % 4) * 0.004f;
-                b.Box(V(x, -0.04f + lift, z), V(s, 0.08f, s), c);
+                b.Rectangle(V(x, lift, z), s, s, c);
                 k++;
             }
         }
         b.Box(V(0, -0.16f, 0), V(TileSize, 0.3f, TileSize), p.Grout);
         if (variant == 1)
-            b.Box(V(-0.3f, 0.005f, 0.4f), V(0.5f, 0.01f, 0.04f), p.Grout, R(0, 30, 0));
+            b.Rectangle(V(-0.3f, 0.01f, 0.4f), 0.5f, 0.04f, p.Grout, R(0, 30, 0));
         if (variant == 3 && theme == ArenaTheme.Desert)
-            b.Box(V(0, 0.006f, 0), V(0.6f, 0.012f, 0.6f), p.Accent.Shade(0.9f), R(0, 45, 0));
+            b.Rectangle(V(0, 0.012f, 0), 0.6f, 0.6f, p.Accent.Shade(0.9f), R(0, 45, 0));
     });
 
     private static Mesh WallMesh(ArenaTheme theme, int variant) => MeshCache.Get($"arena.wall.{theme}.{variant}", b =>

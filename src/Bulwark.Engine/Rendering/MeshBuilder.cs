@@ -63,6 +63,17 @@ public sealed class MeshBuilder(string name)
         return this;
     }
 
+    /// <summary>
+    /// A flat rectangle facing local +y, <paramref name="width"/> along x and <paramref name="depth"/>
+    /// along z: the top of a slab too thin for its sides to show.
+    /// </summary>
+    public MeshBuilder Rectangle(Vector3 center, float width, float depth, Color32 color, Quaternion? rotation = null)
+    {
+        float x = width * 0.5f, z = depth * 0.5f;
+        Face(Placement(center, rotation), color, Vector3.UnitY, new(-x, 0, -z), new(-x, 0, z), new(x, 0, z), new(x, 0, -z));
+        return this;
+    }
+
     /// <summary>A ramp: full height at its +z end, sloping down to nothing at its -z end.</summary>
     public MeshBuilder Wedge(Vector3 center, Vector3 size, Color32 color, Quaternion? rotation = null)
     {

@@ -1,6 +1,9 @@
 using Bulwark.Content.Menu;
+using Bulwark.Content.Sounds;
+using Bulwark.Content.Templates;
 using Bulwark.Content.Tests.Flow;
 using Bulwark.Engine;
+using Bulwark.Engine.Audio;
 using Bulwark.Game.Localization;
 using Bulwark.Game.Menu;
 using Bulwark.Game.Persistence;
@@ -33,6 +36,17 @@ public sealed class MenuSceneTests : IDisposable
         Assert.True(_world.Find("Armor0").ActiveSelf);
         Assert.Equal("0", _world.Find(MenuNames.Money).GetComponent<Engine.UI.Text>()!.Content);
         Assert.DoesNotContain(_world.Sink.Entries, e => e.Level >= LogLevel.Warning);
+    }
+
+    [Fact]
+    public void TheMusicPlaysOnceTheSoundsAreSynthesizedWhetherOrNotTheyWereWhenTheMenuWasBuilt()
+    {
+        _ = ContentSounds.Library;
+        _world.Frames(2);
+        var music = _world.Find("Sound." + SoundNames.Music).GetComponent<SoundSource>()!;
+        Assert.Same(ContentSounds.Library.Get(SoundNames.Music), music.clip);
+        Assert.True(music.IsPlaying);
+        Assert.Equal(1, _world.Audio.PlayCount(SoundNames.Music));
     }
 
     [Fact]

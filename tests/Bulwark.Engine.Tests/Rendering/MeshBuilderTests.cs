@@ -5,7 +5,7 @@ namespace Bulwark.Engine.Tests.Rendering;
 
 public sealed class MeshBuilderTests
 {
-    public static TheoryData<string> Primitives => ["box", "wedge", "cylinder", "cone", "sphere", "capsule", "disc", "mirrored", "appended"];
+    public static TheoryData<string> Primitives => ["box", "wedge", "cylinder", "cone", "sphere", "capsule", "disc", "rectangle", "mirrored", "appended"];
 
     [Theory]
     [MemberData(nameof(Primitives))]
@@ -79,6 +79,7 @@ public sealed class MeshBuilderTests
             case "sphere": b.Sphere(Vector3.Zero, new Vector3(1, 0.5f, 0.7f), c, 6, 9); break;
             case "capsule": b.Capsule(Vector3.Zero, 0.3f, 1.5f, c, 10, tilt); break;
             case "disc": b.Disc(Vector3.Zero, 1f, c, c, 12, tilt); break;
+            case "rectangle": b.Rectangle(Vector3.Zero, 1f, 2f, c, tilt); break;
             case "mirrored":
                 b.Transform = Matrix4x4.CreateScale(-1, 1, 1) * Matrix4x4.CreateTranslation(0, 1, 0);
                 b.Box(Vector3.Zero, new Vector3(1, 2, 3), c, tilt).Cylinder(Vector3.Zero, 0.5f, 1f, c);
