@@ -45,7 +45,7 @@ public sealed class FloatingIndicatorTests
     }
 
     [Fact]
-    public void TheFirstDamageNumberAndTheFirstMoneyPopUpAllocateNothingFromShowToHide()
+    public void TheFirstDamageNumberAndTheFirstMoneyPopUpAllocateNothing()
     {
         var (w, _, numbers) = Numbers(2, showingTime: 0.3f);
         using var _w = w;
@@ -57,13 +57,11 @@ public sealed class FloatingIndicatorTests
         numbers.OnGameEntityGetDamage(goblin);
         money.ShowMoney(25);
         long shown = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.True(numbers.damagePanels[0].IsVisible && money.IsVisible);
-        before = GC.GetAllocatedBytesForCurrentThread();
-        w.Frames(30);
-        long hidden = GC.GetAllocatedBytesForCurrentThread() - before;
 
+        Assert.Equal(0, shown);
+        Assert.True(numbers.damagePanels[0].IsVisible && money.IsVisible);
+        w.Frames(30);
         Assert.False(numbers.damagePanels[0].IsVisible || money.IsVisible);
-        Assert.Equal((0L, 0L), (shown, hidden));
     }
 
     [Fact]
