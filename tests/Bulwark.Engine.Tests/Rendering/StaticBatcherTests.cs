@@ -31,8 +31,8 @@ public sealed class StaticBatcherTests
                 m.Blend = RenderBlend.Additive;
             });
             var merged = StaticBatcher.Combine(root);
-            // 60 × 50 tiles, one a metre: 6 × 5 squares of 10 m, each well under the vertex limit.
-            Assert.Equal(30, merged.Count);
+            // 60 × 50 tiles, one a metre, in squares of the chunk's side, each well under the vertex limit.
+            Assert.Equal((int)(60 / StaticBatcher.ChunkSize) * (int)(50 / StaticBatcher.ChunkSize), merged.Count);
             Assert.All(merged, m => Assert.True(m.Mesh!.VertexCount <= Mesh.MaxVertices));
             Assert.All(merged, m => Assert.True(m.Mesh!.BoundsMax.X - m.Mesh.BoundsMin.X <= StaticBatcher.ChunkSize + 1f));
             Assert.Equal(3000 * 24, merged.Sum(m => m.Mesh!.VertexCount));
