@@ -146,6 +146,10 @@ public static class GameApp
         // scene is built while the window opens, which leaves time enough.)
         if (options.Headless)
             _ = Task.Run(() => Content.Templates.ContentSounds.Library);
+        // The progress is read before the first frame headless and whenever a level is opened directly
+        // (before the window opens); the JSON set-up that costs is made ready beside the rest of the set-up.
+        if (options.Headless || options.Level is not null)
+            _ = Task.Run(Game.Persistence.PlayerProgressService.PrepareJson);
         GameBootstrap boot;
         try
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Bulwark.Engine.Rendering;
 
@@ -17,7 +18,16 @@ internal static class HiddenFaces
     public static bool[]?[] Find(IReadOnlyList<(Mesh Mesh, Matrix4x4 Placement)> pieces, float groundY)
     {
         var hidden = new bool[]?[pieces.Count];
-        var quads = new Dictionary<QuadKey, List<(int Piece, int Triangle, Vector3 Normal)>>();
+        // Quads by their corners; the quads on the same corners are chained through Next. A level's
+        // arena has tens of thousands of quads, nearly all on corners of their own, so they are kept in
+        // flat arrays rather than a list per corner set.
+        int triangleCount = 0;
+        for (int p = 0; p < pieces.Count; p++)
+            triangleCount += pieces[p].Mesh.TriangleCount;
+        // At most one quad per two triangles.
+        var heads = new Dictionary<QuadKey, int>(triangleCount / 2);
+        var quads = new List<Quad>(triangleCount / 2);
+        var placed = Array.Empty<Vector3>();
         for (int p = 0; p < pieces.Count; p++)
         {
             var (mesh, placement) = pieces[p];
@@ -25,21 +35,24 @@ internal static class HiddenFaces
             var normals = Matrix4x4.Transpose(inverse);
             var idx = mesh.Indices;
             int triangles = mesh.TriangleCount;
+            var positions = mesh.Positions;
+            if (placed.Length < positions.Length)
+                placed = new Vector3[Math.Max(positions.Length, placed.Length * 2)];
+            for (int v = 0; v < positions.Length; v++)
+                placed[v] = Vector3.Transform(positions[v], placement);
             for (int t = 0; t < triangles; t++)
             {
-                var a = Vector3.Transform(mesh.Positions[idx[t * 3]], placement);
-                var b = Vector3.Transform(mesh.Positions[idx[(t * 3) + 1]], placement);
-                var c = Vector3.Transform(mesh.Positions[idx[(t * 3) + 2]], placement);
+                var a = placed[idx[t * 3]];
+                var b = placed[idx[(t * 3) + 1]];
+                var c = placed[idx[(t * 3) + 2]];
                 var normal = Normal(a, b, c, Vector3.TransformNormal(mesh.Normals[idx[t * 3]], normals));
                 if (normal.Y < -0.99f && MathF.Max(a.Y, MathF.Max(b.Y, c.Y)) <= groundY + Snap)
                     Hide(hidden, p, t, triangles);
                 if (t + 1 < triangles && QuadCorner(idx, t) is int d)
                 {
-                    var far = Vector3.Transform(mesh.Positions[d], placement);
+                    var far = placed[d];
                     int s0 = idx[(t + 1) * 3];
-                    var second = Normal(Vector3.Transform(mesh.Positions[s0], placement),
-                        Vector3.Transform(mesh.Positions[idx[((t + 1) * 3) + 1]], placement),
-                        Vector3.Transform(mesh.Positions[idx[((t + 1) * 3) + 2]], placement),
+                    var second = Normal(placed[s0], placed[idx[((t + 1) * 3) + 1]], placed[idx[((t + 1) * 3) + 2]],
                         Vector3.TransformNormal(mesh.Normals[s0], normals));
                     if (Vector3.Dot(normal, second) > 0.999f)
                     {
@@ -47,29 +60,32 @@ internal static class HiddenFaces
                         if (normal.Y < -0.99f && MathF.Max(a.Y, MathF.Max(b.Y, MathF.Max(c.Y, far.Y))) <= groundY + Snap)
                             Hide(hidden, p, t + 1, triangles);
                         var key = new QuadKey(a, b, c, far);
-                        if (!quads.TryGetValue(key, out var list))
-                            quads.Add(key, list = []);
-                        list.Add((p, t, normal));
+                        ref int head = ref CollectionsMarshal.GetValueRefOrAddDefault(heads, key, out bool known);
+                        quads.Add(new Quad(p, t, normal, known ? head : -1));
+                        head = quads.Count - 1;
                         t++;
                     }
                 }
             }
         }
-        foreach (var list in quads.Values)
+        var all = CollectionsMarshal.AsSpan(quads);
+        foreach (int first in heads.Values)
         {
-            for (int i = 0; i < list.Count; i++)
+            for (int i = first; i >= 0; i = all[i].Next)
             {
-                for (int j = i + 1; j < list.Count; j++)
+                for (int j = all[i].Next; j >= 0; j = all[j].Next)
                 {
-                    if (Vector3.Dot(list[i].Normal, list[j].Normal) > -0.999f)
+                    if (Vector3.Dot(all[i].Normal, all[j].Normal) > -0.999f)
                         continue;
-                    HideQuad(hidden, pieces, list[i]);
-                    HideQuad(hidden, pieces, list[j]);
+                    HideQuad(hidden, pieces, all[i]);
+                    HideQuad(hidden, pieces, all[j]);
                 }
             }
         }
         return hidden;
     }
+
+    private readonly record struct Quad(int Piece, int Triangle, Vector3 Normal, int Next);
 
     // The fourth corner when triangles t and t + 1 are the two halves of one quad (they share an edge).
     private static int? QuadCorner(ushort[] idx, int t)
@@ -87,7 +103,7 @@ internal static class HiddenFaces
         return shared == 2 ? other : null;
     }
 
-    private static void HideQuad(bool[]?[] hidden, IReadOnlyList<(Mesh Mesh, Matrix4x4 Placement)> pieces, (int Piece, int Triangle, Vector3 Normal) quad)
+    private static void HideQuad(bool[]?[] hidden, IReadOnlyList<(Mesh Mesh, Matrix4x4 Placement)> pieces, in Quad quad)
     {
         int triangles = pieces[quad.Piece].Mesh.TriangleCount;
         Hide(hidden, quad.Piece, quad.Triangle, triangles);
@@ -110,18 +126,43 @@ internal static class HiddenFaces
     }
 
     /// <summary>Four corners snapped and sorted, so the same quad from either side gives the same key.</summary>
-    private readonly record struct QuadKey
+    private readonly struct QuadKey : IEquatable<QuadKey>
     {
-        private readonly (int, int, int) _a, _b, _c, _d;
+        private readonly Corner _a, _b, _c, _d;
 
         public QuadKey(Vector3 a, Vector3 b, Vector3 c, Vector3 d)
         {
-            Span<(int, int, int)> corners = [Snapped(a), Snapped(b), Snapped(c), Snapped(d)];
-            corners.Sort();
-            (_a, _b, _c, _d) = (corners[0], corners[1], corners[2], corners[3]);
+            var (p, q, r, s) = (Corner.Snapped(a), Corner.Snapped(b), Corner.Snapped(c), Corner.Snapped(d));
+            // A sorting network of four: plain comparisons, no comparer to call for each of the many quads.
+            Order(ref p, ref q);
+            Order(ref r, ref s);
+            Order(ref p, ref r);
+            Order(ref q, ref s);
+            Order(ref q, ref r);
+            (_a, _b, _c, _d) = (p, q, r, s);
         }
 
-        private static (int, int, int) Snapped(Vector3 v)
-            => ((int)MathF.Round(v.X / Snap), (int)MathF.Round(v.Y / Snap), (int)MathF.Round(v.Z / Snap));
+        private static void Order(ref Corner low, ref Corner high)
+        {
+            if (high.IsBefore(low))
+                (low, high) = (high, low);
+        }
+
+        public bool Equals(QuadKey other) => _a.Equals(other._a) && _b.Equals(other._b) && _c.Equals(other._c) && _d.Equals(other._d);
+
+        public override bool Equals(object? obj) => obj is QuadKey other && Equals(other);
+
+        public override int GetHashCode() => HashCode.Combine(_a.Hash(), _b.Hash(), _c.Hash(), _d.Hash());
+    }
+
+    private readonly record struct Corner(int X, int Y, int Z)
+    {
+        public static Corner Snapped(Vector3 v)
+            => new((int)MathF.Round(v.X / Snap), (int)MathF.Round(v.Y / Snap), (int)MathF.Round(v.Z / Snap));
+
+        public bool IsBefore(Corner other)
+            => X != other.X ? X < other.X : Y != other.Y ? Y < other.Y : Z < other.Z;
+
+        public int Hash() => unchecked((X * 73856093) ^ (Y * 19349663) ^ (Z * 83492791));
     }
 }

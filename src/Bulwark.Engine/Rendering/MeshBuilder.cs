@@ -30,6 +30,15 @@ public sealed class MeshBuilder(string name)
         set => _detail = Math.Clamp(value, 0.25f, 1f);
     }
 
+    /// <summary>Makes room for this many more vertices and indices, for a builder about to take in large meshes.</summary>
+    public void Reserve(int vertices, int indices)
+    {
+        _positions.EnsureCapacity(_positions.Count + vertices);
+        _normals.EnsureCapacity(_normals.Count + vertices);
+        _colors.EnsureCapacity(_colors.Count + vertices);
+        _indices.EnsureCapacity(_indices.Count + indices);
+    }
+
     public int VertexCount => _positions.Count;
     public bool IsEmpty => _positions.Count == 0;
 
@@ -231,30 +240,7 @@ public sealed class MeshBuilder(string name)
 
     /// <summary>Copies every triangle of <paramref name="mesh"/> through <paramref name="placement"/> and <see cref="Transform"/>.</summary>
     public MeshBuilder Append(Mesh mesh, Matrix4x4 placement, Color32? tint = null)
-    {
-        var m = placement * _transform;
-        Matrix4x4.Invert(m, out var inv);
-        var nm = Matrix4x4.Transpose(inv);
-        bool flip = m.GetDeterminant() < 0f;
-        int start = Begin(mesh.VertexCount);
-        for (int i = 0; i < mesh.VertexCount; i++)
-        {
-            var color = mesh.Colors[i];
-            if (tint is Color32 t)
-                color = new Color32((byte)(color.R * t.R / 255), (byte)(color.G * t.G / 255), (byte)(color.B * t.B / 255), (byte)(color.A * t.A / 255));
-            _positions.Add(Vector3.Transform(mesh.Positions[i], m));
-            _normals.Add(SafeNormalize(Vector3.TransformNormal(mesh.Normals[i], nm)));
-            _colors.Add(color);
-        }
-        var idx = mesh.Indices;
-        for (int i = 0; i < idx.Length; i += 3)
-        {
-            _indices.Add((ushort)(start + idx[i]));
-            _indices.Add((ushort)(start + (flip ? idx[i + 2] : idx[i + 1])));
-            _indices.Add((ushort)(start + (flip ? idx[i + 1] : idx[i + 2])));
-        }
-        return this;
-    }
+        => Append(mesh, placement, tint, null);
 
     /// <summary>
     /// Like <see cref="Append(Mesh, Matrix4x4, Color32?)"/>, leaving out the triangles marked in
@@ -262,41 +248,66 @@ public sealed class MeshBuilder(string name)
     /// </summary>
     public MeshBuilder Append(Mesh mesh, Matrix4x4 placement, Color32? tint, bool[]? skip)
     {
-        if (skip is null)
-            return Append(mesh, placement, tint);
         var idx = mesh.Indices;
-        var used = new bool[mesh.VertexCount];
-        var kept = new List<ushort>(idx.Length);
-        for (int t = 0; t < mesh.TriangleCount; t++)
+        // Where each vertex of the mesh lands in this one; -1 for those only skipped triangles use.
+        int[]? remap = null;
+        int vertices = mesh.VertexCount;
+        if (skip is not null)
         {
-            if (skip[t])
-                continue;
-            for (int k = 0; k < 3; k++)
+            remap = new int[mesh.VertexCount];
+            Array.Fill(remap, -1);
+            for (int t = 0; t < mesh.TriangleCount; t++)
             {
-                kept.Add(idx[(t * 3) + k]);
-                used[idx[(t * 3) + k]] = true;
+                if (skip[t])
+                    continue;
+                for (int k = 0; k < 3; k++)
+                    remap[idx[(t * 3) + k]] = 0;
+            }
+            vertices = 0;
+            for (int i = 0; i < remap.Length; i++)
+            {
+                if (remap[i] == 0)
+                    remap[i] = vertices++;
             }
         }
-        var remap = new int[mesh.VertexCount];
-        var positions = new List<Vector3>();
-        var normals = new List<Vector3>();
-        var colors = new List<Color32>();
-        for (int i = 0; i < used.Length; i++)
+        var m = placement * _transform;
+        Matrix4x4.Invert(m, out var inv);
+        var nm = Matrix4x4.Transpose(inv);
+        bool flip = m.GetDeterminant() < 0f;
+        int start = Begin(vertices);
+        _positions.EnsureCapacity(start + vertices);
+        _normals.EnsureCapacity(start + vertices);
+        _colors.EnsureCapacity(start + vertices);
+        for (int i = 0; i < mesh.VertexCount; i++)
         {
-            if (!used[i])
+            if (remap is not null && remap[i] < 0)
                 continue;
-            remap[i] = positions.Count;
-            positions.Add(mesh.Positions[i]);
-            normals.Add(mesh.Normals[i]);
-            colors.Add(mesh.Colors[i]);
+            var color = mesh.Colors[i];
+            if (tint is Color32 t)
+                color = new Color32((byte)(color.R * t.R / 255), (byte)(color.G * t.G / 255), (byte)(color.B * t.B / 255), (byte)(color.A * t.A / 255));
+            _positions.Add(Vector3.Transform(mesh.Positions[i], m));
+            _normals.Add(SafeNormalize(Vector3.TransformNormal(mesh.Normals[i], nm)));
+            _colors.Add(color);
         }
-        var indices = new ushort[kept.Count];
-        for (int i = 0; i < indices.Length; i++)
-            indices[i] = (ushort)remap[kept[i]];
-        return Append(new Mesh(mesh.Name, [.. positions], [.. normals], [.. colors], indices), placement, tint);
+        _indices.EnsureCapacity(_indices.Count + idx.Length);
+        for (int i = 0; i < idx.Length; i += 3)
+        {
+            if (skip is not null && skip[i / 3])
+                continue;
+            int a = idx[i], b = flip ? idx[i + 2] : idx[i + 1], c = flip ? idx[i + 1] : idx[i + 2];
+            if (remap is not null)
+                (a, b, c) = (remap[a], remap[b], remap[c]);
+            _indices.Add((ushort)(start + a));
+            _indices.Add((ushort)(start + b));
+            _indices.Add((ushort)(start + c));
+        }
+        return this;
     }
 
-    public Mesh Build() => new(Name, [.. _positions], [.. _normals], [.. _colors], [.. _indices]);
+    public Mesh Build() => Build(Name);
+
+    /// <summary>The mesh so far under another name than the builder's.</summary>
+    public Mesh Build(string name) => new(name, [.. _positions], [.. _normals], [.. _colors], [.. _indices]);
 
     public void Clear()
     {

@@ -49,21 +49,24 @@ public static class StaticBatcher
         }
         var hidden = dropHidden ? HiddenFaces.Find(all, 0f) : new bool[]?[all.Count];
 
-        var result = new List<MeshRenderer>();
-        int n = 0;
+        // The squares are independent: their vertices are copied side by side (most of a level's
+        // build), then the meshes are made and hung under the root in order, as one at a time would.
+        var squares = new List<(MeshRenderer Renderer, Matrix4x4 ToRoot)>[chunks.Count];
+        var firstPiece = new int[chunks.Count];
+        int c = 0, n = 0;
         foreach (var pieces in chunks.Values)
         {
-            var builder = new MeshBuilder(name + result.Count);
-            foreach (var (r, placement) in pieces)
-            {
-                if (r.Mesh!.VertexCount > Mesh.MaxVertices - builder.VertexCount)
-                {
-                    Flush(root, builder, result);
-                    builder = new MeshBuilder(name + result.Count);
-                }
-                builder.Append(r.Mesh, placement, r.Tint == Color32.White ? null : r.Tint, hidden[n++]);
-            }
-            Flush(root, builder, result);
+            squares[c] = pieces;
+            firstPiece[c++] = n;
+            n += pieces.Count;
+        }
+        var parts = new List<MeshBuilder>[squares.Length];
+        Parallel.For(0, squares.Length, i => parts[i] = Merge(squares[i], hidden, firstPiece[i]));
+        var result = new List<MeshRenderer>();
+        foreach (var builders in parts)
+        {
+            foreach (var builder in builders)
+                Flush(root, builder, name + result.Count, result);
         }
         foreach (var r in merged)
             r.Enabled = false;
@@ -81,11 +84,48 @@ public static class StaticBatcher
         return false;
     }
 
-    private static void Flush(GameObject root, MeshBuilder builder, List<MeshRenderer> result)
+    // One square's pieces in as few builders as the 16-bit indices allow, in order. Each builder is
+    // sized for what is left of the square up front: growing lists this large, over and over, costs
+    // more than the copying itself at the start of a level.
+    private static List<MeshBuilder> Merge(List<(MeshRenderer Renderer, Matrix4x4 ToRoot)> pieces, bool[]?[] hidden, int first)
+    {
+        int vertices = 0, indices = 0;
+        foreach (var (r, _) in pieces)
+        {
+            vertices += r.Mesh!.VertexCount;
+            indices += r.Mesh.Indices.Length;
+        }
+        var builders = new List<MeshBuilder>(1);
+        var builder = Sized(vertices, indices);
+        int n = first;
+        foreach (var (r, placement) in pieces)
+        {
+            var mesh = r.Mesh!;
+            if (mesh.VertexCount > Mesh.MaxVertices - builder.VertexCount)
+            {
+                builders.Add(builder);
+                builder = Sized(vertices, indices);
+            }
+            builder.Append(mesh, placement, r.Tint == Color32.White ? null : r.Tint, hidden[n++]);
+            vertices -= mesh.VertexCount;
+            indices -= mesh.Indices.Length;
+        }
+        builders.Add(builder);
+        return builders;
+    }
+
+    private static MeshBuilder Sized(int vertices, int indices)
+    {
+        var builder = new MeshBuilder("");
+        builder.Reserve(Math.Min(vertices, Mesh.MaxVertices), indices);
+        return builder;
+    }
+
+    private static void Flush(GameObject root, MeshBuilder builder, string name, List<MeshRenderer> result)
     {
         if (builder.IsEmpty)
             return;
-        var mesh = builder.Build();
+        var mesh = builder.Build(name);
         // Seen from the game camera the arena is mostly flat faces, the same lit per vertex.
         mesh.LitPerVertex = true;
         var go = root.Runtime.CreateObject(mesh.Name, root.Transform);

@@ -27,6 +27,17 @@ public static class PlayerProgressService
     public static void SwitchSavingOff(SavingOffCause cause, DiskProblem problem) => Status.SwitchSavingOff(cause, problem);
 
     /// <summary>
+    /// Writes and reads back a fresh record in memory, touching neither <see cref="Data"/> nor the file:
+    /// the first use of the JSON metadata costs tens of milliseconds, which a run that loads the progress
+    /// before its first frame can pay on another thread beforehand. Safe on any thread.
+    /// </summary>
+    public static void PrepareJson()
+    {
+        var type = SavedRecordsJson.Default.ProgressData;
+        _ = JsonRecord.Deserialize(JsonRecord.Serialize(new ProgressData(), type), type);
+    }
+
+    /// <summary>
     /// Writes <see cref="Data"/> to the file. A failure is logged once, recorded in <see cref="Status"/>
     /// and passed on; the previous file stays whole. While saving is off this does nothing.
     /// </summary>

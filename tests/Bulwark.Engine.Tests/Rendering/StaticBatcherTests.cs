@@ -79,4 +79,50 @@ public sealed class StaticBatcherTests
         Assert.Equal(triangles * 2, mesh.VertexCount);
         Assert.True(mesh.LitPerVertex);
     }
+
+    // 3,540 small cubes in one ground square, one in seven mirrored: past the 16-bit limit the square
+    // splits into two meshes, named in order. Left-out faces take their vertices with them, and every
+    // face keeps its winding (mirrored ones included), with or without faces left out.
+    [Theory]
+    [InlineData(false, 12)]
+    [InlineData(true, 10)]
+    public void A_square_past_the_vertex_limit_splits_in_order_and_keeps_every_face_wound_and_every_vertex_used(bool dropHidden, int trianglesPerCube)
+    {
+        var world = new TestWorld();
+        world.Runtime.AddModule(new RenderWorld());
+        var root = world.Runtime.CreateObject("arena");
+        var cube = new MeshBuilder("cube").Box(Vector3.Zero, Vector3.One, Color32.White).Build();
+        float winding = Winding(cube, 0);
+        const int Cubes = 60 * 59;
+        List<MeshRenderer> merged = null!;
+        world.Runtime.Build(r =>
+        {
+            for (int i = 0; i < Cubes; i++)
+            {
+                var go = r.CreateObject("cube", root.Transform);
+                go.Transform.LocalPosition = new Vector3(0.05f + (i % 60 * 0.15f), -0.05f, 0.05f + (i / 60 * 0.15f));
+                go.Transform.LocalScale = new Vector3(i % 7 == 0 ? -0.1f : 0.1f, 0.1f, 0.1f);
+                go.AddComponent<MeshRenderer>(m => m.Mesh = cube);
+            }
+            merged = StaticBatcher.Combine(root, dropHidden: dropHidden);
+        });
+
+        Assert.Equal(["StaticBatch0", "StaticBatch1"], merged.Select(m => m.Mesh!.Name));
+        Assert.Equal(Cubes * trianglesPerCube, merged.Sum(m => m.Mesh!.TriangleCount));
+        foreach (var mesh in merged.Select(m => m.Mesh!))
+        {
+            Assert.Equal(mesh.VertexCount, mesh.Indices.Distinct().Count());
+            for (int t = 0; t < mesh.TriangleCount; t++)
+                Assert.Equal(winding, Winding(mesh, t));
+        }
+    }
+
+    // Which way a triangle winds against its first vertex's normal: +1 or -1.
+    private static float Winding(Mesh mesh, int triangle)
+    {
+        var a = mesh.Positions[mesh.Indices[triangle * 3]];
+        var b = mesh.Positions[mesh.Indices[(triangle * 3) + 1]];
+        var c = mesh.Positions[mesh.Indices[(triangle * 3) + 2]];
+        return MathF.Sign(Vector3.Dot(Vector3.Cross(b - a, c - a), mesh.Normals[mesh.Indices[triangle * 3]]));
+    }
 }
