@@ -111,7 +111,9 @@ public static class WindowRun
         StartupTrace.Mark("modules installed");
         runtime.LoadSceneNow(boot.StartScene);
         StartupTrace.Mark("scene loaded");
-        runtime.GetModule<Engine.UI.UISystem>()?.PrepareFonts();
+        var ui = runtime.GetModule<Engine.UI.UISystem>();
+        ui?.PrepareFonts();
+        ui?.HoldGraphicsPreparation();
         StartupTrace.Mark("fonts prepared");
     }
 }
