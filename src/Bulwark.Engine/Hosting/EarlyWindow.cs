@@ -42,6 +42,7 @@ public sealed class EarlyWindow : IDisposable
         var work = ParallelWork.Start("set-up", setUp);
         RaylibLog.ForgetLastProblem();
         InitWindow(shape.Width, shape.Height, shape.Title);
+        WindowHost.ReleaseDisplayProbe();
         StartupTrace.Mark("window opened");
         var window = new EarlyWindow(IsWindowReady(), RaylibLog.LastProblem);
         try

@@ -96,6 +96,7 @@ public sealed class WindowHost : IDisposable
             var meanwhile = StartWhileOpening();
             RaylibLog.ForgetLastProblem();
             InitWindow(_options.Width, _options.Height, _options.Title);
+            ReleaseDisplayProbe();
             ready = IsWindowReady();
             IsOpen = ready;
             problem = RaylibLog.LastProblem;
@@ -356,6 +357,13 @@ public sealed class WindowHost : IDisposable
         SetTargetFPS(Math.Max(0, target));
     }
 
+    /// <summary>Why no window can be opened, or null; in the second case call <see cref="ReleaseDisplayProbe"/> once it has.</summary>
     internal static string? DisplayProblem()
         => OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD() ? X11DisplayProbe.Problem() : null;
+
+    internal static void ReleaseDisplayProbe()
+    {
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+            X11DisplayProbe.Release();
+    }
 }
