@@ -1,10 +1,11 @@
 using Bulwark.Content.Templates;
 using Bulwark.Engine.Navigation;
+using Bulwark.Engine.Physics;
 
 namespace Bulwark.Content;
 
 /// <summary>
-/// Work the first level load would otherwise pay for: synthesizing every sound, running the
+/// Work the first level load would otherwise pay for: synthesizing every sound, compiling the physics step, running the
 /// navigation builder until the JIT has optimised it and building every model's meshes. Started in the
 /// background once the first menu frame is shown (at once without a window); the menu builds its knight
 /// itself and gives its sounds their clips once they are synthesized. It only fills shared caches, so it
@@ -44,6 +45,7 @@ public static class GameWarmUp
     private static void SoundsAndNavigation(CancellationToken stop)
     {
         _ = ContentSounds.Library;
+        PhysicsWorld.WarmUp();
         if (!stop.IsCancellationRequested)
             NavWarmUp.Run();
     }

@@ -113,8 +113,36 @@ public static class GameApp
             return ExitUsage;
         }
 
-        // The progress is read before the first frame headless and whenever a level is opened directly
-        // (before the window opens); the JSON set-up that costs is made ready beside the rest of the set-up.
+        var setUp = new SetUp();
+        // In a window, the window opens on this thread while the game is set up on another: opening it
+        // is the longest wait of a start. Without a display the set-up runs first and the window reports why.
+        using var window = options.Headless ? null : EarlyWindow.OpenWhile(new WindowHostOptions(), () => SetUpRun(options, setUp, windowOpening: true));
+        if (window is null)
+            SetUpRun(options, setUp, windowOpening: false);
+        using var boot = setUp.Boot;
+        if (setUp.Exit is int exit)
+            return exit;
+
+        int code = options.Headless ? HeadlessRun.Run(boot!) : WindowRun.Run(boot!, window, setUp.Window);
+        if (setUp.Report is { } report && options.Report is not null && !WriteReport(report, options.Report))
+            return ExitFailure;
+        return code;
+    }
+
+    // What the set-up made: the run's services or, with Exit, the code the run ends on (its bootstrap,
+    // when one was made, still to be disposed).
+    private sealed class SetUp
+    {
+        public GameBootstrap? Boot;
+        public RunReport? Report;
+        public int? Exit;
+        public WindowRun.Prepared? Window;
+    }
+
+    private static void SetUpRun(LaunchOptions options, SetUp setUp, bool windowOpening)
+    {
+        // The progress is read in the set-up headless and whenever a level is opened directly; the JSON
+        // set-up that costs is made ready beside the rest of it.
         bool opensLevel = options.Level is not null || options.LevelFile is not null;
         if (options.Headless || opensLevel)
             _ = Task.Run(Game.Persistence.PlayerProgressService.PrepareJson);
@@ -124,22 +152,43 @@ public static class GameApp
         // are ready and starts them itself.)
         if (options.Headless || opensLevel || (options.Scene is not null && options.Scene != Content.Scenes.SceneCatalog.Menu))
             _ = Content.Templates.ContentSounds.SynthesizeInBackground();
-        GameBootstrap bootstrap;
+        GameBootstrap boot;
         try
         {
-            bootstrap = new GameBootstrap(options, startWarmUp: false);
+            boot = new GameBootstrap(options, startWarmUp: false);
             if (options.Headless)
-                bootstrap.StartWarmUp(navigation: false);
+                boot.StartWarmUp(navigation: false);
         }
         catch (CommandLineException ex)
         {
             Console.Error.WriteLine("bulwark: " + ex.Message);
-            return ExitUsage;
+            setUp.Exit = ExitUsage;
+            return;
         }
         StartupTrace.Mark("bootstrap done");
-        using var boot = bootstrap;
+        setUp.Boot = boot;
+        if (windowOpening)
+            EarlyWindow.LogTo(boot.Runtime.Log);
         boot.Runtime.Log.AddSink(RecentLines);
         _crashFolder = boot.Directories.DataPath;
+        try
+        {
+            setUp.Exit = CheckRun(options, boot, setUp);
+            if (setUp.Exit is null && windowOpening)
+                setUp.Window = WindowRun.Prepare(boot, firstScene: true);
+        }
+        catch
+        {
+            // Thrown on to the caller, which never saw this bootstrap.
+            setUp.Boot = null;
+            boot.Dispose();
+            throw;
+        }
+    }
+
+    // The run's own input and report, once the bootstrap stands; an exit code when the options cannot run.
+    private static int? CheckRun(LaunchOptions options, GameBootstrap boot, SetUp setUp)
+    {
         if (!boot.Runtime.Scenes.Contains(boot.StartScene))
         {
             Console.Error.WriteLine($"bulwark: no scene named '{boot.StartScene}'");
@@ -156,14 +205,9 @@ public static class GameApp
 
         if (options.Autoplay)
             boot.Runtime.InputSource = new AutoplayBot(boot.Runtime);
-        RunReport? report = null;
         if (options.Report is not null || options.Levels is not null)
-            report = RunReport.Install(boot.Runtime, boot.StartScene, options.Autoplay, options.Levels);
-
-        int code = options.Headless ? HeadlessRun.Run(boot) : WindowRun.Run(boot);
-        if (report is not null && options.Report is not null && !WriteReport(report, options.Report))
-            return ExitFailure;
-        return code;
+            setUp.Report = RunReport.Install(boot.Runtime, boot.StartScene, options.Autoplay, options.Levels);
+        return null;
     }
 
     private static bool WriteReport(RunReport report, string path)

@@ -107,6 +107,12 @@ public abstract class Component
     /// <summary>Calls the parameterless method <paramref name="methodName"/> after <paramref name="delay"/> seconds of scaled time.</summary>
     public void Invoke(string methodName, float delay) => Runtime.DelayedCalls.Schedule(this, methodName, delay);
 
+    /// <summary>
+    /// Finds <paramref name="methodName"/> for <see cref="Invoke"/> now, as at creation: the lookup
+    /// allocates, and the first delayed call of a type would otherwise pay it in the middle of play.
+    /// </summary>
+    public void PrepareInvoke(string methodName) => MethodCache.Require(GetType(), methodName);
+
     public void CancelInvoke() => Runtime.DelayedCalls.Cancel(this, null);
 
     public void CancelInvoke(string methodName) => Runtime.DelayedCalls.Cancel(this, methodName);

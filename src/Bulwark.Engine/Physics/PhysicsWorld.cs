@@ -74,12 +74,21 @@ public sealed class PhysicsWorld : IRuntimeModule, IDisposable
     void IRuntimeModule.OnPhysicsStep(float dt) => Step(dt);
 
     // The new scene's colliders go into the world with the load (building their shapes allocates),
-    // not in the first step of the fight.
+    // not in the first step of the fight; so does the room Jitter needs for their first contacts.
     void IRuntimeModule.OnSceneLoaded(string sceneName)
     {
-        if (!IsDisposed)
-            _binder.Flush();
+        if (IsDisposed)
+            return;
+        _binder.Flush();
+        JitterReserve.Scene(_world);
     }
+
+    /// <summary>
+    /// Compiles the physics step and fills the caches Jitter keeps for the whole process, with a
+    /// throwaway world, so that the first steps of the first fight neither compile nor allocate them.
+    /// Any thread (the game does it behind the menu); only the first call does anything.
+    /// </summary>
+    public static void WarmUp() => JitterReserve.StepScratchWorld();
 
     /// <summary>One simulation step of <paramref name="dt"/> seconds; the runtime calls it every physics step.</summary>
     internal void Step(float dt)

@@ -31,5 +31,11 @@ public abstract class Graphic : Component
 
     protected internal abstract void Draw(in UIDrawContext context);
 
+    /// <summary>
+    /// Goes through what drawing may need, while the painter prepares (at a scene load): by default
+    /// one draw as things stand; a graphic whose look changes in play goes through every form it can take.
+    /// </summary>
+    protected internal virtual void Prepare(in UIDrawContext context) => Draw(context);
+
     protected override void OnCreate() => _rect ??= RectTransform.Of(GameObject);
 }

@@ -27,6 +27,19 @@ public interface IUIPainter
     {
     }
 
+    /// <summary>
+    /// Until <see cref="EndPreparing"/>, primitives make what drawing them needs (shapes, icons, glyph
+    /// textures) and draw nothing. A scene load sends every element through, shown or not, so that
+    /// the first frame that shows a screen, a number or a pop-up makes nothing.
+    /// </summary>
+    void BeginPreparing()
+    {
+    }
+
+    void EndPreparing()
+    {
+    }
+
     /// <summary>What the fonts have cost so far (all zero for a painter without real fonts).</summary>
     FontStatistics FontStatistics => default;
 

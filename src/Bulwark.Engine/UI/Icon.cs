@@ -29,4 +29,13 @@ public sealed class Icon : Graphic
         if (color.A > 0)
             context.Painter.DrawIcon(Kind, square, color);
     }
+
+    // Whatever its colour now: an icon faded in later draws from the same picture.
+    protected internal override void Prepare(in UIDrawContext context)
+    {
+        var rect = context.Rect;
+        float side = MathF.Min(rect.Width, rect.Height);
+        if (side >= 1f)
+            context.Painter.DrawIcon(Kind, new UIRect(rect.X, rect.Y, side, side), Color);
+    }
 }

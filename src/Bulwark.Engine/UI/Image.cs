@@ -65,6 +65,24 @@ public sealed class Image : Graphic
         }
     }
 
+    // Shadow, body and outline whatever the group's opacity now, and a sweep's shape besides the full one.
+    protected internal override void Prepare(in UIDrawContext context)
+    {
+        var rect = context.Rect;
+        if (rect.Width <= 0f || rect.Height <= 0f)
+            return;
+        var painter = context.Painter;
+        float scale = context.PixelScale;
+        float radius = MathF.Min(CornerRadius * scale, MathF.Min(rect.Width, rect.Height) * 0.5f);
+        if (ShadowColor.A > 0)
+            painter.DrawShadow(rect.Offset(ShadowOffset * scale), radius, MathF.Max(1f, ShadowSoftness * scale), ShadowColor);
+        Fill(painter, rect, radius, Color, rect);
+        if (FillMethod == ImageFillMethod.Radial360)
+            painter.FillRadial(rect, radius, Color, 0.5f, FillClockwise, Texture);
+        if (OutlineWidth > 0f)
+            painter.StrokeRect(rect, radius, OutlineWidth * scale, OutlineColor);
+    }
+
     private void DrawBody(IUIPainter painter, UIRect rect, float radius, UIColor color)
     {
         if (FillMethod == ImageFillMethod.None || _fillAmount >= 1f)

@@ -36,6 +36,8 @@ public sealed class UISystem : IRuntimeModule, IScreenOverlay
     private int _registrations;
     private GameObject? _hovered;
     private bool _prepareFonts = true;
+    private bool _prepareGraphics = true;
+    private bool _holdGraphics;
 
     /// <summary>A UI system laid out for a window of the given size until a window draws (headless runs keep it).</summary>
     public UISystem(GameRuntime runtime, int screenWidth = 1280, int screenHeight = 720)
@@ -94,6 +96,7 @@ public sealed class UISystem : IRuntimeModule, IScreenOverlay
             return;
         ScreenSize = size;
         _prepareFonts = true;
+        _prepareGraphics = true;
         foreach (var canvas in _canvases)
             canvas.Fit(size);
     }
@@ -130,6 +133,7 @@ public sealed class UISystem : IRuntimeModule, IScreenOverlay
             _pointers[i] = default;
         ClosePopup();
         _prepareFonts = true;
+        _prepareGraphics = true;
     }
 
     /// <summary>Draws every canvas in window pixels; the window host calls it after the 3D scene.</summary>
@@ -141,6 +145,9 @@ public sealed class UISystem : IRuntimeModule, IScreenOverlay
         _painter.BeginFrame();
         if (_prepareFonts)
             PrepareFonts(_painter);
+        if (_prepareGraphics && !_holdGraphics)
+            PrepareGraphics(_painter);
+        _holdGraphics = false;
         Draw(_painter);
         _painter.EndFrame();
     }
@@ -189,6 +196,12 @@ public sealed class UISystem : IRuntimeModule, IScreenOverlay
             PrepareFonts(_painter);
     }
 
+    /// <summary>
+    /// The next draw shows only what is shown, and the graphics of the scene are prepared at the draw
+    /// after: for the first frame of the game, which the player waits for and which is no battle frame.
+    /// </summary>
+    public void HoldGraphicsPreparation() => _holdGraphics = true;
+
     // Every label of the scene, shown or not, gets its face made now, so showing a screen later rasterises nothing.
     private void PrepareFonts(IUIPainter painter)
     {
@@ -215,6 +228,63 @@ public sealed class UISystem : IRuntimeModule, IScreenOverlay
                 painter.PrepareFont(MathF.Max(1f, MathF.Round(dropdown.FontSize * RectTransform.Of(dropdown.GameObject).PixelScale)), bold: false);
         }
         painter.FinishPreparing();
+    }
+
+    // Every graphic of the scene, shown or not, enabled or not, goes through the painter once without
+    // drawing: the shapes, icons and glyph textures of a screen shown later are made now, at the load.
+    private void PrepareGraphics(IUIPainter painter)
+    {
+        _prepareGraphics = false;
+        painter.BeginPreparing();
+        try
+        {
+            foreach (var canvas in _canvases)
+            {
+                var go = canvas.GameObject;
+                if (go.IsDestroyed)
+                    continue;
+                canvas.Fit(ScreenSize);
+                var t = go.Transform;
+                for (int i = 0; i < t.ChildCount; i++)
+                    PrepareNode(painter, t.GetChild(i).GameObject, canvas.Size, Vector2.Zero);
+            }
+        }
+        finally
+        {
+            painter.EndPreparing();
+        }
+    }
+
+    private void PrepareNode(IUIPainter painter, GameObject go, Vector2 parentSize, Vector2 parentMin)
+    {
+        if (go.IsDestroyed)
+            return;
+        RectTransform? rect = null;
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Canvas)
+                return;
+            if (components[i] is RectTransform r)
+                rect = r;
+        }
+        Vector2 size = Vector2.Zero, min = Vector2.Zero;
+        if (rect is not null)
+        {
+            rect.Layout(parentSize, parentMin);
+            size = rect.Size;
+            var local = rect.LocalRect;
+            min = new Vector2(local.X, local.Y);
+            var context = new UIDrawContext(painter, rect.ScreenRect, 1f, rect.PixelScale, 0f);
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Graphic graphic)
+                    _runtime.Guard(graphic, "Prepare", (graphic, context), static s => s.graphic.Prepare(s.context));
+            }
+        }
+        var t = go.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+            PrepareNode(painter, t.GetChild(i).GameObject, size, min);
     }
 
     internal void Register(Canvas canvas)

@@ -46,6 +46,7 @@ public class Character : GameEntity
         BaseAttack = GetComponent<ICharacterBaseAttack>();
         if (isPlayerCharacter)
             PlayerCharacter = this;
+        PrepareInvoke(nameof(SetActiveFalse));
     }
 
     protected override void OnStart()

@@ -38,6 +38,9 @@ public sealed class GameBattleService : Behaviour
     private readonly List<EnemySpawner> _spawners = [];
     private bool _playerHasLeft;
     private bool _slowMotion;
+    // Made with the level: the knight's death starts its moment without allocating.
+    private WaitThenCall? _afterDeathMoment;
+    private Routine? _deathMoment;
 
     /// <summary>The AI characters spawned so far, minus those that died before the battle finished.</summary>
     public int EnemiesCount => _enemiesCount;
@@ -51,6 +54,12 @@ public sealed class GameBattleService : Behaviour
 
     /// <summary>True once the knight has walked out through the exit gate.</summary>
     public bool PlayerHasLeft => _playerHasLeft;
+
+    protected override void OnCreate()
+    {
+        _afterDeathMoment = new WaitThenCall(DeathWait, EndDeathMoment);
+        _deathMoment = PrepareRoutine();
+    }
 
     protected override void OnStart()
     {
@@ -155,16 +164,22 @@ public sealed class GameBattleService : Behaviour
         GameEventsService.Instance.eventFinishBattleDefeat?.Invoke();
         // At once, not by a fade: with the HUD gone nothing can pause the game during the death moment.
         GameUILayersController.Instance.characterLayer.HideHard();
-        StartRoutine(DeathMoment());
+        StartDeathMoment();
     }
 
-    private IEnumerator DeathMoment()
+    private void StartDeathMoment()
     {
         // Only from normal speed: a pause or a hit-stop owns the time scale and gives it back itself.
         _slowMotion = FeedbackQuality.Full(Runtime) && Time.TimeScale == 1f;
         if (_slowMotion)
             Time.TimeScale = DeathSlowMotion;
-        yield return DeathWait;
+        _afterDeathMoment ??= new WaitThenCall(DeathWait, EndDeathMoment);
+        _afterDeathMoment.Reset();
+        _deathMoment = RestartRoutine(_deathMoment, _afterDeathMoment);
+    }
+
+    private void EndDeathMoment()
+    {
         EndSlowMotion();
         GameUILayersController.Instance.ShowDefeatLayer();
     }

@@ -45,6 +45,7 @@ public sealed class PlayerCharacterAbility1 : Behaviour, ICharacterAbility
         _character = GetComponent<Character>();
         _animator = GetComponent<Animator>();
         _abilityUsingLockTime = 0f;
+        PrepareInvoke(nameof(SetCharacterSelectable));
     }
 
     protected override void OnPhysicsStep() => UpdateAbilityCollDown();

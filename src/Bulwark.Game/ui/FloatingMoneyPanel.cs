@@ -63,6 +63,7 @@ public sealed class FloatingMoneyPanel : Behaviour
     {
         _rect = GetComponent<RectTransform>();
         _startPosition = Position;
+        PrepareInvoke(nameof(HideMoney));
     }
 
     protected override void OnFrame()

@@ -58,7 +58,11 @@ public sealed class FloatingTextPanel : Behaviour
             textMeshPro.Content = "";
     }
 
-    protected override void OnCreate() => _transform = Transform;
+    protected override void OnCreate()
+    {
+        _transform = Transform;
+        PrepareInvoke(nameof(HideText));
+    }
 
     protected override void OnFrame()
     {

@@ -32,6 +32,9 @@ public class UILayer : Behaviour
     private float _updateDelay;
     private WaitForSecondsRealtime? _wait;
     private double _guardEnds;
+    // One fade at a time, on one routine and one body reused by every show and hide.
+    private Fade? _fade;
+    private Routine? _fadeRoutine;
 
     /// <summary>The group opacity of the layer's own object.</summary>
     public CanvasGroup Group
@@ -58,7 +61,7 @@ public class UILayer : Behaviour
             Group.Alpha = MaxAlpha;
             return;
         }
-        StartRoutine(PlayShowAnimation());
+        StartFade(fadeIn: true);
     }
 
     /// <summary>Cancels the layer's fade and fades it out from opacity 1; the fade deactivates it at the end.</summary>
@@ -74,7 +77,7 @@ public class UILayer : Behaviour
             GameObject.SetActive(false);
             return;
         }
-        StartRoutine(PlayHideAnimation());
+        StartFade(fadeIn: false);
     }
 
     public void ShowHard()
@@ -96,6 +99,8 @@ public class UILayer : Behaviour
     {
         _ = Group;
         Prepare();
+        _fade = new Fade(this);
+        _fadeRoutine = PrepareRoutine();
     }
 
     protected override void OnFrame()
@@ -110,29 +115,60 @@ public class UILayer : Behaviour
         _guardEnds = Time.RealTime + InputGuardSeconds;
     }
 
-    private IEnumerator PlayShowAnimation()
+    // The layer's routines were stopped just before: the last fade's routine is free to run this one.
+    private void StartFade(bool fadeIn)
     {
-        float elapsed = 0f;
-        while (elapsed < animationTime)
-        {
-            Group.Alpha = elapsed / animationTime;
-            yield return _wait;
-            elapsed += _updateDelay;
-        }
-        Group.Alpha = MaxAlpha;
+        _fade ??= new Fade(this);
+        _fade.Begin(fadeIn);
+        _fadeRoutine = RestartRoutine(_fadeRoutine, _fade);
     }
 
-    private IEnumerator PlayHideAnimation()
+    /// <summary>
+    /// A fade in or out, one step per wait of the update rate, ending on full or no opacity (a fade out
+    /// then deactivates the layer). Written out rather than as an iterator so one instance serves every fade.
+    /// </summary>
+    private sealed class Fade(UILayer layer) : IEnumerator
     {
-        float elapsed = 0f;
-        while (elapsed < animationTime)
+        private bool _in;
+        private bool _started;
+        private bool _done;
+        private float _elapsed;
+
+        public object? Current { get; private set; }
+
+        public void Begin(bool fadeIn)
         {
-            Group.Alpha = MaxAlpha - elapsed / animationTime;
-            yield return _wait;
-            elapsed += _updateDelay;
+            _in = fadeIn;
+            _started = false;
+            _done = false;
+            _elapsed = 0f;
+            Current = null;
         }
-        Group.Alpha = MinAlpha;
-        GameObject.SetActive(false);
+
+        public bool MoveNext()
+        {
+            if (_done)
+                return false;
+            // Each resume comes after one wait.
+            if (_started)
+                _elapsed += layer._updateDelay;
+            _started = true;
+            float time = layer.animationTime;
+            if (_elapsed < time)
+            {
+                layer.Group.Alpha = _in ? _elapsed / time : MaxAlpha - _elapsed / time;
+                Current = layer._wait;
+                return true;
+            }
+            _done = true;
+            Current = null;
+            layer.Group.Alpha = _in ? MaxAlpha : MinAlpha;
+            if (!_in)
+                layer.GameObject.SetActive(false);
+            return false;
+        }
+
+        public void Reset() => Begin(_in);
     }
 
     /// <summary>True when a fade can run now (the layer is active in the hierarchy).</summary>

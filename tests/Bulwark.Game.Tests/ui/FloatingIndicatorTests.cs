@@ -45,6 +45,26 @@ public sealed class FloatingIndicatorTests
     }
 
     [Fact]
+    public void TheFirstDamageNumberAndTheFirstMoneyPopUpAllocateNothing()
+    {
+        var (w, _, numbers) = Numbers(2, showingTime: 0.3f);
+        using var _w = w;
+        var goblin = w.Character("Goblin", new Vector3(2, 0, 3), health: 5000f);
+        var money = HudWorld.MoneyPanels(w.Runtime, w.Runtime.CreateObject("Money").Transform, 1, 0.3f)[0];
+        w.Settle();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        numbers.OnGameEntityGetDamage(goblin);
+        money.ShowMoney(25);
+        long shown = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, shown);
+        Assert.True(numbers.damagePanels[0].IsVisible && money.IsVisible);
+        w.Frames(30);
+        Assert.False(numbers.damagePanels[0].IsVisible || money.IsVisible);
+    }
+
+    [Fact]
     public void HitsBeyondThePoolAreNotShownAndNotQueued()
     {
         var (w, _, numbers) = Numbers(3, showingTime: 0.5f);

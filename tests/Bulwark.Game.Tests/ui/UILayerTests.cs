@@ -71,6 +71,30 @@ public sealed class UILayerTests
     }
 
     [Fact]
+    public void ShowsAndHidesAllocateNothing()
+    {
+        using var w = new GameTestWorld(withHub: false);
+        var layer = Layer(w, "Pause", active: false);
+        w.Frames(1);
+        // The fewest bytes of three rounds: a fade that allocates does so in every round, a one-off of the runtime in one.
+        long fewest = long.MaxValue;
+        for (int round = 0; round < 3; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            layer.Show();
+            w.Frames(14);
+            layer.Hide();
+            w.Frames(3);
+            layer.Show();
+            layer.Hide();
+            w.Frames(14);
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.False(layer.GameObject.ActiveSelf);
+        }
+        Assert.Equal(0, fewest);
+    }
+
+    [Fact]
     public void AZeroAnimationTimeFinishesInsideTheCall()
     {
         using var w = new GameTestWorld(withHub: false);

@@ -70,7 +70,7 @@ internal sealed class ColliderBinder(World world)
         if (Disposed || rb.Released || rb.Live)
             return;
         if (rb.Body is null)
-            rb.Configure(world.CreateRigidBody());
+            rb.Configure(CreateBody());
         else
             rb.Restore(rb.Body);
         rb.PlaceBody(rb.Body!);
@@ -240,7 +240,7 @@ internal sealed class ColliderBinder(World world)
             }
             else
             {
-                body = world.CreateRigidBody();
+                body = CreateBody();
                 body.Tag = collider;
             }
             body.Position = position;
@@ -356,6 +356,13 @@ internal sealed class ColliderBinder(World world)
         collider.Body = null;
         collider.BodyOwner = null;
         collider.Generation++;
+    }
+
+    private RigidBody CreateBody()
+    {
+        var body = world.CreateRigidBody();
+        JitterReserve.Body(body);
+        return body;
     }
 
     private void DropParkedStatic(ShapeCollider collider)

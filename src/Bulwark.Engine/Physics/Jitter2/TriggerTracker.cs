@@ -41,7 +41,8 @@ internal sealed class TriggerTracker(LayerCollisionMatrix matrix)
             if (!_current.ContainsKey(key) && StillInside(pair))
                 _current.Add(key, pair);
         }
-        foreach (var pair in _current.Values)
+        // Not through Values, whose collection each dictionary makes on first use.
+        foreach (var (_, pair) in _current)
         {
             if (!_previous.TryGetValue(pair.Key, out var before) || !before.SameGenerations(pair))
                 _entries.Add(pair);

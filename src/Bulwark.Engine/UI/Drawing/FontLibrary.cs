@@ -62,7 +62,7 @@ internal sealed unsafe class FontLibrary : IFontMetrics
     public FontStatistics Statistics
         => new(_facesMade, _facesEvicted, _faces.Count, _glyphs, _glyphsInPlay, _playRasterisations, _seconds);
 
-    /// <summary>Every face made from now on carries the characters of <paramref name="text"/>; faces already made get them at the next frame.</summary>
+    /// <summary>Every face made from now on carries the characters of <paramref name="text"/>; faces already made get them at the next frame or <see cref="FinishPreparing"/>.</summary>
     public void Register(ReadOnlySpan<char> text)
     {
         foreach (var rune in text.EnumerateRunes())
@@ -72,20 +72,18 @@ internal sealed unsafe class FontLibrary : IFontMetrics
         }
     }
 
+    /// <summary>
+    /// While set, glyphs made are made for a load (the UI preparing a scene), not for play, and are
+    /// counted as such.
+    /// </summary>
+    public bool Warming { get; set; }
+
     /// <summary>Call before the frame's first draw: adds newly registered characters and evicts faces over the budget.</summary>
     public void BeginFrame()
     {
         Locate();
         FinishPreparing();
         _frame++;
-        if (_wantedGrew)
-        {
-            _wantedGrew = false;
-            _preparing = true;
-            foreach (var face in _faces.Values)
-                AddWanted(face, _scratch);
-            _preparing = false;
-        }
         Evict();
     }
 
@@ -104,8 +102,25 @@ internal sealed unsafe class FontLibrary : IFontMetrics
             _pending.Add(face);
     }
 
-    /// <summary>Rasterises the faces asked for since the last call, each on a thread of its own; needs no window.</summary>
+    /// <summary>
+    /// Rasterises the faces asked for since the last call, and the characters registered since into
+    /// the faces already made, each face on a thread of its own; needs no window.
+    /// </summary>
     public void FinishPreparing()
+    {
+        if (_wantedGrew)
+        {
+            _wantedGrew = false;
+            foreach (var face in _faces.Values)
+            {
+                if (!face.Pinned && !_pending.Contains(face))
+                    _pending.Add(face);
+            }
+        }
+        RasterisePending();
+    }
+
+    private void RasterisePending()
     {
         if (_pending.Count == 0)
             return;
@@ -136,7 +151,7 @@ internal sealed unsafe class FontLibrary : IFontMetrics
     public bool TryGlyph(int codepoint, float pixelSize, bool bold, out FontGlyph glyph, out float scale)
     {
         Locate();
-        FinishPreparing();
+        RasterisePending();
         var face = Face(LadderSize(pixelSize), bold);
         face.LastUsed = _frame;
         scale = pixelSize / face.BaseSize;
@@ -325,7 +340,7 @@ internal sealed unsafe class FontLibrary : IFontMetrics
         lock (_counting)
         {
             _glyphs += count;
-            if (!_preparing)
+            if (!_preparing && !Warming)
             {
                 _glyphsInPlay += count;
                 _playRasterisations++;

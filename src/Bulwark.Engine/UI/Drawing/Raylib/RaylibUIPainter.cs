@@ -21,6 +21,7 @@ internal sealed unsafe class RaylibUIPainter : IUIPainter
     private readonly Dictionary<(int W, int H, int Radius), AtlasRegion> _fullShapes = [];
     private readonly Dictionary<(IconKind Kind, int Size), AtlasRegion> _icons = [];
     private readonly Dictionary<UITexture, (AtlasRegion Region, int Version)> _textures = new(ReferenceEqualityComparer.Instance);
+    private bool _preparing;
 
     public RaylibUIPainter(Log log, IReadOnlyList<UIFontFile> fonts) => _fonts = new FontLibrary(log, fonts);
 
@@ -34,6 +35,18 @@ internal sealed unsafe class RaylibUIPainter : IUIPainter
     public void PrepareFont(float pixelSize, bool bold) => _fonts.Prepare(pixelSize, bold);
 
     public void FinishPreparing() => _fonts.FinishPreparing();
+
+    public void BeginPreparing()
+    {
+        _preparing = true;
+        _fonts.Warming = true;
+    }
+
+    public void EndPreparing()
+    {
+        _preparing = false;
+        _fonts.Warming = false;
+    }
 
     public void BeginFrame()
     {
@@ -68,7 +81,7 @@ internal sealed unsafe class RaylibUIPainter : IUIPainter
         if (radius < 0.75f)
         {
             var r = rect.Intersect(clip);
-            if (r.Width > 0f && r.Height > 0f)
+            if (r.Width > 0f && r.Height > 0f && !_preparing)
                 Raylib.DrawRectangleRec(new Rectangle(r.X, r.Y, r.Width, r.Height), ToRaylib(color));
             return;
         }
@@ -80,7 +93,8 @@ internal sealed unsafe class RaylibUIPainter : IUIPainter
             slice = new Slice(_atlas.Add(side, side, pixels), ShapeRaster.SliceBorder(r));
             _fills[key] = slice;
         }
-        DrawSlice(slice.Region, slice.Border, slice.Border, slice.Border, slice.Border, rect, clip, color);
+        if (!_preparing)
+            DrawSlice(slice.Region, slice.Border, slice.Border, slice.Border, slice.Border, rect, clip, color);
     }
 
     public void StrokeRect(UIRect rect, float radius, float width, UIColor color)
@@ -94,7 +108,8 @@ internal sealed unsafe class RaylibUIPainter : IUIPainter
             slice = new Slice(_atlas.Add(side, side, pixels), ShapeRaster.SliceBorder(r, w));
             _strokes[key] = slice;
         }
-        DrawSlice(slice.Region, slice.Border, slice.Border, slice.Border, slice.Border, rect, rect, color);
+        if (!_preparing)
+            DrawSlice(slice.Region, slice.Border, slice.Border, slice.Border, slice.Border, rect, rect, color);
     }
 
     public void DrawShadow(UIRect rect, float radius, float softness, UIColor color)
@@ -109,7 +124,8 @@ internal sealed unsafe class RaylibUIPainter : IUIPainter
         }
         float s = key.Item2;
         var dest = Snap(new UIRect(rect.X - s, rect.Y - s, rect.Width + 2f * s, rect.Height + 2f * s));
-        DrawSlice(slice.Region, slice.Border, slice.Border, slice.Border, slice.Border, dest, dest, color);
+        if (!_preparing)
+            DrawSlice(slice.Region, slice.Border, slice.Border, slice.Border, slice.Border, dest, dest, color);
     }
 
     public void FillRadial(UIRect rect, float radius, UIColor color, float amount, bool clockwise, UITexture? texture)
@@ -132,14 +148,16 @@ internal sealed unsafe class RaylibUIPainter : IUIPainter
                 _fullShapes[key] = region;
             }
         }
-        DrawFan(region, rect, color, MathF.Min(1f, amount), clockwise);
+        if (!_preparing)
+            DrawFan(region, rect, color, MathF.Min(1f, amount), clockwise);
     }
 
     public void DrawTexture(UITexture texture, UIRect rect, UIColor tint, UIRect clip)
     {
         var region = RegionOf(texture);
         var (left, top, right, bottom) = texture.Border;
-        DrawSlice(region, left, top, right, bottom, Snap(rect), clip, tint);
+        if (!_preparing)
+            DrawSlice(region, left, top, right, bottom, Snap(rect), clip, tint);
     }
 
     public void DrawIcon(IconKind icon, UIRect rect, UIColor color)
@@ -158,6 +176,8 @@ internal sealed unsafe class RaylibUIPainter : IUIPainter
             region = _atlas.Add(size, size, IconShapes.Render(icon, size));
             _icons[(icon, size)] = region;
         }
+        if (_preparing)
+            return;
         var dest = Math.Abs(size - rect.Width) < 0.5f ? Snap(rect) : rect;
         Raylib.DrawTexturePro(region.Texture, region.Rect, new Rectangle(dest.X, dest.Y, dest.Width, dest.Height), Vector2.Zero, 0f, ToRaylib(color));
     }
@@ -186,6 +206,12 @@ internal sealed unsafe class RaylibUIPainter : IUIPainter
                 var style = styles[g.Style];
                 if (!_fonts.TryGlyph(g.Codepoint, faceSize, layout.Bold || style.Bold, out var glyph, out float scale))
                     continue;
+                if (_preparing)
+                {
+                    // The glyph's page reaches its texture now, not on the frame that first shows it.
+                    _ = glyph.Texture;
+                    continue;
+                }
                 scale *= drawScale;
                 var tint = !plainColor && style.HasColor ? ToRaylib(style.Color.Fade(color.Alpha)) : baseColor;
                 var src = glyph.Rect;
