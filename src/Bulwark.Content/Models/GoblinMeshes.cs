@@ -29,8 +29,8 @@ internal static class GoblinMeshes
         if (!Farthest(b))
         {
             // Two white specks of a pixel each at the far side of a crowd.
-            b.Cone(V(-0.06f, 0.075f, 0.23f), 0.018f, 0.05f, ModelPalette.Bone, 4);
-            b.Cone(V(0.06f, 0.075f, 0.23f), 0.018f, 0.05f, ModelPalette.Bone, 4);
+            b.Cylinder(V(-0.06f, 0.075f, 0.23f), 0.018f, 0f, 0.05f, ModelPalette.Bone, 4, caps: !IsFar(b));
+            b.Cylinder(V(0.06f, 0.075f, 0.23f), 0.018f, 0f, 0.05f, ModelPalette.Bone, 4, caps: !IsFar(b));
         }
         switch (kind)
         {
@@ -91,7 +91,8 @@ internal static class GoblinMeshes
         var skin = Skin(kind);
         b.Sphere(V(0.01f, 0, 0), 0.08f, skin, 4, 6);
         b.Cylinder(V(0, -0.15f, 0), 0.055f, 0.065f, 0.28f, skin, 6, caps: false);
-        b.Cylinder(V(0, -0.26f, 0), 0.07f, 0.07f, 0.08f, kind == GoblinKind.Boss ? ModelPalette.BossPlate : ModelPalette.Leather, 6);
+        // Far away the bracer's ends go: one is under the upper arm, the other against the hand.
+        b.Cylinder(V(0, -0.26f, 0), 0.07f, 0.07f, 0.08f, kind == GoblinKind.Boss ? ModelPalette.BossPlate : ModelPalette.Leather, 6, caps: !IsFar(b));
     });
 
     public static Mesh Hand(GoblinKind kind) => Far($"goblin.{kind}.hand", b =>
@@ -128,9 +129,10 @@ internal static class GoblinMeshes
         _ => Far("goblin.club", b =>
         {
             b.Cylinder(V(0, 0.25f, 0), 0.035f, 0.085f, 0.62f, ModelPalette.WoodDark, 6);
-            b.Cone(V(0.08f, 0.42f, 0), 0.025f, 0.1f, ModelPalette.Bone, 4, R(0, 0, -80));
-            b.Cone(V(-0.07f, 0.5f, 0.03f), 0.025f, 0.1f, ModelPalette.Bone, 4, R(0, 0, 80));
-            b.Cone(V(0, 0.47f, 0.08f), 0.025f, 0.1f, ModelPalette.Bone, 4, R(80, 0, 0));
+            // The spikes' bases sit in the club's head.
+            b.Cylinder(V(0.08f, 0.42f, 0), 0.025f, 0f, 0.1f, ModelPalette.Bone, 4, R(0, 0, -80), caps: !IsFar(b));
+            b.Cylinder(V(-0.07f, 0.5f, 0.03f), 0.025f, 0f, 0.1f, ModelPalette.Bone, 4, R(0, 0, 80), caps: !IsFar(b));
+            b.Cylinder(V(0, 0.47f, 0.08f), 0.025f, 0f, 0.1f, ModelPalette.Bone, 4, R(80, 0, 0), caps: !IsFar(b));
             b.Cylinder(V(0, 0.0f, 0), 0.045f, 0.05f, ModelPalette.Leather, 6);
         }),
     };
@@ -138,16 +140,18 @@ internal static class GoblinMeshes
     private static Mesh Far(string key, Action<MeshBuilder> build) => MeshCache.Get(key, build, FarLevels);
 
     // The far copies are only ever seen from the game camera, high above: they leave out the faces it
-    // cannot see on a goblin standing up (undersides, the backs of straps set into the vest), and the
-    // farthest also the thin sides of the small pieces, a pixel or less there. The backs of eyes and
-    // mouth stay: behind the coarse far head they show.
+    // cannot see on a goblin standing up (undersides, the backs of straps set into the vest, the
+    // bases of teeth and spikes), and the farthest also the thin sides of the small pieces, a pixel or
+    // less there. The backs of eyes and mouth stay: behind the coarse far head they show.
     private const BoxFaces SetInto = BoxFaces.Back | BoxFaces.Bottom;
     private const BoxFaces Sides = BoxFaces.Left | BoxFaces.Right;
+
+    private static bool IsFar(MeshBuilder b) => b.Detail < 1f;
 
     private static bool Farthest(MeshBuilder b) => b.Detail <= FarLevels[^1].Detail;
 
     private static BoxFaces Unseen(MeshBuilder b, BoxFaces far, BoxFaces farthest = BoxFaces.None)
-        => b.Detail >= 1f ? BoxFaces.All : BoxFaces.All & ~far & ~(Farthest(b) ? farthest : BoxFaces.None);
+        => !IsFar(b) ? BoxFaces.All : BoxFaces.All & ~far & ~(Farthest(b) ? farthest : BoxFaces.None);
 
     private static Color32 Skin(GoblinKind kind) => kind == GoblinKind.Boss ? new Color32(96, 146, 56) : ModelPalette.GoblinSkin;
 }
