@@ -70,10 +70,12 @@ public sealed class DoorAllocationTests
     [Fact]
     public void ADoorsGoblinsAllocateNothingFromTheLoadThroughTheirFirstSeconds()
     {
-        // A cost of the level shows in every fresh world; a one-off of the process (a method's tier-up,
-        // a cache filled once) in the first at most, whichever test ran before.
-        long fewest = long.MaxValue;
-        for (int round = 0; round < 2; round++)
+        // The fight is the same in every fresh world, so a cost of the level shows in the same frame of
+        // every round. A one-off of the process (a method's tier-up, a cache filled once) shows in one
+        // round, in whichever frame the runtime gets to it, or in none if another test paid it before.
+        const int Rounds = 3, Frames = 60 * 5;
+        var bytes = new long[Rounds, Frames];
+        for (int round = 0; round < Rounds; round++)
         {
             var w = new LevelWorld(seed: 3, new SilentAudioBackend());
             var level = LevelParser.Parse("Kennel.level", Kennel);
@@ -85,16 +87,28 @@ public sealed class DoorAllocationTests
             // The load's own frame runs the start steps.
             w.Frames(1);
 
-            long bytes = GC.GetAllocatedBytesForCurrentThread();
-            w.Frames(60 * 5);
-            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - bytes);
+            for (int frame = 0; frame < Frames; frame++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                w.Frames(1);
+                bytes[round, frame] = GC.GetAllocatedBytesForCurrentThread() - before;
+            }
 
             Assert.Equal(0, door.PendingCount);
             Assert.True(knight.CurHealth < knight.MaxHealth, "no goblin reached the knight");
             Assert.Equal("", w.Errors);
         }
 
-        Assert.Equal(0, fewest);
+        var everyRound = new List<string>();
+        for (int frame = 0; frame < Frames; frame++)
+        {
+            long fewest = long.MaxValue;
+            for (int round = 0; round < Rounds; round++)
+                fewest = Math.Min(fewest, bytes[round, frame]);
+            if (fewest > 0)
+                everyRound.Add($"frame {frame + 1}: {fewest} B");
+        }
+        Assert.Empty(everyRound);
     }
 
     [Fact]
