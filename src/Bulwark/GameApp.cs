@@ -113,6 +113,34 @@ public static class GameApp
             return ExitUsage;
         }
 
+        var setUp = new SetUp();
+        // In a window, the window opens on this thread while the game is set up on another: opening it
+        // is the longest wait of a start. Without a display the set-up runs first and the window reports why.
+        using var window = options.Headless ? null : EarlyWindow.OpenWhile(new WindowHostOptions(), () => SetUpRun(options, setUp, windowOpening: true));
+        if (window is null)
+            SetUpRun(options, setUp, windowOpening: false);
+        using var boot = setUp.Boot;
+        if (setUp.Exit is int exit)
+            return exit;
+
+        int code = options.Headless ? HeadlessRun.Run(boot!) : WindowRun.Run(boot!, window, setUp.Window);
+        if (setUp.Report is { } report && options.Report is not null && !WriteReport(report, options.Report))
+            return ExitFailure;
+        return code;
+    }
+
+    // What the set-up made: the run's services or, with Exit, the code the run ends on (its bootstrap,
+    // when one was made, still to be disposed).
+    private sealed class SetUp
+    {
+        public GameBootstrap? Boot;
+        public RunReport? Report;
+        public int? Exit;
+        public WindowRun.Prepared? Window;
+    }
+
+    private static void SetUpRun(LaunchOptions options, SetUp setUp, bool windowOpening)
+    {
         // Without a window the first scene is built at once, and the sounds are the longest thing it
         // waits for: they are synthesized from here on, side by side with the set-up. (In a window the
         // scene is built while the window opens, which leaves time enough.)
@@ -122,22 +150,43 @@ public static class GameApp
         // (before the window opens); the JSON set-up that costs is made ready beside the rest of the set-up.
         if (options.Headless || options.Level is not null)
             _ = Task.Run(Game.Persistence.PlayerProgressService.PrepareJson);
-        GameBootstrap bootstrap;
+        GameBootstrap boot;
         try
         {
-            bootstrap = new GameBootstrap(options, startWarmUp: false);
+            boot = new GameBootstrap(options, startWarmUp: false);
             if (options.Headless)
-                bootstrap.StartWarmUp(navigation: false);
+                boot.StartWarmUp(navigation: false);
         }
         catch (CommandLineException ex)
         {
             Console.Error.WriteLine("bulwark: " + ex.Message);
-            return ExitUsage;
+            setUp.Exit = ExitUsage;
+            return;
         }
         StartupTrace.Mark("bootstrap done");
-        using var boot = bootstrap;
+        setUp.Boot = boot;
+        if (windowOpening)
+            EarlyWindow.LogTo(boot.Runtime.Log);
         boot.Runtime.Log.AddSink(RecentLines);
         _crashFolder = boot.Directories.DataPath;
+        try
+        {
+            setUp.Exit = CheckRun(options, boot, setUp);
+            if (setUp.Exit is null && windowOpening)
+                setUp.Window = WindowRun.Prepare(boot, firstScene: true);
+        }
+        catch
+        {
+            // Thrown on to the caller, which never saw this bootstrap.
+            setUp.Boot = null;
+            boot.Dispose();
+            throw;
+        }
+    }
+
+    // The run's own input and report, once the bootstrap stands; an exit code when the options cannot run.
+    private static int? CheckRun(LaunchOptions options, GameBootstrap boot, SetUp setUp)
+    {
         if (!boot.Runtime.Scenes.Contains(boot.StartScene))
         {
             Console.Error.WriteLine($"bulwark: no scene named '{boot.StartScene}'");
@@ -154,14 +203,9 @@ public static class GameApp
 
         if (options.Autoplay)
             boot.Runtime.InputSource = new AutoplayBot(boot.Runtime);
-        RunReport? report = null;
         if (options.Report is not null || options.Levels is not null)
-            report = RunReport.Install(boot.Runtime, boot.StartScene, options.Autoplay, options.Levels);
-
-        int code = options.Headless ? HeadlessRun.Run(boot) : WindowRun.Run(boot);
-        if (report is not null && options.Report is not null && !WriteReport(report, options.Report))
-            return ExitFailure;
-        return code;
+            setUp.Report = RunReport.Install(boot.Runtime, boot.StartScene, options.Autoplay, options.Levels);
+        return null;
     }
 
     private static bool WriteReport(RunReport report, string path)

@@ -8,11 +8,36 @@ public static class WindowRun
 {
     public const int DefaultScreenshotFrames = 60;
 
-    public static int Run(GameBootstrap boot)
+    /// <summary>What a window run sets up before it needs its window (see <see cref="Prepare"/>).</summary>
+    internal sealed class Prepared
+    {
+        internal Prepared(Task<IconImage> icon, RunMeter meter, Preferences? prefs, WindowPlacement? placement, bool sceneBuilt)
+        {
+            Icon = icon;
+            Meter = meter;
+            Prefs = prefs;
+            Placement = placement;
+            SceneBuilt = sceneBuilt;
+        }
+
+        internal Task<IconImage> Icon { get; }
+        internal RunMeter Meter { get; }
+
+        // Where the window is stored; null when this run does not keep it (a screenshot).
+        internal Preferences? Prefs { get; }
+        internal WindowPlacement? Placement { get; }
+        internal bool SceneBuilt { get; }
+    }
+
+    /// <summary>
+    /// Everything up to the first frame that needs no window: the run's modules and input, the stored
+    /// placement and, with <paramref name="firstScene"/>, the first scene with its fonts. It touches no
+    /// window, so it can run beside the window opening (see <see cref="EarlyWindow"/>).
+    /// </summary>
+    internal static Prepared Prepare(GameBootstrap boot, bool firstScene)
     {
         var runtime = boot.Runtime;
         var options = boot.Options;
-        int? frames = options.Frames ?? (options.Screenshot is not null ? DefaultScreenshotFrames : null);
         // Drawn while the window opens: opening it is the longest wait before the first frame.
         var icon = Task.Run(() => Content.Branding.GameIcon.Render());
         // Renderers find the render world when they are enabled, so it must exist before the scene is built.
@@ -25,28 +50,39 @@ public static class WindowRun
         // A screenshot is always of the default window, whatever the player left it at.
         var prefs = options.Screenshot is null ? runtime.Preferences : null;
         var placement = prefs is null ? null : WindowPlacementStore.Load(prefs, runtime.Log);
+        if (firstScene)
+        {
+            WindowHost.AttachUIPainters(runtime);
+            BuildFirstScene(boot);
+        }
+        return new Prepared(icon, meter, prefs, placement, firstScene);
+    }
+
+    public static int Run(GameBootstrap boot) => Run(boot, null, null);
+
+    /// <summary>
+    /// Runs the window. <paramref name="opened"/> is the window opened already while <paramref name="prepared"/>
+    /// was made; without them the window opens here and the first scene is built while it does.
+    /// </summary>
+    internal static int Run(GameBootstrap boot, EarlyWindow? opened, Prepared? prepared)
+    {
+        var runtime = boot.Runtime;
+        var options = boot.Options;
+        var ready = prepared ?? Prepare(boot, firstScene: false);
+        int? frames = options.Frames ?? (options.Screenshot is not null ? DefaultScreenshotFrames : null);
         using var host = new WindowHost(runtime, new WindowHostOptions
         {
-            Placement = placement,
+            Opened = opened,
+            Placement = ready.Placement,
             Fullscreen = options.Fullscreen,
             MaxFrames = frames,
             MaxSeconds = options.Seconds,
             ScreenshotPath = options.Screenshot,
-            Icon = () => icon.Result,
+            Icon = () => ready.Icon.Result,
             LeaveToTheSystem = GameApp.EndsProcess,
             AfterFirstFrame = () => boot.StartWarmUp(),
             // The first scene is built, and its fonts rasterised, while the window opens.
-            WhileOpening = () =>
-            {
-                boot.InstallModules(Engine.Audio.RaylibAudioBackend.OpenOrSilent(runtime.Log.Warning));
-                StartupTrace.Mark("modules installed");
-                runtime.LoadSceneNow(boot.StartScene);
-                StartupTrace.Mark("scene loaded");
-                var ui = runtime.GetModule<Engine.UI.UISystem>();
-                ui?.PrepareFonts();
-                ui?.HoldGraphicsPreparation();
-                StartupTrace.Mark("fonts prepared");
-            },
+            WhileOpening = ready.SceneBuilt ? null : () => BuildFirstScene(boot),
         });
         StartupTrace.Mark("window opening");
         if (!host.Open())
@@ -56,15 +92,28 @@ public static class WindowRun
         }
         StartupTrace.Mark("window open");
         int code = host.Run();
-        if (prefs is not null && host.Placement is { } now && now != placement)
+        if (ready.Prefs is { } prefs && host.Placement is { } now && now != ready.Placement)
         {
             WindowPlacementStore.Store(prefs, now);
             prefs.Save();
         }
-        meter.Report();
+        ready.Meter.Report();
         runtime.Log.Info($"Window run ended after {host.FramesRun} frames; {runtime.Log.ErrorCount} errors");
         if (code != 0)
             Console.Error.WriteLine($"bulwark: could not write the screenshot to '{options.Screenshot}' (see the log)");
         return code == 0 ? GameApp.ExitOk : GameApp.ExitFailure;
+    }
+
+    private static void BuildFirstScene(GameBootstrap boot)
+    {
+        var runtime = boot.Runtime;
+        boot.InstallModules(Engine.Audio.RaylibAudioBackend.OpenOrSilent(runtime.Log.Warning));
+        StartupTrace.Mark("modules installed");
+        runtime.LoadSceneNow(boot.StartScene);
+        StartupTrace.Mark("scene loaded");
+        var ui = runtime.GetModule<Engine.UI.UISystem>();
+        ui?.PrepareFonts();
+        ui?.HoldGraphicsPreparation();
+        StartupTrace.Mark("fonts prepared");
     }
 }

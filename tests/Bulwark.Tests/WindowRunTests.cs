@@ -50,6 +50,28 @@ public sealed class WindowRunTests : IDisposable
         Assert.False(Directory.Exists(Path.Combine(_dir, "missing")));
     }
 
+    // The window opens while the game is set up: options found wrong then still end the run as before,
+    // and leave no window behind.
+    [Fact]
+    public void A_window_run_with_an_unknown_scene_fails_with_its_message_and_the_next_run_opens_its_window()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Assert.Skip("no display");
+        var error = Console.Error;
+        var captured = new StringWriter();
+        try
+        {
+            Console.SetError(captured);
+            Assert.Equal(GameApp.ExitUsage, GameApp.Run(["--scene", "Nowhere", "--frames", "3", "--data-dir", _dir]));
+        }
+        finally
+        {
+            Console.SetError(error);
+        }
+        Assert.Contains("bulwark: no scene named 'Nowhere'", captured.ToString());
+        Assert.Equal(GameApp.ExitOk, GameApp.Run(["--scene", "Sandbox", "--frames", "2", "--data-dir", _dir]));
+    }
+
     [Fact]
     public void Without_a_display_a_window_run_fails_with_one_line()
     {

@@ -66,26 +66,46 @@ public sealed class WindowHost : IDisposable
     {
         if (IsOpen)
             return true;
-        if (DisplayProblem() is { } noDisplay)
+        bool ready;
+        string? problem;
+        if (_options.Opened is { } opened)
         {
-            FailureReason = noDisplay;
-            return false;
+            opened.Take();
+            RaylibLog.RouteTo(_runtime.Log);
+            // The vsync the window was opened without is applied before the first frame.
+            ready = IsOpen = opened.IsReady;
+            problem = opened.Problem;
+            if (ready && _options.WhileOpening is { } work)
+            {
+                AttachUIPainters();
+                work();
+            }
         }
-        GlLibraryPin.Hold();
-        RaylibLog.RouteTo(_runtime.Log);
-        var vsync = _runtime.Application.VSync ? ConfigFlags.VSyncHint : 0;
-        SetConfigFlags(ConfigFlags.ResizableWindow | vsync | ConfigFlags.AlwaysRunWindow);
-        _appliedVSync = _runtime.Application.VSync;
-        var meanwhile = StartWhileOpening();
-        RaylibLog.ForgetLastProblem();
-        InitWindow(_options.Width, _options.Height, _options.Title);
-        bool ready = IsWindowReady();
-        IsOpen = ready;
-        meanwhile?.Finish();
+        else
+        {
+            if (DisplayProblem() is { } noDisplay)
+            {
+                FailureReason = noDisplay;
+                return false;
+            }
+            GlLibraryPin.Hold();
+            RaylibLog.RouteTo(_runtime.Log);
+            var vsync = _runtime.Application.VSync ? ConfigFlags.VSyncHint : 0;
+            SetConfigFlags(ConfigFlags.ResizableWindow | vsync | ConfigFlags.AlwaysRunWindow);
+            _appliedVSync = _runtime.Application.VSync;
+            var meanwhile = StartWhileOpening();
+            RaylibLog.ForgetLastProblem();
+            InitWindow(_options.Width, _options.Height, _options.Title);
+            ReleaseDisplayProbe();
+            ready = IsWindowReady();
+            IsOpen = ready;
+            problem = RaylibLog.LastProblem;
+            meanwhile?.Finish();
+        }
         if (!ready)
         {
             FailureReason = "the window could not be opened (no usable display or OpenGL 3.3)"
-                + (RaylibLog.LastProblem is { } problem ? $": {problem}" : "; see the log");
+                + (problem is not null ? $": {problem}" : "; see the log");
             return false;
         }
         SetExitKey(KeyboardKey.Null);
@@ -270,15 +290,20 @@ public sealed class WindowHost : IDisposable
     /// <summary>The painter that draws the UI into the open window; for code that opens the window itself (tests, benchmarks).</summary>
     public static IUIPainter CreateUIPainter(Log log, IReadOnlyList<UIFontFile> fonts) => new RaylibUIPainter(log, fonts);
 
-    // The painter makes no GL call until it draws, so it can be given before the window exists and
-    // prepare fonts on another thread meanwhile.
-    private void AttachUIPainters()
+    private void AttachUIPainters() => AttachUIPainters(_runtime);
+
+    /// <summary>
+    /// Gives every UI system of <paramref name="runtime"/> without a painter the window's painter. It makes
+    /// no GL call until it draws, so it can be given before the window exists and prepare fonts on another
+    /// thread meanwhile.
+    /// </summary>
+    public static void AttachUIPainters(GameRuntime runtime)
     {
-        var modules = _runtime.Modules;
+        var modules = runtime.Modules;
         for (int i = 0; i < modules.Count; i++)
         {
             if (modules[i] is UISystem { Painter: null } ui)
-                ui.Painter = CreateUIPainter(_runtime.Log, ui.Fonts);
+                ui.Painter = CreateUIPainter(runtime.Log, ui.Fonts);
         }
     }
 
@@ -332,6 +357,13 @@ public sealed class WindowHost : IDisposable
         SetTargetFPS(Math.Max(0, target));
     }
 
-    private static string? DisplayProblem()
+    /// <summary>Why no window can be opened, or null; in the second case call <see cref="ReleaseDisplayProbe"/> once it has.</summary>
+    internal static string? DisplayProblem()
         => OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD() ? X11DisplayProbe.Problem() : null;
+
+    internal static void ReleaseDisplayProbe()
+    {
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+            X11DisplayProbe.Release();
+    }
 }

@@ -22,6 +22,12 @@ public sealed record WindowHostOptions
     public Action? WhileOpening { get; init; }
 
     /// <summary>
+    /// The window, opened already while the runtime was set up: <see cref="WindowHost.Open"/> takes it over
+    /// instead of opening one (and runs <see cref="WhileOpening"/>, if given, on the calling thread).
+    /// </summary>
+    public EarlyWindow? Opened { get; init; }
+
+    /// <summary>
     /// Called once by <see cref="WindowHost.Run"/> after the first frame has been shown, when more
     /// frames follow: for work that could wait until the window shows something.
     /// </summary>

@@ -48,14 +48,28 @@ public sealed class Log
         Write(LogLevel.Error, $"{context}: {exception}");
     }
 
-    private void Write(LogLevel level, string message)
+    /// <summary>
+    /// A line made before this log existed, with the time it was made. The console showed it then, so
+    /// console sinks skip it; it is counted like any other.
+    /// </summary>
+    public void Replay(LogEntry entry)
     {
-        // Local time: the player compares it with his own clock when he reports a problem.
-        var entry = new LogEntry(level, LogText.Clean(message), DateTime.Now);
+        if (entry.Level >= LogLevel.Error)
+            Interlocked.Increment(ref _errorCount);
+        Write(entry with { Message = LogText.Clean(entry.Message) }, console: false);
+    }
+
+    // Local time: the player compares it with his own clock when he reports a problem.
+    private void Write(LogLevel level, string message) => Write(new LogEntry(level, LogText.Clean(message), DateTime.Now), console: true);
+
+    private void Write(in LogEntry entry, bool console)
+    {
         lock (_gate)
         {
             foreach (var sink in _sinks)
             {
+                if (!console && sink is ConsoleLogSink)
+                    continue;
                 try
                 {
                     sink.Write(entry);

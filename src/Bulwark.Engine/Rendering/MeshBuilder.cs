@@ -17,6 +17,7 @@ public sealed class MeshBuilder(string name)
     private Matrix4x4 _normalTransform = Matrix4x4.Identity;
     private bool _mirrored;
     private float _detail = 1f;
+    private readonly List<(int FirstIndex, int IndexCount)> _solids = [];
 
     public string Name { get; } = name;
 
@@ -29,6 +30,12 @@ public sealed class MeshBuilder(string name)
         get => _detail;
         set => _detail = Math.Clamp(value, 0.25f, 1f);
     }
+
+    /// <summary>
+    /// Leaves out, at <see cref="Build()"/>, every triangle that lies wholly inside another closed,
+    /// opaque solid of the same mesh: it can never be seen, but would still cost vertex work.
+    /// </summary>
+    public bool DropEnclosed { get; set; }
 
     /// <summary>Makes room for this many more vertices and indices, for a builder about to take in large meshes.</summary>
     public void Reserve(int vertices, int indices)
@@ -58,17 +65,27 @@ public sealed class MeshBuilder(string name)
     private int Fewer(int count, int least)
         => Math.Max(least, _detail >= 1f ? count : (int)MathF.Round(count * _detail));
 
-    public MeshBuilder Box(Vector3 center, Vector3 size, Color32 color, Quaternion? rotation = null)
+    public MeshBuilder Box(Vector3 center, Vector3 size, Color32 color, Quaternion? rotation = null, BoxFaces faces = BoxFaces.All)
     {
         var h = size * 0.5f;
         var m = Placement(center, rotation);
+        int solid = _indices.Count;
         // Each face: outward normal, then its corners counter-clockwise seen from outside.
-        Face(m, color, Vector3.UnitX, new(h.X, -h.Y, -h.Z), new(h.X, h.Y, -h.Z), new(h.X, h.Y, h.Z), new(h.X, -h.Y, h.Z));
-        Face(m, color, -Vector3.UnitX, new(-h.X, -h.Y, h.Z), new(-h.X, h.Y, h.Z), new(-h.X, h.Y, -h.Z), new(-h.X, -h.Y, -h.Z));
-        Face(m, color, Vector3.UnitY, new(-h.X, h.Y, -h.Z), new(-h.X, h.Y, h.Z), new(h.X, h.Y, h.Z), new(h.X, h.Y, -h.Z));
-        Face(m, color, -Vector3.UnitY, new(-h.X, -h.Y, h.Z), new(-h.X, -h.Y, -h.Z), new(h.X, -h.Y, -h.Z), new(h.X, -h.Y, h.Z));
-        Face(m, color, Vector3.UnitZ, new(h.X, -h.Y, h.Z), new(h.X, h.Y, h.Z), new(-h.X, h.Y, h.Z), new(-h.X, -h.Y, h.Z));
-        Face(m, color, -Vector3.UnitZ, new(-h.X, -h.Y, -h.Z), new(-h.X, h.Y, -h.Z), new(h.X, h.Y, -h.Z), new(h.X, -h.Y, -h.Z));
+        if ((faces & BoxFaces.Right) != 0)
+            Face(m, color, Vector3.UnitX, new(h.X, -h.Y, -h.Z), new(h.X, h.Y, -h.Z), new(h.X, h.Y, h.Z), new(h.X, -h.Y, h.Z));
+        if ((faces & BoxFaces.Left) != 0)
+            Face(m, color, -Vector3.UnitX, new(-h.X, -h.Y, h.Z), new(-h.X, h.Y, h.Z), new(-h.X, h.Y, -h.Z), new(-h.X, -h.Y, -h.Z));
+        if ((faces & BoxFaces.Top) != 0)
+            Face(m, color, Vector3.UnitY, new(-h.X, h.Y, -h.Z), new(-h.X, h.Y, h.Z), new(h.X, h.Y, h.Z), new(h.X, h.Y, -h.Z));
+        if ((faces & BoxFaces.Bottom) != 0)
+            Face(m, color, -Vector3.UnitY, new(-h.X, -h.Y, h.Z), new(-h.X, -h.Y, -h.Z), new(h.X, -h.Y, -h.Z), new(h.X, -h.Y, h.Z));
+        if ((faces & BoxFaces.Front) != 0)
+            Face(m, color, Vector3.UnitZ, new(h.X, -h.Y, h.Z), new(h.X, h.Y, h.Z), new(-h.X, h.Y, h.Z), new(-h.X, -h.Y, h.Z));
+        if ((faces & BoxFaces.Back) != 0)
+            Face(m, color, -Vector3.UnitZ, new(-h.X, -h.Y, -h.Z), new(-h.X, h.Y, -h.Z), new(h.X, h.Y, -h.Z), new(h.X, -h.Y, -h.Z));
+        // A box with a face left out is open: it hides nothing.
+        if (faces == BoxFaces.All)
+            Closed(solid);
         return this;
     }
 
@@ -88,6 +105,7 @@ public sealed class MeshBuilder(string name)
     {
         var h = size * 0.5f;
         var m = Placement(center, rotation);
+        int solid = _indices.Count;
         var bl = new Vector3(-h.X, -h.Y, -h.Z);
         var br = new Vector3(h.X, -h.Y, -h.Z);
         var blb = new Vector3(-h.X, -h.Y, h.Z);
@@ -99,6 +117,7 @@ public sealed class MeshBuilder(string name)
         Face(m, color, Vector3.Normalize(new Vector3(0, size.Z, -size.Y)), bl, tlb, trb, br);
         Triangle(m, color, Vector3.UnitX, br, trb, brb);
         Triangle(m, color, -Vector3.UnitX, blb, tlb, bl);
+        Closed(solid);
         return this;
     }
 
@@ -110,6 +129,7 @@ public sealed class MeshBuilder(string name)
         segments = Fewer(segments, 3);
         var m = Placement(center, rotation);
         float hy = height * 0.5f;
+        int solid = _indices.Count;
         float slope = (radiusBottom - radiusTop) / MathF.Max(height, 1e-6f);
         for (int i = 0; i < segments; i++)
         {
@@ -137,6 +157,9 @@ public sealed class MeshBuilder(string name)
             Cap(m, color, hy, radiusTop, segments, up: true);
         if (caps && radiusBottom > 0f)
             Cap(m, color, -hy, radiusBottom, segments, up: false);
+        // Open ends let the inside show: only a capped one hides what is in it.
+        if (caps)
+            Closed(solid);
         return this;
     }
 
@@ -153,6 +176,7 @@ public sealed class MeshBuilder(string name)
         rings = Fewer(rings, 2);
         segments = Fewer(segments, 3);
         var m = Placement(center, rotation);
+        int solid = _indices.Count;
         int start = Begin((rings + 1) * (segments + 1));
         var inv2 = new Vector3(1f / (radii.X * radii.X), 1f / (radii.Y * radii.Y), 1f / (radii.Z * radii.Z));
         for (int r = 0; r <= rings; r++)
@@ -179,6 +203,7 @@ public sealed class MeshBuilder(string name)
                 PointedQuad(a + 1, a, b, b + 1, r == 0, r == rings - 1);
             }
         }
+        Closed(solid);
         return this;
     }
 
@@ -191,6 +216,7 @@ public sealed class MeshBuilder(string name)
         segments = Fewer(segments, 4);
         int half = Math.Max(2, segments / 4);
         var m = Placement(center, rotation);
+        int solid = _indices.Count;
         float body = MathF.Max(0f, height * 0.5f - radius);
         int rings = half * 2 + 1;
         int start = Begin((rings + 1) * (segments + 1));
@@ -218,6 +244,7 @@ public sealed class MeshBuilder(string name)
                 PointedQuad(a + 1, a, b, b + 1, r == 0, r == rings - 1);
             }
         }
+        Closed(solid);
         return this;
     }
 
@@ -307,10 +334,18 @@ public sealed class MeshBuilder(string name)
     public Mesh Build() => Build(Name);
 
     /// <summary>The mesh so far under another name than the builder's.</summary>
-    public Mesh Build(string name) => new(name, [.. _positions], [.. _normals], [.. _colors], [.. _indices]);
+    public Mesh Build(string name)
+    {
+        var mesh = new Mesh(name, [.. _positions], [.. _normals], [.. _colors], [.. _indices]);
+        if (!DropEnclosed || _solids.Count == 0)
+            return mesh;
+        var skip = EnclosedFaces.Find(mesh, _solids);
+        return skip is null ? mesh : new MeshBuilder(name).Append(mesh, Matrix4x4.Identity, null, skip).Build();
+    }
 
     public void Clear()
     {
+        _solids.Clear();
         _positions.Clear();
         _normals.Clear();
         _colors.Clear();
@@ -365,6 +400,9 @@ public sealed class MeshBuilder(string name)
         Vertex(m, c, normal, color);
         TriangleOf(v, v + 1, v + 2);
     }
+
+    // The triangles from first on make one closed solid, which hides whatever lies inside it.
+    private void Closed(int first) => _solids.Add((first, _indices.Count - first));
 
     private int Begin(int vertices)
     {

@@ -12,8 +12,12 @@ namespace Bulwark.Engine.Rendering;
 /// </summary>
 public static class StaticBatcher
 {
-    /// <summary>Side of the ground squares merged together, in the root's units.</summary>
-    public const float ChunkSize = 10f;
+    /// <summary>
+    /// Side of the ground squares merged together, in the root's units. Under the game camera a
+    /// window shows about 20 × 12 m of floor: squares of 5 m leave out half of what squares of 10 m
+    /// drew beyond its edges, for a few more draws.
+    /// </summary>
+    public const float ChunkSize = 5f;
 
     /// <summary>
     /// Merges every active, visible, opaque renderer under <paramref name="root"/>; returns the merged

@@ -52,6 +52,62 @@ public sealed class MeshBuilderTests
         Assert.Equal(2f + MathF.Sqrt(0.5f), mesh.BoundsMax.X, 4);
     }
 
+    // What goes inside a 2 m box at the origin (or another encloser), and the triangles left.
+    public static TheoryData<string, int> Enclosures => new()
+    {
+        { "box inside", 12 },
+        { "sphere inside", 12 },
+        { "flat rectangle inside", 12 },
+        // Its face inside goes, the five that stick out stay.
+        { "box half out", 22 },
+        { "box touching outside", 24 },
+        { "box inside a see-through box", 24 },
+        { "box inside a box with its top left out", 22 },
+        { "box inside an open tube", 12 + 12 },
+        { "box inside, not asked to drop", 24 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Enclosures))]
+    public void What_lies_wholly_inside_another_closed_opaque_solid_is_left_out(string kind, int triangles)
+    {
+        var c = Color32.White;
+        var b = new MeshBuilder(kind) { DropEnclosed = kind != "box inside, not asked to drop" };
+        var two = new Vector3(2f);
+        switch (kind)
+        {
+            case "box inside a see-through box": b.Box(Vector3.Zero, two, new Color32(255, 255, 255, 128)); break;
+            case "box inside a box with its top left out": b.Box(Vector3.Zero, two, c, faces: BoxFaces.All & ~BoxFaces.Top); break;
+            case "box inside an open tube": b.Cylinder(Vector3.Zero, 1f, 1f, 2f, c, 6, caps: false); break;
+            case "box half out": b.Box(Vector3.Zero, two, c); break;
+            default: b.Box(Vector3.Zero, two, c, Rotations.Euler(0, 30, 0)); break;
+        }
+        switch (kind)
+        {
+            case "sphere inside": b.Sphere(new Vector3(0.2f, 0, 0), 0.5f, c, 4, 6); break;
+            case "flat rectangle inside": b.Rectangle(Vector3.Zero, 0.5f, 0.5f, c); break;
+            case "box half out": b.Box(new Vector3(1f, 0, 0), new Vector3(0.5f), c); break;
+            case "box touching outside": b.Box(new Vector3(2f, 0, 0), two, c); break;
+            default: b.Box(new Vector3(0, 0.3f, 0), new Vector3(0.4f), c); break;
+        }
+        var mesh = b.Build();
+        Assert.Equal(triangles, mesh.TriangleCount);
+        // The vertices only the dropped triangles used go with them.
+        foreach (int i in mesh.Indices)
+            Assert.InRange(i, 0, mesh.VertexCount - 1);
+        Assert.True(mesh.VertexCount <= (triangles * 2) + 14, $"{mesh.VertexCount} vertices for {triangles} triangles");
+    }
+
+    [Fact]
+    public void A_box_draws_only_the_faces_asked_for()
+    {
+        var mesh = new MeshBuilder("open").Box(Vector3.Zero, Vector3.One, Color32.White, faces: BoxFaces.Top | BoxFaces.Front).Build();
+        Assert.Equal(4, mesh.TriangleCount);
+        Assert.Equal(8, mesh.VertexCount);
+        foreach (var n in mesh.Normals)
+            Assert.True(n == Vector3.UnitY || n == Vector3.UnitZ, n.ToString());
+    }
+
     [Fact]
     public void A_mesh_past_the_16_bit_limit_is_refused_with_its_name()
     {

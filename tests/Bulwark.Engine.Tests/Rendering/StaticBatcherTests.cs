@@ -5,6 +5,9 @@ namespace Bulwark.Engine.Tests.Rendering;
 
 public sealed class StaticBatcherTests
 {
+    // 60 × 50 tiles of a metre, in squares of the chunk's side.
+    private static readonly int Squares = (int)(60 / StaticBatcher.ChunkSize) * (int)(50 / StaticBatcher.ChunkSize);
+
     [Fact]
     public void Merges_opaque_pieces_per_ground_square_below_the_vertex_limit_and_switches_the_originals_off()
     {
@@ -31,15 +34,15 @@ public sealed class StaticBatcherTests
                 m.Blend = RenderBlend.Additive;
             });
             var merged = StaticBatcher.Combine(root);
-            // 60 × 50 tiles, one a metre: 6 × 5 squares of 10 m, each well under the vertex limit.
-            Assert.Equal(30, merged.Count);
+            // Each square well under the vertex limit.
+            Assert.Equal(Squares, merged.Count);
             Assert.All(merged, m => Assert.True(m.Mesh!.VertexCount <= Mesh.MaxVertices));
             Assert.All(merged, m => Assert.True(m.Mesh!.BoundsMax.X - m.Mesh.BoundsMin.X <= StaticBatcher.ChunkSize + 1f));
             Assert.Equal(3000 * 24, merged.Sum(m => m.Mesh!.VertexCount));
         });
 
         Assert.False(first!.Enabled);
-        Assert.Equal(31, render.Renderers.Count);
+        Assert.Equal(Squares + 1, render.Renderers.Count);
         var mesh = render.Renderers.First(r => r.Mesh != glow && r.Mesh!.Name == "StaticBatch0").Mesh!;
         Assert.Equal(new Color32(200, 100, 50), mesh.Colors[0]);
         // Merged in the root's space: the root's own offset is applied once, by the root.
@@ -100,8 +103,8 @@ public sealed class StaticBatcherTests
             for (int i = 0; i < Cubes; i++)
             {
                 var go = r.CreateObject("cube", root.Transform);
-                go.Transform.LocalPosition = new Vector3(0.05f + (i % 60 * 0.15f), -0.05f, 0.05f + (i / 60 * 0.15f));
-                go.Transform.LocalScale = new Vector3(i % 7 == 0 ? -0.1f : 0.1f, 0.1f, 0.1f);
+                go.Transform.LocalPosition = new Vector3(0.05f + (i % 60 * 0.08f), -0.03f, 0.05f + (i / 60 * 0.08f));
+                go.Transform.LocalScale = new Vector3(i % 7 == 0 ? -0.06f : 0.06f, 0.06f, 0.06f);
                 go.AddComponent<MeshRenderer>(m => m.Mesh = cube);
             }
             merged = StaticBatcher.Combine(root, dropHidden: dropHidden);
