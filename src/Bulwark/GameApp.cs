@@ -141,15 +141,17 @@ public static class GameApp
 
     private static void SetUpRun(LaunchOptions options, SetUp setUp, bool windowOpening)
     {
-        // Without a window the first scene is built at once, and the sounds are the longest thing it
-        // waits for: they are synthesized from here on, side by side with the set-up. (In a window the
-        // scene is built while the window opens, which leaves time enough.)
-        if (options.Headless)
-            _ = Task.Run(() => Content.Templates.ContentSounds.Library);
-        // The progress is read before the first frame headless and whenever a level is opened directly
-        // (before the window opens); the JSON set-up that costs is made ready beside the rest of the set-up.
-        if (options.Headless || options.Level is not null)
+        // The progress is read in the set-up headless and whenever a level is opened directly; the JSON
+        // set-up that costs is made ready beside the rest of it.
+        bool opensLevel = options.Level is not null || options.LevelFile is not null;
+        if (options.Headless || opensLevel)
             _ = Task.Run(Game.Persistence.PlayerProgressService.PrepareJson);
+        // The sounds are the longest thing a first scene waits for: without a window it is built at once,
+        // and a scene other than the menu is built while the window opens and waits for them there. They
+        // are synthesized from here on, side by side with the set-up. (The menu is shown before its sounds
+        // are ready and starts them itself.)
+        if (options.Headless || opensLevel || (options.Scene is not null && options.Scene != Content.Scenes.SceneCatalog.Menu))
+            _ = Content.Templates.ContentSounds.SynthesizeInBackground();
         GameBootstrap boot;
         try
         {
