@@ -14,6 +14,10 @@ namespace Bulwark.Engine.Physics;
 /// </summary>
 internal sealed class ColliderBinder(World world)
 {
+    // Made with the type: a lambda's delegate is otherwise made on its first call, in the fight.
+    private static readonly Action<Rigidbody, int> SetBodyIndex = static (b, i) => b.ListIndex = i;
+    private static readonly Action<ShapeCollider, int> SetAttachedIndex = static (c, i) => c.AttachedIndex = i;
+
     private readonly List<ShapeCollider> _queue = new(128);
     private readonly ProxyList _proxies = new();
 
@@ -86,7 +90,7 @@ internal sealed class ColliderBinder(World world)
         if (!rb.Live || Disposed)
             return;
         rb.Live = false;
-        RemoveAt(Bodies, rb.ListIndex, static (b, i) => b.ListIndex = i);
+        RemoveAt(Bodies, rb.ListIndex, SetBodyIndex);
         rb.ListIndex = -1;
         rb.ClearPending();
         for (int i = rb.Colliders.Count - 1; i >= 0; i--)
@@ -373,10 +377,10 @@ internal sealed class ColliderBinder(World world)
         }
         if (rb is not null)
         {
-            rb.Colliders.Remove(collider);
+            RemoveByReference(rb.Colliders, collider);
             MassProperties.Apply(rb);
         }
-        RemoveAt(Attached, collider.AttachedIndex, static (c, i) => c.AttachedIndex = i);
+        RemoveAt(Attached, collider.AttachedIndex, SetAttachedIndex);
         collider.AttachedIndex = -1;
         collider.Body = null;
         collider.BodyOwner = null;
@@ -454,6 +458,19 @@ internal sealed class ColliderBinder(World world)
             new Vector3(m.M11, m.M12, m.M13).Length(),
             new Vector3(m.M21, m.M22, m.M23).Length(),
             new Vector3(m.M31, m.M32, m.M33).Length());
+    }
+
+    // Remove would make the list's default comparer on its first call.
+    private static void RemoveByReference(List<ShapeCollider> list, ShapeCollider item)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (ReferenceEquals(list[i], item))
+            {
+                list.RemoveAt(i);
+                return;
+            }
+        }
     }
 
     private static void RemoveAt<T>(List<T> list, int index, Action<T, int> setIndex)
