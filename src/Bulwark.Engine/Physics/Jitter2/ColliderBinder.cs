@@ -377,7 +377,7 @@ internal sealed class ColliderBinder(World world)
         }
         if (rb is not null)
         {
-            RemoveByReference(rb.Colliders, collider);
+            rb.Colliders.RemoveReference(collider);
             MassProperties.Apply(rb);
         }
         RemoveAt(Attached, collider.AttachedIndex, SetAttachedIndex);
@@ -458,19 +458,6 @@ internal sealed class ColliderBinder(World world)
             new Vector3(m.M11, m.M12, m.M13).Length(),
             new Vector3(m.M21, m.M22, m.M23).Length(),
             new Vector3(m.M31, m.M32, m.M33).Length());
-    }
-
-    // Remove would make the list's default comparer on its first call.
-    private static void RemoveByReference(List<ShapeCollider> list, ShapeCollider item)
-    {
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (ReferenceEquals(list[i], item))
-            {
-                list.RemoveAt(i);
-                return;
-            }
-        }
     }
 
     private static void RemoveAt<T>(List<T> list, int index, Action<T, int> setIndex)
