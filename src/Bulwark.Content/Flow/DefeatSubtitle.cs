@@ -1,4 +1,5 @@
 using Bulwark.Engine;
+using Bulwark.Engine.UI;
 using Bulwark.Game.Level;
 using Bulwark.Game.Localization;
 
@@ -15,6 +16,15 @@ public sealed class DefeatSubtitle : Behaviour
         DefeatCause.Trap => LocalizedObjectId.Defeat_TrapText,
         _ => LocalizedObjectId.Defeat_Text,
     };
+
+    // Whatever ended the knight, its text fits the layout the label got with the level.
+    protected override void OnCreate()
+    {
+        if (GetComponent<Text>() is not { } text || !LocalizationSystem.IsLocalizationLoaded)
+            return;
+        foreach (var cause in (ReadOnlySpan<DefeatCause>)[DefeatCause.Enemies, DefeatCause.Fall, DefeatCause.Trap])
+            text.ReserveLength(LocalizationSystem.Instance.GetLocalizedText(TextFor(cause)).Length);
+    }
 
     protected override void OnEnabled()
     {

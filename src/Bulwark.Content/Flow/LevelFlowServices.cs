@@ -42,6 +42,8 @@ public static class LevelFlowServices
         var canvas = UIFactory.Canvas(rt, CanvasName, CanvasSortingOrder);
         // A portrait window scales the screens down rather than let the HUD run into itself.
         canvas.MinimumSize = new System.Numerics.Vector2(BattleHudLayout.LeastWidth, 0f);
+        // The pause, defeat and bonus screens open in the fight: their parts are created with the level.
+        canvas.CreateHiddenAtLoad = true;
         var root = canvas.Transform;
         var characterLayer = HudLayer.Build(root, system);
         var defeatLayer = DefeatLayer.Build(root, system);

@@ -224,6 +224,31 @@ public sealed class GameRuntime
             AwakenPending();
     }
 
+    /// <summary>
+    /// Runs the creation step of every component under <paramref name="root"/> that has not had one,
+    /// on inactive objects too; they get their enable and start steps when they are shown, as before.
+    /// For screens built hidden: what their first showing would create comes with the load instead.
+    /// </summary>
+    internal void CreateHidden(GameObject root)
+    {
+        if (root.IsDestroyed)
+            return;
+        var components = root.Components;
+        // Index loops: creation steps may add components and children.
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.IsDestroyed || c.IsCreated)
+                continue;
+            c.IsCreated = true;
+            c.EnabledAtBuild = c.Enabled;
+            Call(c, Hook.Create);
+        }
+        var t = root.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+            CreateHidden(t.GetChild(i).GameObject);
+    }
+
     /// <summary>Destroys the object and its children at the end of the current frame.</summary>
     public void Destroy(GameObject target)
     {
@@ -590,8 +615,10 @@ public sealed class GameRuntime
         ActiveSceneName = name;
         AwakenPending();
         ReserveScheduling();
-        foreach (var m in _modules)
-            GuardModule(m, "OnSceneLoaded", name, static (mod, n) => mod.OnSceneLoaded(n));
+        // Index loop over the modules there were: a step the load runs (a screen created hidden) may add one.
+        int modules = _modules.Count;
+        for (int i = 0; i < modules; i++)
+            GuardModule(_modules[i], "OnSceneLoaded", name, static (mod, n) => mod.OnSceneLoaded(n));
         SceneLoaded?.Invoke(name);
     }
 

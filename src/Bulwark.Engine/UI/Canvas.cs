@@ -52,6 +52,13 @@ public sealed class Canvas : Component
         }
     }
 
+    /// <summary>
+    /// The components of the screens under this canvas that are built hidden get their creation steps
+    /// with the scene's load, not at their first showing: a fight's pause or defeat screen then opens
+    /// without making anything. Their enable and start steps still come when they are shown.
+    /// </summary>
+    public bool CreateHiddenAtLoad { get; set; }
+
     /// <summary>Canvases draw in ascending order (later ones on top and first to take pointers); ties keep creation order.</summary>
     public int SortingOrder { get; set; }
 

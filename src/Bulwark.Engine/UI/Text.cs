@@ -67,6 +67,9 @@ public class Text : Graphic
 
     protected virtual bool IsRichText => false;
 
+    /// <summary>Room for a text of <paramref name="length"/> characters: a label that will show one of several texts makes it when it is built.</summary>
+    public void ReserveLength(int length) => _layout.Reserve(length);
+
     /// <summary>Shows <paramref name="prefix"/> + <paramref name="value"/> + <paramref name="suffix"/>; makes a new string only when one of them changed.</summary>
     public void SetNumber(int value, string? prefix = null, string? suffix = null)
     {

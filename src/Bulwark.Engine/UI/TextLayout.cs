@@ -61,6 +61,16 @@ public sealed class TextLayout
     /// <summary>Code points of the text after markup, in order (for glyph registration).</summary>
     public ReadOnlySpan<int> Codepoints => _codepoints.AsSpan(0, _codepointCount);
 
+    /// <summary>Room for texts of <paramref name="codepoints"/> characters, so setting one later allocates nothing.</summary>
+    public void Reserve(int codepoints)
+    {
+        if (_codepoints.Length >= codepoints)
+            return;
+        Array.Resize(ref _codepoints, codepoints);
+        Array.Resize(ref _styleOf, codepoints);
+        Array.Resize(ref _glyphs, codepoints);
+    }
+
     /// <summary>Sets the text; returns false when nothing changed.</summary>
     public bool SetContent(string? text, bool rich)
     {

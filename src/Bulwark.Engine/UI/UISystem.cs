@@ -134,6 +134,12 @@ public sealed class UISystem : IRuntimeModule, IScreenOverlay
         ClosePopup();
         _prepareFonts = true;
         _prepareGraphics = true;
+        // Index loop: a hidden canvas created here registers itself.
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            if (_canvases[i].CreateHiddenAtLoad)
+                _runtime.CreateHidden(_canvases[i].GameObject);
+        }
     }
 
     /// <summary>Draws every canvas in window pixels; the window host calls it after the 3D scene.</summary>

@@ -30,13 +30,15 @@ public sealed class LocalizedNumber : Behaviour
         _text.SetNumber(number, _format.Prefix, _format.Suffix);
     }
 
-    protected override void OnCreate() => _text = GetComponent<Text>();
-
-    protected override void OnStart()
+    // As a LocalizedObject: text and subscription with the creation, the start checks again.
+    protected override void OnCreate()
     {
+        _text = GetComponent<Text>();
         OnChangeLocalization();
         LocalizationSystem.EventChangeLocalization += OnChangeLocalization;
     }
+
+    protected override void OnStart() => OnChangeLocalization();
 
     protected override void OnDestroyed() => LocalizationSystem.EventChangeLocalization -= OnChangeLocalization;
 }

@@ -20,18 +20,18 @@ public sealed class LocalizedObject : Behaviour
         _textData.Content = LocalizationSystem.Instance.GetLocalizedText(localizedObjectId);
     }
 
+    // The text and the subscription come with the creation, so a screen built hidden and created with
+    // its scene shows its texts without allocating; the start only checks the text again.
     protected override void OnCreate()
     {
         _textData = GetComponent<Text>();
         if (_textData is null)
             Log.Error($"LocalizedObject on '{Name}': the object has no text label.");
-    }
-
-    protected override void OnStart()
-    {
         OnChangeLocalization();
         LocalizationSystem.EventChangeLocalization += OnChangeLocalization;
     }
+
+    protected override void OnStart() => OnChangeLocalization();
 
     protected override void OnDestroyed() => LocalizationSystem.EventChangeLocalization -= OnChangeLocalization;
 }

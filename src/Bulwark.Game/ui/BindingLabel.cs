@@ -30,13 +30,12 @@ public sealed class BindingLabel : Behaviour
         _text = GetComponent<Text>();
         if (format is { } id)
             _format = new LocalizedFormat(id);
-    }
-
-    protected override void OnStart()
-    {
+        // Read with the creation, so a screen built hidden shows its badge without making the text then.
         _bindings = InputBindings.Of(Runtime);
         Refresh(force: true);
     }
+
+    protected override void OnStart() => Refresh(force: false);
 
     protected override void OnFrame() => Refresh(force: false);
 

@@ -81,12 +81,20 @@ public sealed class LocalizationTests : IDisposable
     public void AnInactiveLabelTakesTheLanguageCurrentWhenItIsFirstActivated()
     {
         var system = System(_world.Runtime, Captions);
-        var label = Label(_world.Runtime, "Pause", LocalizedObjectId.Pause_Pause, "placeholder");
-        label.GameObject.SetActive(false);
+        Text label = null!;
+        // Built hidden: nothing of it is created until it is shown.
+        _world.Runtime.Build(rt =>
+        {
+            label = Label(rt, "Pause", LocalizedObjectId.Pause_Pause, "placeholder");
+            label.GameObject.SetActive(false);
+        });
+        // Created, then hidden: it keeps following the language.
+        var created = Label(_world.Runtime, "Paused", LocalizedObjectId.Pause_Pause, "placeholder");
+        created.GameObject.SetActive(false);
         _world.Frames(1);
         system.SetLocalization(Language.JP);
         _world.Frames(1);
-        Assert.Equal("placeholder", label.Content);
+        Assert.Equal(("placeholder", "一時停止"), (label.Content, created.Content));
 
         label.GameObject.SetActive(true);
         _world.Frames(1);
