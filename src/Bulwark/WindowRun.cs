@@ -11,16 +11,14 @@ public static class WindowRun
     /// <summary>What a window run sets up before it needs its window (see <see cref="Prepare"/>).</summary>
     internal sealed class Prepared
     {
-        internal Prepared(Task<IconImage> icon, RunMeter meter, Preferences? prefs, WindowPlacement? placement, bool sceneBuilt)
+        internal Prepared(RunMeter meter, Preferences? prefs, WindowPlacement? placement, bool sceneBuilt)
         {
-            Icon = icon;
             Meter = meter;
             Prefs = prefs;
             Placement = placement;
             SceneBuilt = sceneBuilt;
         }
 
-        internal Task<IconImage> Icon { get; }
         internal RunMeter Meter { get; }
 
         // Where the window is stored; null when this run does not keep it (a screenshot).
@@ -38,8 +36,6 @@ public static class WindowRun
     {
         var runtime = boot.Runtime;
         var options = boot.Options;
-        // Drawn while the window opens: opening it is the longest wait before the first frame.
-        var icon = Task.Run(() => Content.Branding.GameIcon.Render());
         // Renderers find the render world when they are enabled, so it must exist before the scene is built.
         runtime.AddModule(new RenderWorld());
         var meter = new RunMeter(runtime);
@@ -55,7 +51,7 @@ public static class WindowRun
             WindowHost.AttachUIPainters(runtime);
             BuildFirstScene(boot);
         }
-        return new Prepared(icon, meter, prefs, placement, firstScene);
+        return new Prepared(meter, prefs, placement, firstScene);
     }
 
     public static int Run(GameBootstrap boot) => Run(boot, null, null);
@@ -70,6 +66,8 @@ public static class WindowRun
         var options = boot.Options;
         var ready = prepared ?? Prepare(boot, firstScene: false);
         int? frames = options.Frames ?? (options.Screenshot is not null ? DefaultScreenshotFrames : null);
+        // Drawn once the first frame is shown, beside the next ones: the icon can wait, the first frame cannot.
+        Task<IconImage>? icon = null;
         using var host = new WindowHost(runtime, new WindowHostOptions
         {
             Opened = opened,
@@ -78,9 +76,13 @@ public static class WindowRun
             MaxFrames = frames,
             MaxSeconds = options.Seconds,
             ScreenshotPath = options.Screenshot,
-            Icon = () => ready.Icon.Result,
+            Icon = () => icon is { IsCompleted: true } drawn ? drawn.Result : null,
             LeaveToTheSystem = GameApp.EndsProcess,
-            AfterFirstFrame = () => boot.StartWarmUp(),
+            AfterFirstFrame = () =>
+            {
+                icon = Task.Run(() => Content.Branding.GameIcon.Render());
+                boot.StartWarmUp();
+            },
             // The first scene is built, and its fonts rasterised, while the window opens.
             WhileOpening = ready.SceneBuilt ? null : () => BuildFirstScene(boot),
         });

@@ -24,6 +24,7 @@ public sealed class WindowHost : IDisposable
     private RaylibRenderBackend? _backend;
     private RenderWorld? _world;
     private bool _wasFocused = true;
+    private bool _iconWanted;
     private int _appliedFrameRate = int.MinValue;
     private bool? _appliedVSync;
     private WindowPlacementKeeper? _placement;
@@ -109,8 +110,7 @@ public sealed class WindowHost : IDisposable
             return false;
         }
         SetExitKey(KeyboardKey.Null);
-        if (_options.Icon?.Invoke() is { } icon)
-            ImageFiles.SetWindowIcon(icon);
+        _iconWanted = _options.Icon is not null;
         SetWindowMinSize(MinWidth, MinHeight);
         _placement = new WindowPlacementKeeper(MinWidth, MinHeight);
         _placement.Restore(_options.Placement, _options.Fullscreen, _runtime.Log);
@@ -152,6 +152,8 @@ public sealed class WindowHost : IDisposable
                 return 0;
             if (_frames == 1)
                 _options.AfterFirstFrame?.Invoke();
+            if (_iconWanted)
+                SetIconWhenReady();
             if (_options.MaxSeconds is double s && _seconds >= s)
                 return 0;
             if (WindowShouldClose())
@@ -219,6 +221,14 @@ public sealed class WindowHost : IDisposable
         LastPhases = new FramePhases(updated - start, scene - updated, overlays - scene, Stopwatch.GetTimestamp() - overlays);
         StartupTrace.Mark("frame ended");
         return ok;
+    }
+
+    private void SetIconWhenReady()
+    {
+        if (_options.Icon!() is not { } icon)
+            return;
+        _iconWanted = false;
+        ImageFiles.SetWindowIcon(icon);
     }
 
     public void Dispose()

@@ -8,8 +8,9 @@ public sealed record WindowHostOptions
     public string Title { get; init; } = "Bulwark";
 
     /// <summary>
-    /// The window's icon; none leaves the system's default. Asked for once the window is open, so it can
-    /// be drawn on another thread while the window opens.
+    /// The window's icon, which can wait until the window shows something: <see cref="WindowHost.Run"/>
+    /// asks for it after each frame from the first on, when more follow, until it gives one (so it can be
+    /// drawn on another thread meanwhile). Without it the window keeps the system's default.
     /// </summary>
     public Func<Rendering.IconImage?>? Icon { get; init; }
 

@@ -26,20 +26,25 @@ internal sealed class NavAgentGrid
 
     public int FoundCount { get; private set; }
 
+    /// <summary>Room for <paramref name="agents"/> agents, so that filing that many allocates nothing.</summary>
+    public void Reserve(int agents)
+    {
+        if (_next.Length >= agents)
+            return;
+        var size = Math.Max(agents, _next.Length * 2);
+        _next = new int[size];
+        _cellX = new int[size];
+        _cellY = new int[size];
+        _found = new int[size];
+        _filed = new bool[size];
+        _marks = new ulong[(size + 63) / 64];
+    }
+
     /// <summary>Files every enabled agent on the mesh under the cell of its position.</summary>
     public void Build(List<NavAgent> agents, float cellSize)
     {
         _cellSize = MathF.Max(cellSize, 0.1f);
-        if (_next.Length < agents.Count)
-        {
-            var size = Math.Max(agents.Count, _next.Length * 2);
-            _next = new int[size];
-            _cellX = new int[size];
-            _cellY = new int[size];
-            _found = new int[size];
-            _filed = new bool[size];
-            _marks = new ulong[(size + 63) / 64];
-        }
+        Reserve(agents.Count);
 
         Array.Fill(_head, -1);
         // Filed from the back, so that every bucket lists its agents in crowd order.

@@ -23,10 +23,22 @@ internal sealed class NavApproachSlots
     private const int WaiterLookInterval = 25;
 
     private readonly List<NavApproachGroup> _groups = new(8);
+    private readonly Stack<NavApproachGroup> _made = new(8);
     private readonly NavCrowdSettings _settings;
     private int _step;
 
     public NavApproachSlots(NavCrowdSettings settings) => _settings = settings;
+
+    /// <summary>
+    /// Makes groups up to <paramref name="groups"/> for the first destinations approached. They join the
+    /// list only when a new group would be made, just as a new one, so that nothing else changes.
+    /// </summary>
+    public void Reserve(int groups)
+    {
+        _groups.EnsureCapacity(groups);
+        while (_groups.Count + _made.Count < groups)
+            _made.Push(new NavApproachGroup());
+    }
 
     /// <summary>Hands out places and sets every agent's goal; call before paths are planned.</summary>
     public void Update(List<NavAgent> agents, NavMesh mesh, float time)
@@ -136,7 +148,7 @@ internal sealed class NavApproachSlots
 
             if (group is null)
             {
-                group = new NavApproachGroup();
+                group = _made.TryPop(out var made) ? made : new NavApproachGroup();
                 _groups.Add(group);
             }
 

@@ -15,8 +15,12 @@ public sealed class NavCrowd
     // Room for what agents move between filing and looking (a step's walk, the overlap pushes).
     private const float GridSlack = 0.5f;
     private const int FewPushed = 24;
+    // Destinations approached at once that get their places made at the load (the knight, a few others).
+    private const int SpareApproachGroups = 4;
 
     private readonly List<NavAgent> _agents = new(64);
+    // Made with their objects, waiting for their first step (a goblin behind a door waits for the fight).
+    private readonly List<NavAgent> _prepared = new(64);
     private readonly Queue<NavAgent> _pathRequests = new(64);
     private readonly NavMeshQuery _query = new();
     private readonly float _holdCone;
@@ -44,6 +48,9 @@ public sealed class NavCrowd
 
     public IReadOnlyList<NavAgent> Agents => _agents;
 
+    /// <summary>Agents made with their objects that have not joined yet.</summary>
+    internal int PreparedCount => _prepared.Count;
+
     /// <summary>Seconds simulated so far.</summary>
     internal float Time => _time;
 
@@ -57,6 +64,46 @@ public sealed class NavCrowd
         _agents.Add(agent);
         Place(agent, agent.Point);
         return agent;
+    }
+
+    /// <summary>
+    /// An agent made now and added by <see cref="Join"/> later: made with its object, at the load, and
+    /// given room for its paths by <see cref="ReservePrepared"/> once the mesh stands, so that joining
+    /// in the fight allocates nothing. Until it joins it is in no list the crowd walks.
+    /// </summary>
+    internal NavAgent Prepare()
+    {
+        var agent = new NavAgent(this, Vector2.Zero);
+        _prepared.Add(agent);
+        return agent;
+    }
+
+    /// <summary>Adds a prepared agent at a point, just as <see cref="AddAgent"/> adds a new one.</summary>
+    internal NavAgent Join(NavAgent agent, Vector3 position)
+    {
+        _prepared.Remove(agent);
+        agent.Point = NavGeometry.ToPlane(position);
+        _agents.Add(agent);
+        Place(agent, agent.Point);
+        return agent;
+    }
+
+    /// <summary>A prepared agent whose object went before it joined.</summary>
+    internal void Forget(NavAgent agent) => _prepared.Remove(agent);
+
+    /// <summary>Room for the prepared agents' paths on the mesh as it stands, for the crowd's searches on it, and for the agents in the crowd's own lists.</summary>
+    internal void ReservePrepared()
+    {
+        var mesh = Surface.Mesh;
+        _query.EnsureCapacity(mesh.PolygonCount);
+        foreach (var agent in _prepared)
+            ReservePath(agent, mesh);
+        int agents = _agents.Count + _prepared.Count;
+        _agents.EnsureCapacity(agents);
+        _pathRequests.EnsureCapacity(agents);
+        _grid.Reserve(agents);
+        ReservePushed(agents);
+        _slots.Reserve(SpareApproachGroups);
     }
 
     public bool RemoveAgent(NavAgent agent)
@@ -201,9 +248,7 @@ public sealed class NavCrowd
 
     private void Plan(NavAgent agent, NavMesh mesh)
     {
-        // Room for the longest corridor this mesh allows (walks onto it add a few), so that steps
-        // never grow a buffer.
-        agent.Path.Reserve(Math.Min(mesh.PolygonCount, _query.MaxNodes + 1) + 64);
+        ReservePath(agent, mesh);
         var status = _query.FindPath(mesh, agent.Point, agent.Goal, agent.Path);
         agent.Mesh = mesh;
         agent.PlannedDestination = agent.Goal;
@@ -219,6 +264,10 @@ public sealed class NavCrowd
             agent.Polygon = mesh.FindPolygon(agent.Point);
         }
     }
+
+    // Room for the longest corridor this mesh allows (walks onto it add a few), so that steps never
+    // grow a buffer.
+    private void ReservePath(NavAgent agent, NavMesh mesh) => agent.Path.Reserve(Math.Min(mesh.PolygonCount, _query.MaxNodes + 1) + 64);
 
     /// <summary>Desired velocity toward the next corner, capped so that braking ends at the stopping distance.</summary>
     private static void Steer(NavAgent agent, float dt)
@@ -398,6 +447,16 @@ public sealed class NavCrowd
         return velocity;
     }
 
+    private void ReservePushed(int agents)
+    {
+        var words = (agents + 63) >> 6;
+        if (_pushedNow.Length < words)
+        {
+            _pushedBefore = new ulong[words * 2];
+            _pushedNow = new ulong[words * 2];
+        }
+    }
+
     /// <summary>
     /// Pushes overlapping agents apart; stopped agents give way less, agents at speed 0 not at all. Each
     /// pass ends with a clamp onto the mesh, so that an agent against a wall passes the push on.
@@ -411,12 +470,7 @@ public sealed class NavCrowd
     {
         BuildGrid();
         var count = _agents.Count;
-        var words = (count + 63) >> 6;
-        if (_pushedNow.Length < words)
-        {
-            _pushedBefore = new ulong[words * 2];
-            _pushedNow = new ulong[words * 2];
-        }
+        ReservePushed(count);
         Array.Clear(_pushedBefore);
         Array.Clear(_pushedNow);
         for (var pass = 0; pass < Settings.OverlapIterations; pass++)

@@ -40,6 +40,7 @@ public sealed class NavMeshAgent : Component
 
     private NavigationWorld? _world;
     private NavAgent? _agent;
+    private NavAgent? _prepared;
     private Vector3 _written;
     private float _yawBefore;
     private bool _hasPendingDestination;
@@ -121,6 +122,8 @@ public sealed class NavMeshAgent : Component
         _world = Runtime.GetModule<NavigationWorld>();
         if (_world is null)
             Log.Error($"NavMeshAgent on '{Name}': the runtime has no navigation module; the agent stays put.");
+        else
+            _prepared = _world.Crowd.Prepare();
     }
 
     protected override void OnEnabled()
@@ -148,14 +151,19 @@ public sealed class NavMeshAgent : Component
         _world?.Unregister(this);
         if (_agent is not null)
             _world?.Crowd.RemoveAgent(_agent);
+        if (_prepared is not null)
+            _world?.Crowd.Forget(_prepared);
         _agent = null;
+        _prepared = null;
     }
 
     internal void BeforeCrowdStep()
     {
         if (_agent is null)
         {
-            _agent = _world!.Crowd.AddAgent(Transform.Position);
+            var crowd = _world!.Crowd;
+            _agent = _prepared is not null ? crowd.Join(_prepared, Transform.Position) : crowd.AddAgent(Transform.Position);
+            _prepared = null;
             _written = Transform.Position;
             if (_hasPendingDestination)
                 _agent.SetDestination(_pendingDestination);

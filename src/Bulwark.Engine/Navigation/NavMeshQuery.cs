@@ -316,7 +316,8 @@ public sealed class NavMeshQuery
         return ++_generation;
     }
 
-    private void EnsureCapacity(int polygons)
+    /// <summary>Room for searches on a mesh of <paramref name="polygons"/> polygons, so that the first search allocates nothing.</summary>
+    internal void EnsureCapacity(int polygons)
     {
         if (_cost.Length >= polygons)
             return;

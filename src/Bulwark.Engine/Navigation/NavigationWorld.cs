@@ -42,8 +42,16 @@ public sealed class NavigationWorld : IRuntimeModule
         return world;
     }
 
-    /// <summary>Builds at once, so that the scene's first start steps and physics step find the mesh.</summary>
-    public void OnSceneLoaded(string sceneName) => RebuildIfDirty();
+    /// <summary>
+    /// Builds at once, so that the scene's first start steps and physics step find the mesh; then the
+    /// agents made with the scene get room for their paths on it.
+    /// </summary>
+    public void OnSceneLoaded(string sceneName)
+    {
+        RebuildIfDirty();
+        Crowd.ReservePrepared();
+        _agents.EnsureCapacity(Crowd.Agents.Count + Crowd.PreparedCount);
+    }
 
     public void OnFrameEnd() => RebuildIfDirty();
 

@@ -28,6 +28,7 @@ public sealed class PhysicsWorld : IRuntimeModule, IDisposable
     private readonly ColliderBinder _binder;
     private readonly PhysicsQueries _queries;
     private int _nextColliderId;
+    private bool _bindAfterStarts;
 
     /// <param name="deterministic">Solve in Jitter's deterministic mode: bit-identical runs across launches (tests, replays), a little slower.</param>
     public PhysicsWorld(bool deterministic = false)
@@ -81,6 +82,17 @@ public sealed class PhysicsWorld : IRuntimeModule, IDisposable
             return;
         _binder.Flush();
         JitterReserve.Scene(_world);
+        _bindAfterStarts = true;
+    }
+
+    // Colliders the scene's start steps switched on (a gate closed behind the knight) are bound in
+    // that first frame too, rather than in the first physics step of the fight, which may be the next.
+    void IRuntimeModule.OnAfterFrame()
+    {
+        if (!_bindAfterStarts || IsDisposed)
+            return;
+        _bindAfterStarts = false;
+        _binder.Flush();
     }
 
     /// <summary>

@@ -21,17 +21,43 @@ public sealed class GameCameraOcclusion : Behaviour
             return;
         hub.eventGameEntitySpawn += OnSpawn;
         hub.eventGameEntityDie += OnDie;
+        RoomForTheLevel();
+    }
+
+    // Room for every goblin the level holds, those asleep behind doors too, so that none joining in
+    // the fight grows the list; only copies made later can.
+    private void RoomForTheLevel()
+    {
+        int characters = 0;
+        var objects = Runtime.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            if (!objects[i].IsDestroyed && objects[i].GetComponent<Character>() is { IsPlayerCharacter: false })
+                characters++;
+        }
+        fader!.Targets.EnsureCapacity(fader.Targets.Count + characters);
     }
 
     private void OnSpawn(GameEntity entity)
     {
-        if (entity is Character { IsPlayerCharacter: false } c && !fader!.Targets.Contains(c.Transform))
+        if (entity is Character { IsPlayerCharacter: false } c && IndexOf(fader!.Targets, c.Transform) < 0)
             fader.Targets.Add(c.Transform);
     }
 
     private void OnDie(GameEntity entity)
     {
-        if (entity is Character c)
-            fader!.Targets.Remove(c.Transform);
+        if (entity is Character c && IndexOf(fader!.Targets, c.Transform) is var i and >= 0)
+            fader.Targets.RemoveAt(i);
+    }
+
+    // By reference: Contains and Remove would make the list's default comparer on the first spawn and death.
+    private static int IndexOf(List<Transform> targets, Transform t)
+    {
+        for (int i = 0; i < targets.Count; i++)
+        {
+            if (ReferenceEquals(targets[i], t))
+                return i;
+        }
+        return -1;
     }
 }

@@ -13,20 +13,29 @@ public sealed class FirstContactAllocationTests
     [Fact]
     public void AFightsFirstContactsAllocateNothingFromTheFirstFrame()
     {
-        // A cost of the world shows in every fresh scene; a one-off of the process (a method's tier-up,
-        // a cache filled once) in the first at most, whichever test ran before.
-        long fewest = long.MaxValue;
-        for (int round = 0; round < 3; round++)
+        // The fight is the same in every fresh world, so a cost of the world shows in the same frame of
+        // every round. A one-off of the process (a method's tier-up, a cache filled once) shows in one
+        // round, in whichever frame the runtime gets to it, or in none if another test paid it before.
+        const int Rounds = 3;
+        var bytes = new long[Rounds, Fight.Frames];
+        for (int round = 0; round < Rounds; round++)
         {
             using var s = new PhysicsScene();
             var fight = Fight.Load(s);
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            fight.Play(s);
-            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+            fight.Play(s, bytes, round);
             fight.AssertItHappened(s);
         }
 
-        Assert.Equal(0, fewest);
+        var everyRound = new List<string>();
+        for (int frame = 0; frame < Fight.Frames; frame++)
+        {
+            long fewest = long.MaxValue;
+            for (int round = 0; round < Rounds; round++)
+                fewest = Math.Min(fewest, bytes[round, frame]);
+            if (fewest > 0)
+                everyRound.Add($"frame {frame}: {fewest} B");
+        }
+        Assert.Empty(everyRound);
         Assert.Empty(JitterReserve.Missing);
     }
 
@@ -66,17 +75,21 @@ public sealed class FirstContactAllocationTests
             _crate.AddComponent<Rigidbody>();
         }
 
-        public void Play(PhysicsScene s)
+        public const int Frames = 240;
+
+        public void Play(PhysicsScene s, long[,] bytes, int round)
         {
             var walker = _knight.GetComponent<Walker>()!;
             walker.Velocity = new Vector3(0, 0, 3);
             _bolt.GetComponent<Rigidbody>()!.velocity = new Vector3(0, 0, 90);
             // Frames rather than Steps, whose wait allocates.
-            for (int frame = 0; frame < 240; frame++)
+            for (int frame = 0; frame < Frames; frame++)
             {
                 if (frame == 150)
                     walker.Velocity = new Vector3(0, 0, -3);
+                long before = GC.GetAllocatedBytesForCurrentThread();
                 s.World.Frames(1);
+                bytes[round, frame] = GC.GetAllocatedBytesForCurrentThread() - before;
                 _farthest = MathF.Max(_farthest, _knight.Transform.Position.Z);
             }
             _backAt = _knight.Transform.Position.Z;

@@ -1,3 +1,4 @@
+using Bulwark.Engine.Rendering;
 using Bulwark.Engine.UI;
 
 namespace Bulwark.Engine.Tests.Rendering;
@@ -36,17 +37,19 @@ public sealed class WindowOpeningTests
         Assert.True(host.RunFrame());
     }
 
-    // A one-frame run (a screenshot) ends before anything that could wait is started.
+    // A one-frame run (a screenshot) ends before anything that could wait is started; the icon is
+    // asked for after each frame from the first on until it is there.
     [Theory]
-    [InlineData(1, 0)]
-    [InlineData(4, 1)]
-    public void Work_for_after_the_first_frame_runs_once_when_more_frames_follow(int frames, int calls)
+    [InlineData(1, 0, 0)]
+    [InlineData(4, 1, 2)]
+    public void Work_for_after_the_first_frame_runs_once_when_more_frames_follow(int frames, int calls, int iconAsks)
     {
         if (!DisplayCollection.HasDisplay)
             Assert.Skip("no display");
         var world = new TestWorld();
         int called = 0;
         long framesAtCall = -1;
+        var asked = new List<long>();
         WindowHost? shown = null;
         using var host = new WindowHost(world.Runtime, new WindowHostOptions
         {
@@ -58,6 +61,12 @@ public sealed class WindowOpeningTests
                 called++;
                 framesAtCall = shown!.FramesRun;
             },
+            // Not drawn yet when first asked.
+            Icon = () =>
+            {
+                asked.Add(shown!.FramesRun);
+                return asked.Count < 2 ? null : new IconImage(2, new byte[2 * 2 * 4]);
+            },
         });
         shown = host;
 
@@ -67,6 +76,9 @@ public sealed class WindowOpeningTests
         if (calls > 0)
             Assert.Equal(1, framesAtCall);
         Assert.Equal(frames, host.FramesRun);
+        Assert.Equal(iconAsks, asked.Count);
+        if (iconAsks > 0)
+            Assert.Equal([1L, 2L], asked);
     }
 
     [Fact]

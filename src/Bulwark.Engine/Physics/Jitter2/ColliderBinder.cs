@@ -201,8 +201,8 @@ internal sealed class ColliderBinder(World world)
         if (!attach)
         {
             Detach(collider);
-            if (collider.GameObject.IsSpare && collider.Shapes.Count == 0)
-                PrepareSpare(collider);
+            if (collider.Shapes.Count == 0)
+                PrepareShapes(collider);
             return;
         }
         var scale = WorldScale(collider.Transform);
@@ -289,15 +289,40 @@ internal sealed class ColliderBinder(World world)
                                     + Vector3.Transform(collider.LocalCenter * scale, collider.LocalRotation);
     }
 
-    // A spare copy waiting in its template's pool builds its shapes now, at load, rather than in its first flight.
-    private static void PrepareSpare(ShapeCollider collider)
+    // A collider switched off before it was ever bound (a spare copy waiting in its template's pool, a
+    // goblin waiting behind its door) builds its shapes now, at load, rather than when it first comes on
+    // in the fight; so does the room its body keeps for it.
+    private static void PrepareShapes(ShapeCollider collider)
     {
         var rb = FindRigidbody(collider);
-        if (rb is null || !collider.CanMove)
+        if (rb is null || !collider.CanMove || collider.Released || collider.IsDestroyed)
             return;
         var scale = WorldScale(collider.Transform);
         PlaceInBody(collider, rb, scale);
-        BuildShapes(collider, rb, scale);
+        if (!BuildShapes(collider, rb, scale))
+            return;
+        int colliders = 0, shapes = 0;
+        CountBuilt(rb.GameObject, rb, ref colliders, ref shapes);
+        rb.Colliders.EnsureCapacity(colliders);
+        if (rb.Body is { IsValid: true } body)
+            JitterReserve.Shapes(body, shapes);
+    }
+
+    // The colliders of a body's object and its children that have their shapes, and those shapes.
+    private static void CountBuilt(GameObject go, Rigidbody rb, ref int colliders, ref int shapes)
+    {
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is ShapeCollider { Shapes.Count: > 0 } collider && collider.BuiltOwner == rb)
+            {
+                colliders++;
+                shapes += collider.Shapes.Count;
+            }
+        }
+        var t = go.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+            CountBuilt(t.GetChild(i).GameObject, rb, ref colliders, ref shapes);
     }
 
     // One at a time: the list overloads take an IEnumerable and allocate on every call.

@@ -31,6 +31,7 @@ internal static class JitterReserve
 
     private static readonly FieldInfo? BodyContacts = Find(typeof(RigidBody), "InternalContacts");
     private static readonly FieldInfo? BodyConnections = Find(typeof(RigidBody), "InternalConnections");
+    private static readonly FieldInfo? BodyShapes = Find(typeof(RigidBody), "InternalShapes");
     private static readonly FieldInfo? IslandBodies = Find(typeof(Island), "InternalBodies");
 
     // Lists that grow with the number of contacts.
@@ -79,6 +80,9 @@ internal static class JitterReserve
         Grow(BodyContacts?.GetValue(body), BodyRoom);
         Grow(BodyConnections?.GetValue(body), BodyRoom);
     }
+
+    /// <summary>Room in a body for <paramref name="shapes"/> shapes.</summary>
+    public static void Shapes(RigidBody body, int shapes) => Grow(BodyShapes?.GetValue(body), shapes);
 
     /// <summary>Room for the world as it stands: call it once the level's bodies are in, on the thread that steps.</summary>
     public static void Scene(World world)
