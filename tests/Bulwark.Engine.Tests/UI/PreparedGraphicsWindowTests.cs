@@ -32,7 +32,8 @@ public sealed class PreparedGraphicsWindowTests
         using var host = new WindowHost(rt, new WindowHostOptions { Width = 1280, Height = 720, Title = "prepared UI" });
         Assert.True(host.Open(), host.FailureReason);
         rt.LoadSceneNow("Menu");
-        Frames(host, 3);
+        // Long enough for the drawing code to be compiled for good, so no first call of the runtime's falls in the count.
+        Frames(host, 60);
 
         rt.LoadSceneNow("Hud");
         Frames(host, 1);
