@@ -81,7 +81,7 @@ public sealed class NavCrowd
     /// <summary>Adds a prepared agent at a point, just as <see cref="AddAgent"/> adds a new one.</summary>
     internal NavAgent Join(NavAgent agent, Vector3 position)
     {
-        _prepared.Remove(agent);
+        _prepared.RemoveReference(agent);
         agent.Point = NavGeometry.ToPlane(position);
         _agents.Add(agent);
         Place(agent, agent.Point);
@@ -89,7 +89,7 @@ public sealed class NavCrowd
     }
 
     /// <summary>A prepared agent whose object went before it joined.</summary>
-    internal void Forget(NavAgent agent) => _prepared.Remove(agent);
+    internal void Forget(NavAgent agent) => _prepared.RemoveReference(agent);
 
     /// <summary>Room for the prepared agents' paths on the mesh as it stands, for the crowd's searches on it, and for the agents in the crowd's own lists.</summary>
     internal void ReservePrepared()
@@ -115,7 +115,7 @@ public sealed class NavCrowd
         agent.PathPending = false;
         NavApproachSlots.Release(agent);
         agent.Crowd = null;
-        return _agents.Remove(agent);
+        return _agents.RemoveReference(agent);
     }
 
     /// <summary>Advances every enabled agent by <paramref name="dt"/> seconds.</summary>

@@ -89,9 +89,9 @@ public sealed class NavigationWorld : IRuntimeModule
 
     internal void Register(NavMeshAgent agent)
     {
-        if (!_agents.Contains(agent))
+        if (_agents.IndexOfReference(agent) < 0)
             _agents.Add(agent);
     }
 
-    internal void Unregister(NavMeshAgent agent) => _agents.Remove(agent);
+    internal void Unregister(NavMeshAgent agent) => _agents.RemoveReference(agent);
 }

@@ -40,24 +40,13 @@ public sealed class GameCameraOcclusion : Behaviour
 
     private void OnSpawn(GameEntity entity)
     {
-        if (entity is Character { IsPlayerCharacter: false } c && IndexOf(fader!.Targets, c.Transform) < 0)
+        if (entity is Character { IsPlayerCharacter: false } c && fader!.Targets.IndexOfReference(c.Transform) < 0)
             fader.Targets.Add(c.Transform);
     }
 
     private void OnDie(GameEntity entity)
     {
-        if (entity is Character c && IndexOf(fader!.Targets, c.Transform) is var i and >= 0)
-            fader.Targets.RemoveAt(i);
-    }
-
-    // By reference: Contains and Remove would make the list's default comparer on the first spawn and death.
-    private static int IndexOf(List<Transform> targets, Transform t)
-    {
-        for (int i = 0; i < targets.Count; i++)
-        {
-            if (ReferenceEquals(targets[i], t))
-                return i;
-        }
-        return -1;
+        if (entity is Character c)
+            fader!.Targets.RemoveReference(c.Transform);
     }
 }

@@ -14,6 +14,10 @@ namespace Bulwark.Engine.Physics;
 /// </summary>
 internal sealed class ColliderBinder(World world)
 {
+    // Made with the type: a lambda's delegate is otherwise made on its first call, in the fight.
+    private static readonly Action<Rigidbody, int> SetBodyIndex = static (b, i) => b.ListIndex = i;
+    private static readonly Action<ShapeCollider, int> SetAttachedIndex = static (c, i) => c.AttachedIndex = i;
+
     private readonly List<ShapeCollider> _queue = new(128);
     private readonly ProxyList _proxies = new();
 
@@ -86,7 +90,7 @@ internal sealed class ColliderBinder(World world)
         if (!rb.Live || Disposed)
             return;
         rb.Live = false;
-        RemoveAt(Bodies, rb.ListIndex, static (b, i) => b.ListIndex = i);
+        RemoveAt(Bodies, rb.ListIndex, SetBodyIndex);
         rb.ListIndex = -1;
         rb.ClearPending();
         for (int i = rb.Colliders.Count - 1; i >= 0; i--)
@@ -373,10 +377,10 @@ internal sealed class ColliderBinder(World world)
         }
         if (rb is not null)
         {
-            rb.Colliders.Remove(collider);
+            rb.Colliders.RemoveReference(collider);
             MassProperties.Apply(rb);
         }
-        RemoveAt(Attached, collider.AttachedIndex, static (c, i) => c.AttachedIndex = i);
+        RemoveAt(Attached, collider.AttachedIndex, SetAttachedIndex);
         collider.AttachedIndex = -1;
         collider.Body = null;
         collider.BodyOwner = null;

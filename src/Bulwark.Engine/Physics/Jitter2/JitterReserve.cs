@@ -135,7 +135,7 @@ internal static class JitterReserve
     /// <summary>
     /// Compiles Jitter's step and fills its process-wide caches (its sorting comparers): a throwaway
     /// world, in both solve modes, with a swept body that lands, two bodies whose island merges and
-    /// splits, a body that goes to sleep and one removed. Any thread; once per process.
+    /// splits, a body that goes to sleep, one removed and a shape taken off. Any thread; once per process.
     /// </summary>
     public static void StepScratchWorld()
     {
@@ -162,6 +162,8 @@ internal static class JitterReserve
         }
         world.Remove(box);
         world.Step(1f / 60f, multiThread: false);
+        // Jitter's lists find a shape to remove with their default comparer, made on first use.
+        ball.RemoveShape(ball.Shapes[0], MassInertiaUpdateMode.Preserve);
         WarmDeepContact();
     }
 
