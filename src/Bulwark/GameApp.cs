@@ -141,10 +141,10 @@ public static class GameApp
 
     private static void SetUpRun(LaunchOptions options, SetUp setUp, bool windowOpening)
     {
-        // The progress is read in the set-up headless and whenever a level is opened directly; the JSON
+        // A level opened directly has its progress read in the set-up (the menu reads it later); the JSON
         // set-up that costs is made ready beside the rest of it.
         bool opensLevel = options.Level is not null || options.LevelFile is not null;
-        if (options.Headless || opensLevel)
+        if (opensLevel)
             _ = Task.Run(Game.Persistence.PlayerProgressService.PrepareJson);
         // The sounds are the longest thing a first scene waits for: without a window it is built at once,
         // and a scene other than the menu is built while the window opens and waits for them there. They

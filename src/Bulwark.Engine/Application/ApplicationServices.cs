@@ -56,13 +56,9 @@ public sealed class ApplicationServices
         handlers?.Invoke();
     }
 
-    /// <summary>
-    /// A full collection, run in the background: the game asks for one as a level starts, and a
-    /// blocking one would hold that first frame up for as long as the whole heap takes to mark.
-    /// </summary>
     public void RequestGarbageCollection()
     {
         GarbageCollectionRequests++;
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+        GC.Collect();
     }
 }
