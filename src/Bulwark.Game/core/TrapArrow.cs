@@ -27,8 +27,9 @@ public sealed class TrapArrow : Behaviour
 
     private IEnumerator Shooting()
     {
-        yield return new WaitForSeconds(startDelay);
+        // Both waits are made here, in the level's start steps, not when the first arrow flies.
         var pause = new WaitForSeconds(shootingDelay);
+        yield return new WaitForSeconds(startDelay);
         while (true)
         {
             Instantiate(arrow!, Transform.Position + 0.5f * Transform.Forward, Transform.Rotation);

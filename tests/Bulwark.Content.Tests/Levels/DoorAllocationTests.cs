@@ -70,44 +70,27 @@ public sealed class DoorAllocationTests
     [Fact]
     public void ADoorsGoblinsAllocateNothingFromTheLoadThroughTheirFirstSeconds()
     {
-        // The fight is the same in every fresh world, so a cost of the level shows in the same frame of
-        // every round. A one-off of the process (a method's tier-up, a cache filled once) shows in one
-        // round, in whichever frame the runtime gets to it, or in none if another test paid it before.
-        const int Rounds = 3, Frames = 60 * 5;
-        var bytes = new long[Rounds, Frames];
-        for (int round = 0; round < Rounds; round++)
+        LevelWorld w = null!;
+        EnemySpawner door = null!;
+        var everyRound = FrameAllocations.InEveryRound(rounds: 3, frames: 60 * 5, start: () =>
         {
-            var w = new LevelWorld(seed: 3, new SilentAudioBackend());
+            w = new LevelWorld(seed: 3, new SilentAudioBackend());
             var level = LevelParser.Parse("Kennel.level", Kennel);
             w.Runtime.Scenes.Register("Kennel", rt => LevelSceneBuilder.Build(rt, level, GameLevelCatalog.Instance), inBuild: true);
             w.Runtime.LoadSceneNow("Kennel");
-            var knight = Character.PlayerCharacter!;
-            knight.minimumHealth = 1f;
-            var door = w.Runtime.FindObjectOfType<EnemySpawner>()!;
+            Character.PlayerCharacter!.minimumHealth = 1f;
+            door = w.Runtime.FindObjectOfType<EnemySpawner>()!;
             // The load's own frame runs the start steps.
             w.Frames(1);
-
-            for (int frame = 0; frame < Frames; frame++)
-            {
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                w.Frames(1);
-                bytes[round, frame] = GC.GetAllocatedBytesForCurrentThread() - before;
-            }
-
+            return () => w.Frames(1);
+        }, check: () =>
+        {
+            var knight = Character.PlayerCharacter!;
             Assert.Equal(0, door.PendingCount);
             Assert.True(knight.CurHealth < knight.MaxHealth, "no goblin reached the knight");
             Assert.Equal("", w.Errors);
-        }
+        });
 
-        var everyRound = new List<string>();
-        for (int frame = 0; frame < Frames; frame++)
-        {
-            long fewest = long.MaxValue;
-            for (int round = 0; round < Rounds; round++)
-                fewest = Math.Min(fewest, bytes[round, frame]);
-            if (fewest > 0)
-                everyRound.Add($"frame {frame + 1}: {fewest} B");
-        }
         Assert.Empty(everyRound);
     }
 

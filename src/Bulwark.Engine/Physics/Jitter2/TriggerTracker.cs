@@ -13,7 +13,7 @@ internal sealed class TriggerTracker(LayerCollisionMatrix matrix)
 {
     private static readonly Comparison<TriggerPair> ByKey = static (a, b) => a.Key.CompareTo(b.Key);
 
-    private readonly List<TriggerPair> _entries = new(64);
+    private readonly List<TriggerPair> _entries = SortedOnce(new List<TriggerPair>(64));
     private Dictionary<ulong, TriggerPair> _current = new(256);
     private Dictionary<ulong, TriggerPair> _previous = new(256);
 
@@ -116,6 +116,17 @@ internal sealed class TriggerTracker(LayerCollisionMatrix matrix)
             }
         }
         return false;
+    }
+
+    // Sorting makes what it needs on its first call in the process (88 B): once here, with the world,
+    // rather than in the first step that has two entries.
+    private static List<TriggerPair> SortedOnce(List<TriggerPair> list)
+    {
+        list.Add(default);
+        list.Add(default);
+        list.Sort(ByKey);
+        list.Clear();
+        return list;
     }
 
     private static bool Overlaps(RigidBodyShape a, RigidBodyShape b)
