@@ -31,6 +31,9 @@ public class MoneyChest : GameEntity
     public int money;
 
     private Animator? _animator;
+    // Made with the level: the break starts its burst without allocating.
+    private Burst? _burst;
+    private Routine? _burstRoutine;
 
     public override void Damage(GameObject? source, float damageHealth)
     {
@@ -43,8 +46,17 @@ public class MoneyChest : GameEntity
     protected override void Die()
     {
         // The routine's first step runs inside this call, before the chest is marked dead.
-        StartRoutine(ThrowMoney());
+        _burst ??= new Burst(this);
+        _burst.Reset();
+        _burstRoutine = RestartRoutine(_burstRoutine, _burst);
         base.Die();
+    }
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        _burst = new Burst(this);
+        _burstRoutine = PrepareRoutine();
     }
 
     protected override void OnStart()
@@ -53,33 +65,63 @@ public class MoneyChest : GameEntity
         _animator = GetComponent<Animator>();
     }
 
-    private IEnumerator ThrowMoney()
+    /// <summary>
+    /// The burst: credit, coins and glow at once, then a quarter announced at each of four steps, the
+    /// heaps hidden at the second and fourth. Written out rather than as an iterator so that the chest
+    /// makes it with the level and its break allocates nothing.
+    /// </summary>
+    private sealed class Burst(MoneyChest chest) : IEnumerator
     {
-        ProgressLimits.AddMoney(PlayerProgressService.Data, money);
-        SetEmission(backlightEffect, false);
-        SetEmission(moneyEffect, true);
-        _animator?.SetTrigger(DieTrigger);
-        // Only the pop-ups get quarters; the record already has the whole amount.
-        int quarter = money / 4;
-        yield return ThrowStep;
+        private int _step;
+        private int _quarter;
 
-        moneySound1?.Play();
-        Announce(quarter);
-        yield return ThrowStep;
+        public object? Current { get; private set; }
 
-        moneySound2?.Play();
-        Hide(moneyMeshRenderer1);
-        Announce(quarter);
-        yield return ThrowStep;
+        public bool MoveNext()
+        {
+            switch (_step++)
+            {
+                case 0:
+                    ProgressLimits.AddMoney(PlayerProgressService.Data, chest.money);
+                    SetEmission(chest.backlightEffect, false);
+                    SetEmission(chest.moneyEffect, true);
+                    chest._animator?.SetTrigger(DieTrigger);
+                    // Only the pop-ups get quarters; the record already has the whole amount.
+                    _quarter = chest.money / 4;
+                    break;
+                case 1:
+                    chest.moneySound1?.Play();
+                    chest.Announce(_quarter);
+                    break;
+                case 2:
+                    chest.moneySound2?.Play();
+                    Hide(chest.moneyMeshRenderer1);
+                    chest.Announce(_quarter);
+                    break;
+                case 3:
+                    chest.moneySound1?.Play();
+                    chest.Announce(_quarter);
+                    break;
+                case 4:
+                    chest.moneySound2?.Play();
+                    Hide(chest.moneyMeshRenderer2);
+                    SetEmission(chest.moneyEffect, false);
+                    chest.Announce(_quarter);
+                    Current = null;
+                    return false;
+                default:
+                    _step = 5;
+                    return false;
+            }
+            Current = ThrowStep;
+            return true;
+        }
 
-        moneySound1?.Play();
-        Announce(quarter);
-        yield return ThrowStep;
-
-        moneySound2?.Play();
-        Hide(moneyMeshRenderer2);
-        SetEmission(moneyEffect, false);
-        Announce(quarter);
+        public void Reset()
+        {
+            _step = 0;
+            Current = null;
+        }
     }
 
     private void Announce(int amount) => GameEventsService.Instance.eventPlayerAddMoney?.Invoke(this, amount);

@@ -70,6 +70,29 @@ public sealed class MoneyRewardTests
         Assert.Equal(20, PlayerProgressService.Data.money);
     }
 
+    [Fact]
+    public void AChestBreakAndItsBurstAllocateNothing()
+    {
+        using var w = new RewardWorld();
+        var chests = new[] { w.Chest(8), w.Chest(12), w.Chest(16) };
+        w.Settle();
+        w.Announcements.Capacity = 16;
+        // The fewest bytes of the three: a burst that allocates does so at every break, a first use of the runtime once.
+        long fewest = long.MaxValue;
+        foreach (var chest in chests)
+        {
+            // The recording backend's list keeps its room across a clear, so only the first break grows it.
+            w.Audio.Clear();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            chest.Damage(null, 100f);
+            w.Frames(80);
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.False(chest.moneyMeshRenderer2!.Enabled);
+        }
+        Assert.Equal(12, w.Announcements.Count);
+        Assert.Equal(0, fewest);
+    }
+
     [Theory]
     [InlineData(5, 6)]
     [InlineData(7, 7)]
