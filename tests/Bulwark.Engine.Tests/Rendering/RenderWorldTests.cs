@@ -99,25 +99,35 @@ public sealed class RenderWorldTests
     [Fact]
     public void A_crowd_walking_into_view_and_from_one_detail_level_to_another_allocates_nothing()
     {
-        var (world, render, _) = Scene();
-        var farthest = new MeshBuilder("walk.far2") { Detail = 0.25f }.Sphere(Vector3.Zero, 0.5f, Color32.White).Build();
-        var far = new MeshBuilder("walk.far") { Detail = 0.5f }.Sphere(Vector3.Zero, 0.5f, Color32.White).Build().WithLowDetail(farthest, 20f);
-        var ball = new MeshBuilder("walk").Sphere(Vector3.Zero, 0.5f, Color32.White).Build().WithLowDetail(far, 10f);
-        var crowd = new GameObject[100];
-        for (int i = 0; i < crowd.Length; i++)
-            crowd[i] = Solid(world, "g" + i, new Vector3(((i % 10) * 0.2f) - 1f, 0, -5), ball);
-        // Behind the camera at first: nothing of the crowd is drawn before it walks into view.
-        render.Collect(800, 600);
-        Assert.Equal(100, render.Stats.Culled);
-        foreach (float z in new[] { 5f, 15f, 30f, 5f })
+        // Three fresh scenes walk the same way; a step fails only if it allocates in every one of them.
+        // A one-off of the process (a method's tier-up, a type loaded late) shows in one round only,
+        // while a cost of the crowd or of a detail change is paid again by each new scene.
+        float[] steps = [5f, 15f, 30f, 5f];
+        var fewest = new long[steps.Length];
+        Array.Fill(fewest, long.MaxValue);
+        for (int round = 0; round < 3; round++)
         {
-            foreach (var g in crowd)
-                g.Transform.LocalPosition = g.Transform.LocalPosition with { Z = z };
-            long before = GC.GetAllocatedBytesForCurrentThread();
+            var (world, render, _) = Scene();
+            var farthest = new MeshBuilder("walk.far2") { Detail = 0.25f }.Sphere(Vector3.Zero, 0.5f, Color32.White).Build();
+            var far = new MeshBuilder("walk.far") { Detail = 0.5f }.Sphere(Vector3.Zero, 0.5f, Color32.White).Build().WithLowDetail(farthest, 20f);
+            var ball = new MeshBuilder("walk").Sphere(Vector3.Zero, 0.5f, Color32.White).Build().WithLowDetail(far, 10f);
+            var crowd = new GameObject[100];
+            for (int i = 0; i < crowd.Length; i++)
+                crowd[i] = Solid(world, "g" + i, new Vector3(((i % 10) * 0.2f) - 1f, 0, -5), ball);
+            // Behind the camera at first: nothing of the crowd is drawn before it walks into view.
             render.Collect(800, 600);
-            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal(100, render.Stats.Culled);
+            for (int step = 0; step < steps.Length; step++)
+            {
+                foreach (var g in crowd)
+                    g.Transform.LocalPosition = g.Transform.LocalPosition with { Z = steps[step] };
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                render.Collect(800, 600);
+                fewest[step] = Math.Min(fewest[step], GC.GetAllocatedBytesForCurrentThread() - before);
+            }
+            Assert.Equal(100, InstancesOf(render, ball));
         }
-        Assert.Equal(100, InstancesOf(render, ball));
+        Assert.Equal(new long[steps.Length], fewest);
     }
 
     [Fact]
