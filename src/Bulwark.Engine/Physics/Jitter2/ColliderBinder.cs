@@ -14,9 +14,10 @@ namespace Bulwark.Engine.Physics;
 /// </summary>
 internal sealed class ColliderBinder(World world)
 {
-    // Made with the type: a lambda's delegate is otherwise made on its first call, in the fight.
-    private static readonly Action<Rigidbody, int> SetBodyIndex = static (b, i) => b.ListIndex = i;
-    private static readonly Action<ShapeCollider, int> SetAttachedIndex = static (c, i) => c.AttachedIndex = i;
+    // Made with the binder: a lambda's delegate, or a static field holding it, is otherwise made on
+    // its first use, in the fight (152 B when the first gate opens).
+    private readonly Action<Rigidbody, int> _setBodyIndex = static (b, i) => b.ListIndex = i;
+    private readonly Action<ShapeCollider, int> _setAttachedIndex = static (c, i) => c.AttachedIndex = i;
 
     private readonly List<ShapeCollider> _queue = new(128);
     private readonly ProxyList _proxies = new();
@@ -90,7 +91,7 @@ internal sealed class ColliderBinder(World world)
         if (!rb.Live || Disposed)
             return;
         rb.Live = false;
-        RemoveAt(Bodies, rb.ListIndex, SetBodyIndex);
+        RemoveAt(Bodies, rb.ListIndex, _setBodyIndex);
         rb.ListIndex = -1;
         rb.ClearPending();
         for (int i = rb.Colliders.Count - 1; i >= 0; i--)
@@ -380,7 +381,7 @@ internal sealed class ColliderBinder(World world)
             rb.Colliders.RemoveReference(collider);
             MassProperties.Apply(rb);
         }
-        RemoveAt(Attached, collider.AttachedIndex, SetAttachedIndex);
+        RemoveAt(Attached, collider.AttachedIndex, _setAttachedIndex);
         collider.AttachedIndex = -1;
         collider.Body = null;
         collider.BodyOwner = null;
