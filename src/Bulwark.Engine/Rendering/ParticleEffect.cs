@@ -84,6 +84,13 @@ public sealed class ParticleEffect : Component
 
     public void Clear() => _alive = 0;
 
+    /// <summary>The batch the render world keeps room in for this effect, the load it was found in, and the room.</summary>
+    internal RenderBatch? Batch { get; set; }
+
+    internal int BatchGeneration { get; set; } = -1;
+
+    internal int BatchRoom { get; set; }
+
     protected override void OnCreate() => EnsurePool();
 
     protected override void OnEnabled()

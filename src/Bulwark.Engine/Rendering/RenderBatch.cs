@@ -43,16 +43,16 @@ public sealed class RenderBatch
             Array.Resize(ref _instances, Math.Max(needed, _instances.Length * 2));
     }
 
-    /// <summary>One more renderer may draw into this batch: room for it is made now, not when it first does.</summary>
-    internal void Expect()
+    /// <summary>One more renderer (or an effect's <paramref name="count"/> particles) may draw into this batch: room for it is made now, not when it first does.</summary>
+    internal void Expect(int count = 1)
     {
-        _expected++;
+        _expected += count;
         if (_expected > _instances.Length)
             Array.Resize(ref _instances, Math.Max(_expected, _instances.Length * 2));
     }
 
-    /// <summary>A renderer that could draw into this batch has left.</summary>
-    internal void Unexpect() => _expected = Math.Max(0, _expected - 1);
+    /// <summary>A renderer (or an effect) that could draw into this batch has left.</summary>
+    internal void Unexpect(int count = 1) => _expected = Math.Max(0, _expected - count);
 
     internal void Add(in Matrix4x4 packed)
     {

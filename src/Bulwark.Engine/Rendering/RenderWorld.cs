@@ -34,6 +34,9 @@ public sealed class RenderWorld : IRuntimeModule
 
     public RenderStats Stats { get; private set; }
 
+    /// <summary>Changes whenever a batch is made or the batches are dropped: a backend then readies the new meshes.</summary>
+    public int BatchVersion { get; private set; }
+
     /// <summary>A mesh and at most this many coarser copies of it in a chain.</summary>
     public const int MaxDetailLevels = 3;
 
@@ -104,7 +107,7 @@ public sealed class RenderWorld : IRuntimeModule
             var p = _particles[i];
             if (p.mesh is null || p.AliveCount == 0)
                 continue;
-            var batch = BatchFor(p.mesh, p.blend);
+            var batch = JoinParticles(p);
             batch.Reserve(p.maxParticles);
             particles += p.AppendInstances(batch, cameraRotation);
         }
@@ -119,8 +122,11 @@ public sealed class RenderWorld : IRuntimeModule
         _opaque.Clear();
         _blended.Clear();
         _generation++;
+        BatchVersion++;
         foreach (var r in _renderers)
             Join(r);
+        foreach (var p in _particles)
+            JoinParticles(p);
     }
 
     // The nearest point of the bounds, so a mesh does not coarsen while any of it is still close.
@@ -158,9 +164,38 @@ public sealed class RenderWorld : IRuntimeModule
     {
         if (!_particles.Contains(effect))
             _particles.Add(effect);
+        if (effect.mesh is not null)
+            JoinParticles(effect);
     }
 
-    internal void RemoveParticles(ParticleEffect effect) => _particles.Remove(effect);
+    internal void RemoveParticles(ParticleEffect effect)
+    {
+        _particles.Remove(effect);
+        if (effect.Batch is { } batch && effect.BatchGeneration == _generation)
+            batch.Unexpect(effect.BatchRoom);
+        effect.Batch = null;
+    }
+
+    // Like a renderer, an effect finds its batch when it joins (at load, for a level's effects) and keeps
+    // room there for all its particles, so its first sparks in a fight make no batch and grow none.
+    // An effect whose mesh, blend or size changed since joins again.
+    private RenderBatch JoinParticles(ParticleEffect p)
+    {
+        var mesh = p.mesh!;
+        int room = Math.Max(1, p.maxParticles);
+        if (p.Batch is { } joined && p.BatchGeneration == _generation)
+        {
+            if (ReferenceEquals(joined.Mesh, mesh) && joined.Blend == p.blend && p.BatchRoom == room)
+                return joined;
+            joined.Unexpect(p.BatchRoom);
+        }
+        var batch = BatchFor(mesh, p.blend);
+        batch.Expect(room);
+        p.Batch = batch;
+        p.BatchGeneration = _generation;
+        p.BatchRoom = room;
+        return batch;
+    }
 
     internal void AddCamera(Camera camera)
     {
@@ -212,6 +247,7 @@ public sealed class RenderWorld : IRuntimeModule
             return batch;
         batch = new RenderBatch(mesh, blend);
         _batchByKey.Add((mesh, blend), batch);
+        BatchVersion++;
         (blend == RenderBlend.Opaque ? _opaque : _blended).Add(batch);
         return batch;
     }

@@ -131,6 +131,33 @@ public sealed class RenderWorldTests
     }
 
     [Fact]
+    public void Effects_made_with_the_scene_burst_for_the_first_time_without_allocating_and_one_given_another_mesh_draws_with_it()
+    {
+        var (world, render, _) = Scene();
+        var spark = new MeshBuilder("spark").Box(Vector3.Zero, Vector3.One, Color32.White).Build();
+        var effects = new ParticleEffect[3];
+        for (int i = 0; i < effects.Length; i++)
+        {
+            var go = world.Runtime.CreateObject("sparks" + i);
+            go.Transform.LocalPosition = new Vector3(i, 0, 5);
+            effects[i] = go.AddComponent<ParticleEffect>(p => { p.mesh = spark; p.maxParticles = 40; });
+        }
+        render.OnSceneLoaded("fight");
+        render.Collect(800, 600);
+        // All of them at once and full: the shared batch has room for every effect that may draw into it.
+        foreach (var e in effects)
+            e.Emit(40);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        render.Collect(800, 600);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(120, render.BlendedBatches.Single(b => b.Mesh == spark).Count);
+
+        effects[0].mesh = Ball;
+        render.Collect(800, 600);
+        Assert.Equal((80, 40), (render.BlendedBatches.Single(b => b.Mesh == spark).Count, render.BlendedBatches.Single(b => b.Mesh == Ball).Count));
+    }
+
+    [Fact]
     public void A_copy_parked_while_the_scene_was_built_is_drawn_once_it_comes_out()
     {
         var (world, render, _) = Scene();

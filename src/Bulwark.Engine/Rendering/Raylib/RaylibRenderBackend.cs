@@ -32,6 +32,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     private readonly int[] _vertexLit = new int[6];
     private bool _disposed;
     private int _sinceFlush;
+    private int _preparedVersion = -1;
 
     public RaylibRenderBackend(Log log)
     {
@@ -91,6 +92,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         int w = HeadlessRenderBackend.RenderTargetSize(screenWidth, renderScale);
         int h = HeadlessRenderBackend.RenderTargetSize(screenHeight, renderScale);
         bool any = world.Collect(screenWidth, screenHeight);
+        if (world.BatchVersion != _preparedVersion && IsReady)
+            PrepareBatches(world);
         var camera = world.MainCamera;
         var background = camera?.backgroundColor ?? Color32.Black;
         var clear = new Color(background.R, background.G, background.B, (byte)255);
@@ -290,9 +293,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         fixed (Matrix4x4* instances = batch.Instances)
         {
             if (batch.Count > gpu.InstanceCapacity)
-                GrowInstances(ref gpu, batch.Count, instances);
-            else
-                Rlgl.UpdateVertexBuffer(gpu.InstanceBuffer, instances, bytes, 0);
+                GrowInstances(ref gpu, batch.Count);
+            Rlgl.UpdateVertexBuffer(gpu.InstanceBuffer, instances, bytes, 0);
         }
         Rlgl.DrawVertexArrayElementsInstanced(0, batch.Mesh.TriangleCount * 3, null, batch.Count);
         LastDrawCalls++;
@@ -304,14 +306,45 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         }
     }
 
-    private static void GrowInstances(ref GpuMesh gpu, int needed, Matrix4x4* data)
+    /// <summary>
+    /// Uploads the mesh of every batch the world has made since the last time, far copies included, with
+    /// an instance buffer as large as the batch's room: the first time a mesh comes into view in a fight
+    /// (a hit's sparks, a goblin walking far off) then uploads and allocates nothing. The list of uploads
+    /// keeps room for as many again, for batches made later in play (a door's first goblin).
+    /// </summary>
+    private void PrepareBatches(RenderWorld world)
+    {
+        _preparedVersion = world.BatchVersion;
+        Prepare(world.OpaqueBatches);
+        Prepare(world.BlendedBatches);
+        Rlgl.DisableVertexArray();
+        _gpuMeshes.EnsureCapacity(_gpuMeshes.Count * 2);
+    }
+
+    private void Prepare(IReadOnlyList<RenderBatch> batches)
+    {
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var batch = batches[i];
+            if (batch.Mesh.TriangleCount == 0)
+                continue;
+            ref var gpu = ref GpuSlot(batch.Mesh);
+            if (batch.Instances.Length > gpu.InstanceCapacity)
+            {
+                Rlgl.EnableVertexArray(gpu.Mesh.VaoId);
+                GrowInstances(ref gpu, batch.Instances.Length);
+            }
+        }
+    }
+
+    // The vertex array of the mesh must be bound: the instance attributes are set on it.
+    private static void GrowInstances(ref GpuMesh gpu, int needed)
     {
         if (gpu.InstanceBuffer != 0)
             Rlgl.UnloadVertexBuffer(gpu.InstanceBuffer);
         int capacity = Math.Max(needed, gpu.InstanceCapacity * 2);
         gpu.InstanceBuffer = Rlgl.LoadVertexBuffer(null, capacity * sizeof(Matrix4x4), true);
         gpu.InstanceCapacity = capacity;
-        Rlgl.UpdateVertexBuffer(gpu.InstanceBuffer, data, needed * sizeof(Matrix4x4), 0);
         for (uint i = 0; i < 4; i++)
         {
             uint location = SceneShaders.InstanceLocation + i;
