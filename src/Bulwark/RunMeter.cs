@@ -14,14 +14,23 @@ internal sealed class RunMeter : IRuntimeModule
     private readonly GameRuntime _runtime;
     private long _frames;
     private long _startBytes;
+    private long _endBytes;
+    private long _endFrames;
     private double _startSeconds;
     private FontStatistics _startFonts;
 
     public RunMeter(GameRuntime runtime) => _runtime = runtime;
 
+    // Read at each frame's end, so that what the host does after the last one (writing a screenshot,
+    // about 1.5 MB) is not counted as the game's.
     void IRuntimeModule.OnFrameEnd()
     {
-        if (++_frames != SettleFrames)
+        if (++_frames > SettleFrames)
+        {
+            _endBytes = GC.GetAllocatedBytesForCurrentThread();
+            _endFrames = _frames;
+        }
+        if (_frames != SettleFrames)
             return;
         _startBytes = GC.GetAllocatedBytesForCurrentThread();
         _startSeconds = _runtime.Time.RealTime;
@@ -32,10 +41,10 @@ internal sealed class RunMeter : IRuntimeModule
 
     public void Report()
     {
-        if (_frames <= SettleFrames)
+        if (_endFrames <= SettleFrames)
             return;
-        long frames = _frames - SettleFrames;
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - _startBytes;
+        long frames = _endFrames - SettleFrames;
+        long bytes = _endBytes - _startBytes;
         double minutes = Math.Max(1e-6, (_runtime.Time.RealTime - _startSeconds) / 60.0);
         var fonts = Fonts();
         int faces = fonts.FacesMade - _startFonts.FacesMade;
