@@ -1,7 +1,4 @@
-using Bulwark.Content.Levels;
 using Bulwark.Engine;
-using Bulwark.Engine.Audio;
-using Bulwark.Engine.Rendering;
 using Bulwark.Game.Core;
 using Bulwark.Game.Level;
 
@@ -46,18 +43,8 @@ public sealed class WindowBattleAllocationTests : IDisposable
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             Assert.Skip("no display");
-        Content.GameWarmUp.Run();
-        using var boot = new GameBootstrap(new LaunchOptions { DataDir = _dir, Seed = 3 });
-        var runtime = boot.Runtime;
-        runtime.AddModule(new RenderWorld());
-        using var host = new WindowHost(runtime, new WindowHostOptions { Width = 1280, Height = 720, Title = "Bulwark alloc" });
-        Assert.True(host.Open(), host.FailureReason);
-        // No input at all, not even the window's focus: the whole test run shares one display, and
-        // another test's window taking the focus would pause this fight.
-        runtime.InputSource = null;
-        boot.InstallModules(new SilentAudioBackend());
-        runtime.Scenes.Register("Yard", rt => LevelLoader.Load(rt, "Yard.level", Yard, GameLevelCatalog.Instance), inBuild: false);
-        runtime.LoadSceneNow("Yard");
+        using var yard = new WindowYard(_dir, "Bulwark alloc", Yard);
+        var (runtime, host) = (yard.Runtime, yard.Host);
         var knight = Character.PlayerCharacter!;
         // He stands and takes it: the test is about the frames of a fight, not about who wins.
         knight.minimumHealth = 1f;

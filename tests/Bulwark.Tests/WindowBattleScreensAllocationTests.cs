@@ -1,7 +1,4 @@
-using Bulwark.Content.Levels;
 using Bulwark.Engine;
-using Bulwark.Engine.Audio;
-using Bulwark.Engine.Rendering;
 using Bulwark.Game.Core;
 using Bulwark.Game.Level;
 using Bulwark.Game.UI;
@@ -38,17 +35,8 @@ public sealed class WindowBattleScreensAllocationTests : IDisposable
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             Assert.Skip("no display");
-        Content.GameWarmUp.Run();
-        using var boot = new GameBootstrap(new LaunchOptions { DataDir = _dir, Seed = 3 });
-        var runtime = boot.Runtime;
-        runtime.AddModule(new RenderWorld());
-        using var host = new WindowHost(runtime, new WindowHostOptions { Width = 1280, Height = 720, Title = "Bulwark screens" });
-        Assert.True(host.Open(), host.FailureReason);
-        // No input: another test's window taking the focus must not pause the game on its own.
-        runtime.InputSource = null;
-        boot.InstallModules(new SilentAudioBackend());
-        runtime.Scenes.Register("Yard", rt => LevelLoader.Load(rt, "Yard.level", Yard, GameLevelCatalog.Instance), inBuild: false);
-        runtime.LoadSceneNow("Yard");
+        using var yard = new WindowYard(_dir, "Bulwark screens", Yard);
+        var (runtime, host) = (yard.Runtime, yard.Host);
         var layers = GameUILayersController.Instance;
         // Past the loading screen, with the HUD up. A first blow pays the scene's own first uses (the
         // hit flash's batch); the list of faded targets compares transforms with .NET's comparer, made once a process.

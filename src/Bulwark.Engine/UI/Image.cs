@@ -47,12 +47,12 @@ public sealed class Image : Graphic
             return;
         var painter = context.Painter;
         float scale = context.PixelScale;
-        float radius = MathF.Min(CornerRadius * scale, MathF.Min(rect.Width, rect.Height) * 0.5f);
+        float radius = RadiusIn(rect, scale);
         if (ShadowColor.A > 0)
         {
             var shadow = ShadowColor.Fade(context.Alpha);
             if (shadow.A > 0)
-                painter.DrawShadow(rect.Offset(ShadowOffset * scale), radius, MathF.Max(1f, ShadowSoftness * scale), shadow);
+                DrawShadow(painter, rect, radius, scale, shadow);
         }
         var color = EffectiveColor(context);
         if (color.A > 0)
@@ -61,7 +61,7 @@ public sealed class Image : Graphic
         {
             var outline = OutlineColor.Fade(context.Alpha);
             if (outline.A > 0)
-                painter.StrokeRect(rect, radius, OutlineWidth * scale, outline);
+                DrawOutline(painter, rect, radius, scale, outline);
         }
     }
 
@@ -73,15 +73,25 @@ public sealed class Image : Graphic
             return;
         var painter = context.Painter;
         float scale = context.PixelScale;
-        float radius = MathF.Min(CornerRadius * scale, MathF.Min(rect.Width, rect.Height) * 0.5f);
+        float radius = RadiusIn(rect, scale);
         if (ShadowColor.A > 0)
-            painter.DrawShadow(rect.Offset(ShadowOffset * scale), radius, MathF.Max(1f, ShadowSoftness * scale), ShadowColor);
+            DrawShadow(painter, rect, radius, scale, ShadowColor);
         Fill(painter, rect, radius, Color, rect);
         if (FillMethod == ImageFillMethod.Radial360)
             painter.FillRadial(rect, radius, Color, 0.5f, FillClockwise, Texture);
         if (OutlineWidth > 0f)
-            painter.StrokeRect(rect, radius, OutlineWidth * scale, OutlineColor);
+            DrawOutline(painter, rect, radius, scale, OutlineColor);
     }
+
+    // Drawing and preparing share these shapes: a picture prepared at another size than the one drawn
+    // would be made again in play.
+    private float RadiusIn(UIRect rect, float scale) => MathF.Min(CornerRadius * scale, MathF.Min(rect.Width, rect.Height) * 0.5f);
+
+    private void DrawShadow(IUIPainter painter, UIRect rect, float radius, float scale, UIColor color) =>
+        painter.DrawShadow(rect.Offset(ShadowOffset * scale), radius, MathF.Max(1f, ShadowSoftness * scale), color);
+
+    private void DrawOutline(IUIPainter painter, UIRect rect, float radius, float scale, UIColor color) =>
+        painter.StrokeRect(rect, radius, OutlineWidth * scale, color);
 
     private void DrawBody(IUIPainter painter, UIRect rect, float radius, UIColor color)
     {

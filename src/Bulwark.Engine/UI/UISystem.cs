@@ -277,10 +277,7 @@ public sealed class UISystem : IRuntimeModule, IScreenOverlay
         Vector2 size = Vector2.Zero, min = Vector2.Zero;
         if (rect is not null)
         {
-            rect.Layout(parentSize, parentMin);
-            size = rect.Size;
-            var local = rect.LocalRect;
-            min = new Vector2(local.X, local.Y);
+            (size, min) = LayOut(rect, parentSize, parentMin);
             var context = new UIDrawContext(painter, rect.ScreenRect, 1f, rect.PixelScale, 0f);
             for (int i = 0; i < components.Count; i++)
             {
@@ -291,6 +288,14 @@ public sealed class UISystem : IRuntimeModule, IScreenOverlay
         var t = go.Transform;
         for (int i = 0; i < t.ChildCount; i++)
             PrepareNode(painter, t.GetChild(i).GameObject, size, min);
+    }
+
+    // Lays a node out in its parent: its size and its corner are what its children are laid out in.
+    private static (Vector2 Size, Vector2 Min) LayOut(RectTransform rect, Vector2 parentSize, Vector2 parentMin)
+    {
+        rect.Layout(parentSize, parentMin);
+        var local = rect.LocalRect;
+        return (rect.Size, new Vector2(local.X, local.Y));
     }
 
     internal void Register(Canvas canvas)
@@ -397,10 +402,7 @@ public sealed class UISystem : IRuntimeModule, IScreenOverlay
         Vector2 size = Vector2.Zero, min = Vector2.Zero;
         if (rect is not null)
         {
-            rect.Layout(parentSize, parentMin);
-            size = rect.Size;
-            var local = rect.LocalRect;
-            min = new Vector2(local.X, local.Y);
+            (size, min) = LayOut(rect, parentSize, parentMin);
             var screen = rect.ScreenRect;
             float pixelScale = rect.PixelScale;
             bool takes = hitTarget && interactable && (alpha > 0f || keepTransparent);
