@@ -146,18 +146,19 @@ public static class GameApp
         bool opensLevel = options.Level is not null || options.LevelFile is not null;
         if (opensLevel)
             _ = Task.Run(Game.Persistence.PlayerProgressService.PrepareJson);
-        // The sounds are the longest thing a first scene waits for: without a window it is built at once,
-        // and a scene other than the menu is built while the window opens and waits for them there. They
-        // are synthesized from here on, side by side with the set-up. (The menu is shown before its sounds
-        // are ready and starts them itself.)
-        if (options.Headless || opensLevel || (options.Scene is not null && options.Scene != Content.Scenes.SceneCatalog.Menu))
+        // A scene no longer waits for its sounds, but in a window a scene other than the menu plays them
+        // from its first frame on, and a play that comes before its clip is made may be lost: there they are
+        // synthesized from here on, side by side with the set-up. Without a window nobody hears them, and
+        // the synthesis would only compete with the set-up: it waits for the first frame (the warm-up).
+        // (The menu is shown before its sounds are ready and starts them itself.)
+        if (!options.Headless && (opensLevel || (options.Scene is not null && options.Scene != Content.Scenes.SceneCatalog.Menu)))
             _ = Content.Templates.ContentSounds.SynthesizeInBackground();
         GameBootstrap boot;
         try
         {
             boot = new GameBootstrap(options, startWarmUp: false);
             if (options.Headless)
-                boot.StartWarmUp(navigation: false);
+                boot.StartWarmUp(navigation: false, sounds: false);
         }
         catch (CommandLineException ex)
         {
