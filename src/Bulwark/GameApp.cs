@@ -146,13 +146,10 @@ public static class GameApp
         bool opensLevel = options.Level is not null || options.LevelFile is not null;
         if (opensLevel)
             _ = Task.Run(Game.Persistence.PlayerProgressService.PrepareJson);
-        // A scene no longer waits for its sounds, but in a window a scene other than the menu plays them
-        // from its first frame on, and a play that comes before its clip is made may be lost: there they are
-        // synthesized from here on, side by side with the set-up. Without a window nobody hears them, and
-        // the synthesis would only compete with the set-up: it waits for the first frame (the warm-up).
-        // (The menu is shown before its sounds are ready and starts them itself.)
-        if (!options.Headless && (opensLevel || (options.Scene is not null && options.Scene != Content.Scenes.SceneCatalog.Menu)))
-            _ = Content.Templates.ContentSounds.SynthesizeInBackground();
+        // No scene waits for its sounds: they are synthesized by the warm-up once the first frame is shown
+        // (a headless run's scenes' part leaves them out), since here they would only compete with the set-up.
+        // A level's first sounds that matter come seconds in (the battle's start); a step or a loop asked
+        // for in the few hundred milliseconds before copes with it (see RaylibAudioBackend).
         GameBootstrap boot;
         try
         {
