@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 
 namespace Bulwark.Engine.Rendering;
@@ -34,6 +35,9 @@ public sealed class RenderWorld : IRuntimeModule
 
     public RenderStats Stats { get; private set; }
 
+    /// <summary>Stopwatch ticks the last <see cref="Collect"/> took (the frame's phases split the scene with it).</summary>
+    public long LastCollectTicks { get; private set; }
+
     /// <summary>Changes whenever a batch is made or the batches are dropped: a backend then readies the new meshes.</summary>
     public int BatchVersion { get; private set; }
 
@@ -56,6 +60,14 @@ public sealed class RenderWorld : IRuntimeModule
     /// size. False when there is no camera (nothing to draw).
     /// </summary>
     public bool Collect(int screenWidth, int screenHeight)
+    {
+        long start = Stopwatch.GetTimestamp();
+        bool any = CollectInstances(screenWidth, screenHeight);
+        LastCollectTicks = Stopwatch.GetTimestamp() - start;
+        return any;
+    }
+
+    private bool CollectInstances(int screenWidth, int screenHeight)
     {
         foreach (var b in _opaque)
             b.Clear();
