@@ -24,13 +24,17 @@ public sealed class WindowedBattleBenchmark : IQuickBenchmark
     private const int Rounds = 5;
     private const int Block = 60;
 
+    // Every frame is a 60th of a second of the fight, as at the target rate: a faster build then meets
+    // the same crowd in the same frame (with the clock's delta it would meet a crowd that has walked less).
+    private const float FrameDelta = 1f / 60f;
+
     public void Run(BenchReport report)
     {
         var dataDir = Directory.CreateTempSubdirectory("bulwark-bench-window-").FullName;
         using var boot = new GameBootstrap(new LaunchOptions { DataDir = dataDir, Seed = 7 }, new ConsoleLogSink(LogLevel.Warning));
         var runtime = boot.Runtime;
         runtime.AddModule(new RenderWorld());
-        using var host = new WindowHost(runtime, new WindowHostOptions { Width = 1280, Height = 720, Title = "Bulwark bench" });
+        using var host = new WindowHost(runtime, new WindowHostOptions { Width = 1280, Height = 720, Title = "Bulwark bench", FrameDelta = FrameDelta });
         if (!host.Open())
         {
             Console.WriteLine("render.window skipped: " + host.FailureReason);
