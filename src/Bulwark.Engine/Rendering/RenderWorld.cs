@@ -103,10 +103,14 @@ public sealed class RenderWorld : IRuntimeModule
             var mesh = r.Mesh;
             int level = 0;
             // Far away, a mesh with coarser copies draws those: crowds cost vertices, not draw calls.
-            while (level < MaxDetailLevels - 1 && mesh.LowDetail is { } low && FartherThan(center, radius, eye, mesh.LowDetailDistance * reach))
+            if (mesh.LowDetail is not null)
             {
-                mesh = low;
-                level++;
+                float away = Vector3.DistanceSquared(center, eye);
+                while (level < MaxDetailLevels - 1 && mesh.LowDetail is { } low && FartherThan(away, radius, mesh.LowDetailDistance * reach))
+                {
+                    mesh = low;
+                    level++;
+                }
             }
             var batch = r.Batches[level] ?? Join(r)[level]!;
             batch.Add(packed);
@@ -142,10 +146,10 @@ public sealed class RenderWorld : IRuntimeModule
     }
 
     // The nearest point of the bounds, so a mesh does not coarsen while any of it is still close.
-    private static bool FartherThan(Vector3 center, float radius, Vector3 eye, float distance)
+    private static bool FartherThan(float squaredDistance, float radius, float distance)
     {
         float reach = distance + radius;
-        return Vector3.DistanceSquared(center, eye) > reach * reach;
+        return squaredDistance > reach * reach;
     }
 
     internal void Add(MeshRenderer renderer)
