@@ -20,12 +20,15 @@ public static class GameWarmUp
         return Task.WhenAll(scenes, navigation);
     }
 
-    /// <summary>The sounds and the models, which any scene being built needs: made side by side.</summary>
-    public static Task StartForScenesInBackground()
+    /// <summary>
+    /// The models, which any scene being built needs, and with <paramref name="sounds"/> the sounds beside
+    /// them. A scene is built without waiting for its sounds, so a run that need not hear them soon leaves
+    /// them to the navigation part.
+    /// </summary>
+    public static Task StartForScenesInBackground(bool sounds = true)
     {
         var models = Task.Run(Models.ModelWarmUp.Run, CancellationToken.None);
-        var sounds = ContentSounds.SynthesizeInBackground();
-        return Task.WhenAll(models, sounds);
+        return sounds ? Task.WhenAll(models, ContentSounds.SynthesizeInBackground()) : models;
     }
 
     /// <summary>
@@ -44,7 +47,7 @@ public static class GameWarmUp
 
     private static void SoundsAndNavigation(CancellationToken stop)
     {
-        _ = ContentSounds.Library;
+        ContentSounds.Synthesize();
         PhysicsWorld.WarmUp();
         if (!stop.IsCancellationRequested)
             NavWarmUp.Run();

@@ -146,18 +146,16 @@ public static class GameApp
         bool opensLevel = options.Level is not null || options.LevelFile is not null;
         if (opensLevel)
             _ = Task.Run(Game.Persistence.PlayerProgressService.PrepareJson);
-        // The sounds are the longest thing a first scene waits for: without a window it is built at once,
-        // and a scene other than the menu is built while the window opens and waits for them there. They
-        // are synthesized from here on, side by side with the set-up. (The menu is shown before its sounds
-        // are ready and starts them itself.)
-        if (options.Headless || opensLevel || (options.Scene is not null && options.Scene != Content.Scenes.SceneCatalog.Menu))
-            _ = Content.Templates.ContentSounds.SynthesizeInBackground();
+        // No scene waits for its sounds: they are synthesized by the warm-up once the first frame is shown
+        // (a headless run's scenes' part leaves them out), since here they would only compete with the set-up.
+        // A level's first sounds that matter come seconds in (the battle's start); a step or a loop asked
+        // for in the few hundred milliseconds before copes with it (see RaylibAudioBackend).
         GameBootstrap boot;
         try
         {
             boot = new GameBootstrap(options, startWarmUp: false);
             if (options.Headless)
-                boot.StartWarmUp(navigation: false);
+                boot.StartWarmUp(navigation: false, sounds: false);
         }
         catch (CommandLineException ex)
         {

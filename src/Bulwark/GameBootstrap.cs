@@ -46,6 +46,8 @@ public sealed class GameBootstrap : IDisposable
 
         var log = new Log();
         log.AddSink(consoleSink ?? new ConsoleLogSink(LogLevel.Warning));
+        // The sounds are synthesized on a worker, maybe before this log exists: what failed is told here.
+        Content.Templates.ContentSounds.Library.ReportFailuresTo(log.Error);
         if (dataReady)
             _fileSink = OpenLogFile(log);
         else
@@ -135,10 +137,14 @@ public sealed class GameBootstrap : IDisposable
     /// <see cref="Content.GameWarmUp"/>); each part once a run.
     /// </summary>
     /// <param name="navigation">Also the navigation rounds, which only help once the first scene stands.</param>
-    public void StartWarmUp(bool navigation = true)
+    /// <param name="sounds">
+    /// Also the sounds' synthesis with the scenes' part; without it, the sounds are synthesized before the
+    /// navigation rounds.
+    /// </param>
+    public void StartWarmUp(bool navigation = true, bool sounds = true)
     {
         if (Interlocked.Exchange(ref _sceneWarmUpStarted, 1) == 0)
-            Content.GameWarmUp.StartForScenesInBackground();
+            Content.GameWarmUp.StartForScenesInBackground(sounds);
         if (navigation && Interlocked.Exchange(ref _navigationWarmUpStarted, 1) == 0)
             Content.GameWarmUp.StartNavigationInBackground(_warmUpStop.Token);
     }

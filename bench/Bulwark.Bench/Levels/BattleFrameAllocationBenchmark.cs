@@ -15,7 +15,8 @@ namespace Bulwark.Bench.Levels;
 /// in a window with the real painter (run under Xvfb; skipped without a display) and headless. Per
 /// scene: bytes per frame, frames that allocate at all, the worst frame, and the frames that rebuilt
 /// the navigation mesh (a prop or chest broke) with their bytes, apart from the rest; the bot's own
-/// bytes (it stands for the player's hands) are not counted in the frames.
+/// bytes (it stands for the player's hands) are not counted in the frames. In a window, also the frames
+/// that made a render batch (a window then uploads a mesh in the fight, not at the load).
 /// Measured once the caches the game warms behind the menu are full. "BULWARK_ALLOC_FRAMES=1" prints
 /// each allocating frame.
 /// </summary>
@@ -98,10 +99,11 @@ public sealed class BattleFrameAllocationBenchmark : IQuickBenchmark
             events.eventFinishBattleDefeat += () => over = true;
         }
         var navigation = runtime.GetModule<NavigationWorld>();
+        var render = runtime.GetModule<RenderWorld>();
 
         long first = Bytes(frame);
         long bytes = 0, worst = 0, rebuildBytes = 0;
-        int frames = 0, allocating = 0, rebuilds = 0;
+        int frames = 0, allocating = 0, rebuilds = 0, batchFrames = 0;
         while (frames < maxFrames && !over)
         {
             // He cannot lose: the run is about the frames of a fight, not about who wins it.
@@ -110,7 +112,14 @@ public sealed class BattleFrameAllocationBenchmark : IQuickBenchmark
             var mesh = navigation?.Mesh;
             double lastBuild = navigation?.LastBuildMilliseconds ?? 0;
             long botBefore = bot.Bytes;
+            int batchVersion = render?.BatchVersion ?? 0;
             long b = Bytes(frame);
+            if (render is not null && render.BatchVersion != batchVersion)
+            {
+                batchFrames++;
+                if (PrintFrames)
+                    Console.WriteLine($"  {name} frame {frames + 1}: a render batch made");
+            }
             // The bot stands for the player's hands: what it allocates is not the game's.
             b -= bot.Bytes - botBefore;
             frames++;
@@ -137,6 +146,8 @@ public sealed class BattleFrameAllocationBenchmark : IQuickBenchmark
         report.Figure(name + ".navmesh_rebuild_frames", rebuilds, "frames");
         report.Figure(name + ".navmesh_rebuild_bytes", rebuildBytes, "bytes");
         report.Figure(name + ".battle_over", over ? 1 : 0, "bool");
+        if (render is not null)
+            report.Figure(name + ".batch_frames", batchFrames, "frames");
         report.Figure(name + ".bot_input_bytes", bot.Bytes, "bytes");
         runtime.InputSource = null;
     }

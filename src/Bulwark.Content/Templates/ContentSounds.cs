@@ -4,28 +4,26 @@ using Bulwark.Engine.Audio;
 
 namespace Bulwark.Content.Templates;
 
-/// <summary>The sound library every template draws its clips from, synthesized once per process.</summary>
+/// <summary>
+/// The sound library every template draws its clips from, once per process. Its clips are known at once,
+/// so building a scene never waits for the synthesis; their samples come once it has run (see
+/// <see cref="SynthesizeInBackground"/>), and what plays a clip before then copes with it.
+/// </summary>
 public static class ContentSounds
 {
-    private static readonly Lazy<SoundLibrary> Shared = new(() => SoundLibrary.Create());
-    private static Task<SoundLibrary>? _synthesis;
+    private static readonly SoundLibrary Shared = SoundLibrary.Unsynthesized();
 
-    /// <summary>The library; synthesized on the calling thread if nobody has yet (it waits if another thread is at it).</summary>
-    public static SoundLibrary Library => Shared.Value;
+    /// <summary>The library, at once: its clips may not have their samples yet.</summary>
+    public static SoundLibrary Library => Shared;
 
-    public static bool IsSynthesized => Shared.IsValueCreated;
+    /// <summary>Whether every clip has its samples.</summary>
+    public static bool IsSynthesized => Shared.IsSynthesized;
 
     /// <summary>Synthesizes the library on the thread pool, once a process; the same task for every caller.</summary>
-    public static Task<SoundLibrary> SynthesizeInBackground()
-    {
-        if (Volatile.Read(ref _synthesis) is { } started)
-            return started;
-        var task = new Task<SoundLibrary>(() => Shared.Value);
-        if (Interlocked.CompareExchange(ref _synthesis, task, null) is { } other)
-            return other;
-        task.Start(TaskScheduler.Default);
-        return task;
-    }
+    public static Task SynthesizeInBackground() => Shared.SynthesizeInBackground();
+
+    /// <summary>Synthesizes the library on the calling thread, or waits for the synthesis already under way.</summary>
+    public static void Synthesize() => Shared.SynthesizeNow();
 
     /// <summary>A child object named after the clip carrying a sound source for it.</summary>
     public static SoundSource Source(GameRuntime runtime, Transform parent, string clipName, float volume = 1f, bool loop = false, bool playOnStart = false)
@@ -41,17 +39,18 @@ public static class ContentSounds
     }
 
     /// <summary>
-    /// Like <see cref="Source"/>, but without waiting for the library: until it is synthesized the source
-    /// is silent, then gets its clip (see <see cref="PendingClip"/>).
+    /// Like <see cref="Source"/>, but the source has no clip until the clip's samples exist, then gets it
+    /// (see <see cref="PendingClip"/>), and it starts the synthesis from its second frame if nothing has.
     /// </summary>
     public static SoundSource SourceOnceSynthesized(GameRuntime runtime, Transform parent, string clipName, float volume = 1f, bool loop = false, bool playOnStart = false)
     {
-        if (IsSynthesized)
+        var clip = Library.Get(clipName);
+        if (clip.IsReady)
             return Source(runtime, parent, clipName, volume, loop, playOnStart);
         var go = runtime.CreateObject("Sound." + clipName, parent);
         go.AddComponent<PendingClip>(p =>
         {
-            p.ready = () => IsSynthesized ? Library.Get(clipName) : null;
+            p.ready = () => clip.IsReady ? clip : null;
             p.begin = () => SynthesizeInBackground();
         });
         return go.AddComponent<SoundSource>(s =>

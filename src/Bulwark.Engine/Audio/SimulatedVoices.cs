@@ -3,7 +3,9 @@ namespace Bulwark.Engine.Audio;
 /// <summary>
 /// Voice bookkeeping without a device: plays last as long as their clip, loops until stopped, on a
 /// clock advanced by <see cref="Update"/>. Shared by the silent and the recording backends so that
-/// game code sees the same playing state with or without a sound card.
+/// game code sees the same playing state with or without a sound card. A play of a clip whose samples
+/// do not exist yet starts at once and lasts until the clip's length is known, then as long as the clip
+/// from the moment it was started: nothing here waits for the samples.
 /// </summary>
 internal sealed class SimulatedVoices
 {
@@ -62,7 +64,8 @@ internal sealed class SimulatedVoices
         voice.Playing = true;
         voice.Loop = loop;
         voice.Volume = AudioVolume.Clamp(volume);
-        voice.EndTime = Time + clip.Duration;
+        voice.StartTime = Time;
+        voice.EndTime = clip.IsReady ? Time + clip.Duration : double.PositiveInfinity;
         voice.Order = ++_playOrder;
         return new VoiceHandle(slot, voice.Generation);
     }
@@ -107,8 +110,12 @@ internal sealed class SimulatedVoices
 
     private bool IsActive(int slot)
     {
-        ref readonly var voice = ref _voices[slot];
-        return voice.Playing && (voice.Loop || Time < voice.EndTime);
+        ref var voice = ref _voices[slot];
+        if (!voice.Playing)
+            return false;
+        if (double.IsPositiveInfinity(voice.EndTime) && _clips[voice.Clip].IsReady)
+            voice.EndTime = voice.StartTime + _clips[voice.Clip].Duration;
+        return voice.Loop || Time < voice.EndTime;
     }
 
     private struct Voice
@@ -118,6 +125,7 @@ internal sealed class SimulatedVoices
         public bool Playing;
         public bool Loop;
         public float Volume;
+        public double StartTime;
         public double EndTime;
         public long Order;
     }

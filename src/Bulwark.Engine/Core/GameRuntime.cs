@@ -328,7 +328,7 @@ public sealed class GameRuntime
 
         RunStarts();
         foreach (var m in _modules)
-            GuardModule(m, "OnInput", 0f, static (mod, _) => mod.OnInput());
+            GuardModule(m, "OnInput", 0f, ModuleInput);
         _accumulator += Time.FrameDeltaTime;
         int steps = 0;
         const double step = GameTime.PhysicsStep;
@@ -351,10 +351,10 @@ public sealed class GameRuntime
         Profile?.Add(typeof(Routines), "RunDue", phase);
         float dt = Time.FrameDeltaTime;
         foreach (var m in _modules)
-            GuardModule(m, "OnFrame", dt, static (mod, d) => mod.OnFrame(d));
+            GuardModule(m, "OnFrame", dt, ModuleFrame);
         RunHooks(_afterFrameHooks, Hook.AfterFrame);
         foreach (var m in _modules)
-            GuardModule(m, "OnAfterFrame", 0f, static (mod, _) => mod.OnAfterFrame());
+            GuardModule(m, "OnAfterFrame", 0f, ModuleAfterFrame);
         phase = Profile is null ? 0 : System.Diagnostics.Stopwatch.GetTimestamp();
         FrameEnd();
         Profile?.Add(typeof(GameRuntime), "FrameEnd", phase);
@@ -529,7 +529,7 @@ public sealed class GameRuntime
         RunStarts();
         RunHooks(_physicsHooks, Hook.PhysicsStep);
         foreach (var m in _modules)
-            GuardModule(m, "OnPhysicsStep", GameTime.PhysicsStep, static (mod, d) => mod.OnPhysicsStep(d));
+            GuardModule(m, "OnPhysicsStep", GameTime.PhysicsStep, ModulePhysicsStep);
         Time.EndPhysicsStep();
         Time.InPhysicsStep = false;
     }
@@ -580,12 +580,15 @@ public sealed class GameRuntime
         }
         Compact();
         foreach (var m in _modules)
-            GuardModule(m, "OnFrameEnd", 0f, static (mod, _) => mod.OnFrameEnd());
+            GuardModule(m, "OnFrameEnd", 0f, ModuleFrameEnd);
     }
 
     private void DoLoadScene(string name)
     {
         var build = Scenes.Get(name);
+        int loading = _modules.Count;
+        for (int i = 0; i < loading; i++)
+            GuardModule(_modules[i], "OnSceneLoading", name, ModuleSceneLoading);
         for (int i = 0; i < _objects.Count; i++)
         {
             var go = _objects[i];
@@ -618,7 +621,7 @@ public sealed class GameRuntime
         // Index loop over the modules there were: a step the load runs (a screen created hidden) may add one.
         int modules = _modules.Count;
         for (int i = 0; i < modules; i++)
-            GuardModule(_modules[i], "OnSceneLoaded", name, static (mod, n) => mod.OnSceneLoaded(n));
+            GuardModule(_modules[i], "OnSceneLoaded", name, ModuleSceneLoaded);
         SceneLoaded?.Invoke(name);
     }
 
@@ -709,6 +712,16 @@ public sealed class GameRuntime
             ReportException(c, HookName(hook), ex);
         }
     }
+
+    // Made with the type rather than on first use, as the compiler does for a lambda: the first frame
+    // with a physics step, late in a process, would pay for a delegate.
+    private static readonly Action<IRuntimeModule, float> ModuleInput = static (mod, _) => mod.OnInput();
+    private static readonly Action<IRuntimeModule, float> ModulePhysicsStep = static (mod, d) => mod.OnPhysicsStep(d);
+    private static readonly Action<IRuntimeModule, float> ModuleFrame = static (mod, d) => mod.OnFrame(d);
+    private static readonly Action<IRuntimeModule, float> ModuleAfterFrame = static (mod, _) => mod.OnAfterFrame();
+    private static readonly Action<IRuntimeModule, float> ModuleFrameEnd = static (mod, _) => mod.OnFrameEnd();
+    private static readonly Action<IRuntimeModule, string> ModuleSceneLoading = static (mod, n) => mod.OnSceneLoading(n);
+    private static readonly Action<IRuntimeModule, string> ModuleSceneLoaded = static (mod, n) => mod.OnSceneLoaded(n);
 
     private void GuardModule<TArg>(IRuntimeModule module, string what, TArg arg, Action<IRuntimeModule, TArg> action)
     {

@@ -5,7 +5,7 @@ namespace Bulwark.Engine;
 /// Each hook is optional. Order inside a frame: input poll, start steps, <see cref="OnInput"/> of modules,
 /// physics steps (components, then modules), frame hooks, delayed calls, routines, <see cref="OnFrame"/>
 /// of modules, after-frame hooks, <see cref="OnAfterFrame"/> of modules, then the frame end with destroys
-/// and scene loads.
+/// and scene loads (<see cref="OnSceneLoading"/>, the build, <see cref="OnSceneLoaded"/>).
 /// </summary>
 public interface IRuntimeModule
 {
@@ -19,6 +19,9 @@ public interface IRuntimeModule
     void OnFrame(float dt) { }
 
     void OnAfterFrame() { }
+
+    /// <summary>When a scene load begins, before the old scene is torn down and the new one built.</summary>
+    void OnSceneLoading(string sceneName) { }
 
     /// <summary>After a scene has been built and every creation step of it has run.</summary>
     void OnSceneLoaded(string sceneName) { }

@@ -115,16 +115,27 @@ public sealed class RenderWorld : IRuntimeModule
         return true;
     }
 
-    /// <summary>Drops batches of meshes the new scene no longer draws.</summary>
-    public void OnSceneLoaded(string sceneName)
+    /// <summary>
+    /// Drops the old scene's batches before the new one is built, so that what its build makes and puts
+    /// away (a door's goblins, an archer's spare arrows) keeps its batches, and their room, for the fight.
+    /// </summary>
+    public void OnSceneLoading(string sceneName)
     {
         _batchByKey.Clear();
         _opaque.Clear();
         _blended.Clear();
         _generation++;
         BatchVersion++;
+    }
+
+    /// <summary>Whatever outlived the load, or joined before any load, finds its batches again.</summary>
+    public void OnSceneLoaded(string sceneName)
+    {
         foreach (var r in _renderers)
-            Join(r);
+        {
+            if (r.BatchGeneration != _generation)
+                Join(r);
+        }
         foreach (var p in _particles)
             JoinParticles(p);
     }

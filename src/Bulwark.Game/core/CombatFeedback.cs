@@ -101,8 +101,9 @@ public sealed class CombatFeedback : Behaviour
             return;
         if (_count == MaxFighters)
         {
-            // Reuse the slot of a fighter that is gone.
-            int free = Array.FindIndex(_fighters, 0, _count, f => f.Who is null || f.Who.GameObject.IsDestroyed);
+            // Reuse the slot of a fighter that is gone. A loop, not a lambda: the first newcomer in a
+            // full table (a crowd's 65th goblin) would pay for the delegate in the fight.
+            int free = GoneFighter();
             if (free < 0)
                 return;
             _fighters[free] = default;
@@ -120,6 +121,17 @@ public sealed class CombatFeedback : Behaviour
         f.FlashEnds = -1;
         f.Renderers = [.. _gather];
         f.Tints = new Color32[f.Renderers.Length];
+    }
+
+    // The first slot whose fighter is gone; -1 when none is.
+    private int GoneFighter()
+    {
+        for (int i = 0; i < _count; i++)
+        {
+            if (_fighters[i].Who is not { GameObject.IsDestroyed: false })
+                return i;
+        }
+        return -1;
     }
 
     private void OnDamage(GameEntity entity)

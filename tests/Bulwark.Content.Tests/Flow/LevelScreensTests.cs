@@ -123,6 +123,8 @@ public sealed class LevelScreensTests
         PlayerProgressService.Data.level = 3;
         PlayerProgressService.SaveProgressDataJson();
         PlayerProgressService.ResetToDefaults();
+        // The menu's click has its clip once the sounds exist.
+        Content.Templates.ContentSounds.Synthesize();
         w.Open("Menu");
         w.Frames(3);
         // No stored language: a first start speaks Russian.

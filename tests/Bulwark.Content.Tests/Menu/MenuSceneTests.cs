@@ -41,7 +41,7 @@ public sealed class MenuSceneTests : IDisposable
     [Fact]
     public void TheMusicPlaysOnceTheSoundsAreSynthesizedWhetherOrNotTheyWereWhenTheMenuWasBuilt()
     {
-        _ = ContentSounds.Library;
+        ContentSounds.Synthesize();
         _world.Frames(2);
         var music = _world.Find("Sound." + SoundNames.Music).GetComponent<SoundSource>()!;
         Assert.Same(ContentSounds.Library.Get(SoundNames.Music), music.clip);

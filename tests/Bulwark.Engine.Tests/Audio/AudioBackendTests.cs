@@ -36,6 +36,27 @@ public sealed class AudioBackendTests
 
     [Theory]
     [MemberData(nameof(DeviceFreeBackends))]
+    public void APlayOfAClipNotMadeYetLastsUntilItsLengthIsKnownThenEndsAsIfItHadStartedOnTime(string kind)
+    {
+        using var backend = Create(kind);
+        var late = AudioClip.Pending("late");
+        var clip = backend.Register(late);
+        var play = backend.Play(clip, 1f, loop: false);
+        backend.Update(1f);
+        Assert.True(backend.IsPlaying(play));
+
+        // Half a second long: it ended half a second ago.
+        late.Publish(new float[22050]);
+        Assert.False(backend.IsPlaying(play));
+        var again = backend.Play(clip, 1f, loop: false);
+        backend.Update(0.4f);
+        Assert.True(backend.IsPlaying(again));
+        backend.Update(0.2f);
+        Assert.False(backend.IsPlaying(again));
+    }
+
+    [Theory]
+    [MemberData(nameof(DeviceFreeBackends))]
     public void OverlappingPlaysOfOneClipShareItsVoicesAndTheOldestGivesWay(string kind)
     {
         using var backend = Create(kind, voicesPerClip: 3);

@@ -179,6 +179,45 @@ public sealed class RenderWorldTests
     }
 
     [Fact]
+    public void What_a_scene_load_builds_and_puts_away_keeps_its_batches_for_the_fight()
+    {
+        // Nothing live in the scene draws these meshes: a door's goblins are built and put to sleep with
+        // the load, an archer's arrows wait in a pool. Letting them out in the fight makes no batch.
+        var sleeper = new MeshBuilder("sleeper").Box(Vector3.Zero, Vector3.One, Color32.White).Build();
+        var arrowMesh = new MeshBuilder("arrow").Sphere(Vector3.Zero, 0.2f, Color32.White).Build();
+        var goblin = new Template("goblin", rt => Solid(rt, "goblin", Vector3.Zero, sleeper));
+        var arrow = new Template("arrow", rt => Solid(rt, "arrow", Vector3.Zero, arrowMesh)) { Reusable = true };
+        var world = new TestWorld();
+        var render = new RenderWorld();
+        world.Runtime.AddModule(render);
+        Door? door = null;
+        world.Runtime.Scenes.Register("Fight", rt =>
+        {
+            rt.CreateObject("camera").AddComponent<Camera>();
+            Solid(rt, "wall", new Vector3(0, 0, 8), Cube);
+            door = rt.CreateObject("door").AddComponent<Door>(d => (d.goblin, d.arrow) = (goblin, arrow));
+        }, inBuild: false);
+        // The first load drops the batches made before it, as any later one does.
+        render.Collect(800, 600);
+        world.Runtime.LoadSceneNow("Fight");
+        render.Collect(800, 600);
+        int version = render.BatchVersion;
+        var rooms = new[] { sleeper, arrowMesh }.Select(m => render.OpaqueBatches.Single(b => b.Mesh == m).Instances).ToArray();
+
+        for (int i = 0; i < 3; i++)
+        {
+            door!.Asleep[i].Transform.LocalPosition = new Vector3(i - 1, 0, 5);
+            door.Asleep[i].SetActive(true);
+            world.Runtime.Instantiate(arrow, new Vector3(i - 1, 1, 5), Quaternion.Identity);
+        }
+        render.Collect(800, 600);
+
+        Assert.Equal(version, render.BatchVersion);
+        Assert.Equal(rooms, new[] { sleeper, arrowMesh }.Select(m => render.OpaqueBatches.Single(b => b.Mesh == m).Instances));
+        Assert.Equal((3, 3, 1), (InstancesOf(render, sleeper), InstancesOf(render, arrowMesh), InstancesOf(render, Cube)));
+    }
+
+    [Fact]
     public void The_packed_matrix_follows_parent_moves_tint_changes_and_a_bone()
     {
         var (world, render, _) = Scene();
@@ -244,11 +283,33 @@ public sealed class RenderWorldTests
     }
 
     private static GameObject Solid(TestWorld world, string name, Vector3 at, Mesh mesh, Transform? parent = null)
+        => Solid(world.Runtime, name, at, mesh, parent);
+
+    private static GameObject Solid(GameRuntime runtime, string name, Vector3 at, Mesh mesh, Transform? parent = null)
     {
-        var go = world.Runtime.CreateObject(name, parent);
+        var go = runtime.CreateObject(name, parent);
         go.Transform.LocalPosition = at;
         go.AddComponent<MeshRenderer>(r => r.Mesh = mesh);
         return go;
+    }
+
+    // Made with the scene like a door and an archer: goblins built then put to sleep, and spare arrows.
+    private sealed class Door : Behaviour
+    {
+        public Template? goblin;
+        public Template? arrow;
+        public readonly List<GameObject> Asleep = [];
+
+        protected override void OnCreate()
+        {
+            Runtime.Reserve(arrow!, 3);
+            for (int i = 0; i < 3; i++)
+            {
+                var copy = Instantiate(goblin!, Transform.Position, Transform.Rotation);
+                copy.SetActive(false);
+                Asleep.Add(copy);
+            }
+        }
     }
 
     private static int InstancesOf(RenderWorld render, Mesh mesh)
