@@ -6,8 +6,8 @@ namespace Bulwark.Tests;
 
 /// <summary>
 /// A fight in the game's window, as it ships: the HUD drawn by the real painter, damage numbers, bars,
-/// melee goblins, archers and a door letting more out. Once the first blows have been struck, its
-/// frames allocate nothing.
+/// melee goblins, archers and a door letting more out. From the frame after the load on, first swings,
+/// shots and goblins let out included, its frames allocate nothing.
 /// </summary>
 [Collection(nameof(WindowRunTests))]
 public sealed class WindowBattleAllocationTests : IDisposable
@@ -39,7 +39,7 @@ public sealed class WindowBattleAllocationTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [Fact]
-    public void AFightInTheWindowAllocatesNothingOnceTheFirstBlowsAreStruck()
+    public void AFightInTheWindowAllocatesNothingFromTheFrameAfterItsLoad()
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             Assert.Skip("no display");
@@ -51,18 +51,21 @@ public sealed class WindowBattleAllocationTests : IDisposable
         int hits = 0;
         knight.EventGetDamage += () => hits++;
         var door = runtime.FindObjectOfType<EnemySpawner>()!;
-
-        // The first swings, shots, numbers and bars pay their first uses; the door lets out both goblins.
-        Assert.True(RunUntil(host, () => hits >= 4 && door.PendingCount == 0, 60 * 20), $"{hits} hits, {door.PendingCount} goblins still behind the door");
-        int hitsBefore = hits;
         long worst = 0, total = 0;
         int allocating = 0;
-        bool more = RunUntil(host, () => hits >= hitsBefore + 6, 60 * 20, frameBytes =>
+        void Count(long frameBytes)
         {
             total += frameBytes;
             worst = Math.Max(worst, frameBytes);
             allocating += frameBytes > 0 ? 1 : 0;
-        });
+        }
+
+        // The load's frame runs the level's start steps. From the next one on, counted: the first swings,
+        // shots, numbers and bars, the door letting out both goblins, and six more blows after them.
+        host.RunFrame();
+        Assert.True(RunUntil(host, () => hits >= 4 && door.PendingCount == 0, 60 * 20, Count), $"{hits} hits, {door.PendingCount} goblins still behind the door");
+        int hitsBefore = hits;
+        bool more = RunUntil(host, () => hits >= hitsBefore + 6, 60 * 20, Count);
 
         Assert.True(more, $"{hits - hitsBefore} more hits");
         Assert.Equal(0, runtime.Log.ErrorCount);

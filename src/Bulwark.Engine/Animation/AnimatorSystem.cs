@@ -7,7 +7,9 @@ namespace Bulwark.Engine.Animation;
 /// </summary>
 public sealed class AnimatorSystem(GameRuntime runtime) : IRuntimeModule
 {
-    private static readonly Action<(Animator Animator, float Dt)> StepOne = static s => s.Animator.Step(s.Dt);
+    // Made with the system: as a static field it would be made at the first step of an animator, in
+    // the first frame of the first fight.
+    private readonly Action<(Animator Animator, float Dt)> _stepOne = static s => s.Animator.Step(s.Dt);
 
     private readonly List<Animator> _animators = new(256);
     private readonly HashSet<(object, int, int)> _warned = [];
@@ -39,7 +41,7 @@ public sealed class AnimatorSystem(GameRuntime runtime) : IRuntimeModule
         {
             var animator = _animators[i];
             if (animator.IsActiveAndEnabled)
-                Runtime.Guard(animator, "Animate", (animator, dt), StepOne);
+                Runtime.Guard(animator, "Animate", (animator, dt), _stepOne);
         }
     }
 

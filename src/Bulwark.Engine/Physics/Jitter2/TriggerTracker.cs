@@ -14,7 +14,7 @@ internal sealed class TriggerTracker(LayerCollisionMatrix matrix)
     private static readonly Comparison<TriggerPair> ByKey = static (a, b) => a.Key.CompareTo(b.Key);
 
     private readonly List<TriggerPair> _entries = SortedOnce(new List<TriggerPair>(64));
-    private Dictionary<ulong, TriggerPair> _current = new(256);
+    private Dictionary<ulong, TriggerPair> _current = LookedUpOnce(new Dictionary<ulong, TriggerPair>(256));
     private Dictionary<ulong, TriggerPair> _previous = new(256);
 
     /// <summary>Pairs inside a trigger after the last step.</summary>
@@ -127,6 +127,14 @@ internal sealed class TriggerTracker(LayerCollisionMatrix matrix)
         list.Sort(ByKey);
         list.Clear();
         return list;
+    }
+
+    // The first lookup by a ulong key in the process makes .NET's comparer for it (88 B): once here,
+    // with the world, rather than at the first overlap of a trigger in a fight.
+    private static Dictionary<ulong, TriggerPair> LookedUpOnce(Dictionary<ulong, TriggerPair> pairs)
+    {
+        _ = pairs.ContainsKey(0);
+        return pairs;
     }
 
     private static bool Overlaps(RigidBodyShape a, RigidBodyShape b)
