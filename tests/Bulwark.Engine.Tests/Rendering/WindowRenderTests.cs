@@ -118,6 +118,72 @@ public sealed class WindowRenderTests
         }
     }
 
+    // The scene's texture keeps an alpha below one where a see-through surface was blended in: stretching
+    // it over the window must replace the window's pixels, not mix in what they held. The see-through
+    // surface itself and the 2D drawn after the scene still blend.
+    [Fact]
+    public void A_stretched_scene_does_not_show_what_the_window_held_while_see_through_surfaces_and_the_overlay_still_blend()
+    {
+        if (!DisplayCollection.HasDisplay)
+            Assert.Skip("no display");
+        var world = new TestWorld();
+        var runtime = world.Runtime;
+        var render = new RenderWorld();
+        runtime.AddModule(render);
+        Camera camera = null!;
+        runtime.Build(r =>
+        {
+            var cam = r.CreateObject("Camera");
+            cam.Transform.LocalPosition = new Vector3(0, 6, -8);
+            cam.Transform.LocalRotation = Rotations.Euler(35, 0, 0);
+            camera = cam.AddComponent<Camera>(c =>
+            {
+                c.fieldOfView = 50f;
+                c.backgroundColor = new Color32(0, 0, 80);
+            });
+            var sun = r.CreateObject("Sun");
+            sun.Transform.LocalRotation = Rotations.Euler(90, 0, 0);
+            sun.AddComponent<DirectionalLight>();
+            Solid(r, "Floor", Vector3.Zero, new MeshBuilder("floor").Box(Vector3.Zero, new Vector3(6, 0.2f, 6), new Color32(160, 160, 160)).Build());
+            Solid(r, "Shade", new Vector3(0, 0.2f, 0), new MeshBuilder("shade").Box(Vector3.Zero, new Vector3(2, 0.05f, 2), new Color32(0, 0, 0, 128)).Build())
+                .GetComponent<MeshRenderer>()!.Blend = RenderBlend.AlphaBlend;
+        });
+
+        using var host = new WindowHost(runtime, new WindowHostOptions { Width = W, Height = H, Title = "stretch test" });
+        Assert.True(host.Open(), host.FailureReason);
+        Assert.True(host.RunFrame());
+        var shade = camera.WorldToScreenPoint(new Vector3(0, 0.25f, 0));
+        var bare = camera.WorldToScreenPoint(new Vector3(2, 0.1f, 0));
+        var overlay = new Vector2(20, 20);
+        Color32 floor = default;
+        Color32 Frame(Raylib_cs.Color held, out Color32 over)
+        {
+            RaylibApi.BeginDrawing();
+            RaylibApi.ClearBackground(held);
+            host.Backend!.DrawScene(render, W, H, 0.5f);
+            RaylibApi.DrawRectangle(0, 0, 40, 40, new Raylib_cs.Color(255, 255, 255, 128));
+            Raylib_cs.Rlgl.DrawRenderBatchActive();
+            var image = RaylibApi.LoadImageFromScreen();
+            RaylibApi.EndDrawing();
+            var at = RaylibApi.GetImageColor(image, (int)shade.X, (int)shade.Y);
+            var o = RaylibApi.GetImageColor(image, (int)overlay.X, (int)overlay.Y);
+            var f = RaylibApi.GetImageColor(image, (int)bare.X, (int)bare.Y);
+            floor = new Color32(f.R, f.G, f.B, f.A);
+            RaylibApi.UnloadImage(image);
+            over = new Color32(o.R, o.G, o.B, o.A);
+            return new Color32(at.R, at.G, at.B, at.A);
+        }
+
+        var onRed = Frame(new Raylib_cs.Color(255, 0, 0, 255), out var overRed);
+        var onGreen = Frame(new Raylib_cs.Color(0, 255, 0, 255), out _);
+        Assert.True(host.Backend!.LastUsedTarget);
+        Assert.Equal((onRed.R, onRed.G, onRed.B), (onGreen.R, onGreen.G, onGreen.B));
+        // Half-transparent black: about half the floor beside it, not the floor and not black.
+        Assert.True(onRed.G > floor.G * 0.3f && onRed.G < floor.G * 0.7f && Math.Abs(onRed.R - onRed.G) <= 8, $"under the see-through shade {onRed}, beside it {floor}");
+        // Half white over the dark blue background: neither the background nor white.
+        Assert.True(overRed.R is > 100 and < 160 && overRed.B > overRed.R, $"overlay {overRed}");
+    }
+
     private static Color32[] Shoot(RenderDetail detail, out Camera camera)
     {
         var world = new TestWorld();

@@ -114,9 +114,15 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         DrawWorld(world, camera, any);
         EndTextureMode();
 
+        // The stretch replaces the window's pixels: blending it would mix in whatever the back buffer
+        // held where the scene's alpha fell below one (under shadows), and read every pixel to do so.
         var source = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
         var dest = new Rectangle(0, 0, screenWidth, screenHeight);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         DrawTexturePro(_target.Texture, source, dest, Vector2.Zero, 0f, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     private void DrawWorld(RenderWorld world, Camera? camera, bool any)
@@ -140,6 +146,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         var viewProjection = Matrix4x4.Transpose(camera.ViewProjectionMatrix);
         _sinceFlush = 0;
         uint current = 0;
+        // Opaque surfaces write alpha one, so blending them changes no pixel; without it a software
+        // rasteriser no longer reads back every pixel it covers.
+        Rlgl.DisableColorBlend();
         for (int i = 0; i < opaque.Count; i++)
         {
             var b = opaque[i];
@@ -159,6 +168,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             Draw(b);
         }
         Rlgl.DisableDepthMask();
+        Rlgl.EnableColorBlend();
         BeginBlendMode(BlendMode.Alpha);
         Begin(_unlitShader, viewProjection);
         for (int i = 0; i < blended.Count; i++)
