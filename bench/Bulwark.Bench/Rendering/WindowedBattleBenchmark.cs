@@ -14,9 +14,9 @@ namespace Bulwark.Bench.Rendering;
 /// bootstrap, modules, HUD and the real UI painter) in the Sandbox, a Level 1 battle and the crowd scene
 /// at 40, 100 and 200 goblins. Per scene, in blocks that alternate: frame time uncapped (min and median
 /// of the blocks, p99 of all frames), the main thread's own CPU time and the frame's phases (update,
-/// handing the scene to the driver, HUD, present) and managed bytes per frame; one frame's batches replayed bare (no
-/// engine frame, no collection, no HUD) through the same instanced calls, and the ratios; then the
-/// frame time at the 60 FPS cap (mean, p99).
+/// handing the scene to the driver, of which collecting it, HUD, present) and managed bytes per frame; after each
+/// block its last frame's batches replayed bare (no engine frame, no collection, no HUD) through the same
+/// instanced calls, with its own main-thread CPU, and the ratios; then the frame time at the 60 FPS cap (mean, p99).
 /// </summary>
 public sealed class WindowedBattleBenchmark : IQuickBenchmark
 {
@@ -24,13 +24,17 @@ public sealed class WindowedBattleBenchmark : IQuickBenchmark
     private const int Rounds = 5;
     private const int Block = 60;
 
+    // Every frame is a 60th of a second of the fight, as at the target rate: a faster build then meets
+    // the same crowd in the same frame (with the clock's delta it would meet a crowd that has walked less).
+    private const float FrameDelta = 1f / 60f;
+
     public void Run(BenchReport report)
     {
         var dataDir = Directory.CreateTempSubdirectory("bulwark-bench-window-").FullName;
         using var boot = new GameBootstrap(new LaunchOptions { DataDir = dataDir, Seed = 7 }, new ConsoleLogSink(LogLevel.Warning));
         var runtime = boot.Runtime;
         runtime.AddModule(new RenderWorld());
-        using var host = new WindowHost(runtime, new WindowHostOptions { Width = 1280, Height = 720, Title = "Bulwark bench" });
+        using var host = new WindowHost(runtime, new WindowHostOptions { Width = 1280, Height = 720, Title = "Bulwark bench", FrameDelta = FrameDelta });
         if (!host.Open())
         {
             Console.WriteLine("render.window skipped: " + host.FailureReason);
@@ -80,24 +84,25 @@ public sealed class WindowedBattleBenchmark : IQuickBenchmark
         }
         var world = runtime.GetModule<RenderWorld>()!;
         var camera = world.MainCamera!;
-        var opaque = Snapshot(world.OpaqueBatches);
-        var blended = Snapshot(world.BlendedBatches);
-        report.Figure(name + ".triangles", Triangles(opaque) + Triangles(blended), "triangles");
         if (Environment.GetEnvironmentVariable(BatchesVariable) == "1")
-            PrintBatches(opaque, blended);
+            PrintBatches(Snapshot(world.OpaqueBatches), Snapshot(world.BlendedBatches));
 
-        // Engine and bare blocks take turns, so that a busy machine weighs on both alike.
+        // Engine and bare blocks take turns, so that a busy machine weighs on both alike. Each bare block
+        // replays the last frame of the engine block before it: a crowd closing in draws more as it goes.
         var times = new double[Rounds * Block];
         var engine = new double[Rounds];
         var bare = new double[Rounds];
+        var bareCpu = new double[Rounds];
+        var triangles = new double[Rounds];
         long bytes = 0;
         var ui = runtime.GetModule<UISystem>()!;
         var fontsBefore = ui.FontStatistics;
         double engineMs = 0;
-        var phases = new double[4][];
+        var phases = new double[5][];
         for (int k = 0; k < phases.Length; k++)
             phases[k] = new double[Rounds * Block];
         var cpu = new double[Rounds];
+        List<RenderBatch> opaque = [], blended = [];
         for (int round = 0; round < Rounds; round++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -114,23 +119,30 @@ public sealed class WindowedBattleBenchmark : IQuickBenchmark
                 phases[1][at] = FramePhases.Milliseconds(p.Scene);
                 phases[2][at] = FramePhases.Milliseconds(p.Overlays);
                 phases[3][at] = FramePhases.Milliseconds(p.Present);
+                phases[4][at] = FramePhases.Milliseconds(world.LastCollectTicks);
             }
             cpu[round] = (ThreadCpuClock.Milliseconds() - cpuStart) / Block;
             engine[round] = Stopwatch.GetElapsedTime(blockStart).TotalMilliseconds / Block;
             engineMs += engine[round] * Block;
             bytes += GC.GetAllocatedBytesForCurrentThread() - before;
-            bare[round] = Bare(host, camera, world.Light, opaque, blended);
+            opaque = Snapshot(world.OpaqueBatches);
+            blended = Snapshot(world.BlendedBatches);
+            triangles[round] = Triangles(opaque) + Triangles(blended);
+            (bare[round], bareCpu[round]) = Bare(host, camera, world.Light, opaque, blended);
         }
+        report.Figure(name + ".triangles", Median(triangles), "triangles");
         report.Figure(name + ".frame.min", engine.Min(), "ms");
         report.Figure(name + ".frame.median", Median(engine), "ms");
         report.Figure(name + ".frame.p99", Percentile(times, 0.99), "ms");
         report.Figure(name + ".main_thread_cpu.median", Median(cpu), "ms");
         report.Figure(name + ".update.median", Median(phases[0]), "ms");
         report.Figure(name + ".scene_submit.median", Median(phases[1]), "ms");
+        report.Figure(name + ".collect.median", Median(phases[4]), "ms");
         report.Figure(name + ".hud.median", Median(phases[2]), "ms");
         report.Figure(name + ".present.median", Median(phases[3]), "ms");
         report.Figure(name + ".bare_frame.min", bare.Min(), "ms");
         report.Figure(name + ".bare_frame.median", Median(bare), "ms");
+        report.Figure(name + ".bare_main_thread_cpu.median", Median(bareCpu), "ms");
         report.Figure(name + ".engine_to_bare.min", engine.Min() / bare.Min(), "ratio");
         report.Figure(name + ".engine_to_bare.median", Median(engine) / Median(bare), "ratio");
         report.Figure(name + ".alloc", (double)bytes / (Rounds * Block), "bytes/frame");
@@ -153,12 +165,13 @@ public sealed class WindowedBattleBenchmark : IQuickBenchmark
     }
 
     /// <summary>One frame's batches drawn again and again with nothing else: the floor the engine's frame stands on.</summary>
-    private static double Bare(WindowHost host, Camera camera, DirectionalLight? light, List<RenderBatch> opaque, List<RenderBatch> blended)
+    private static (double Ms, double CpuMs) Bare(WindowHost host, Camera camera, DirectionalLight? light, List<RenderBatch> opaque, List<RenderBatch> blended)
     {
         var backend = host.Backend!;
         var background = camera.backgroundColor;
         var clear = new Raylib_cs.Color(background.R, background.G, background.B, (byte)255);
         long start = Stopwatch.GetTimestamp();
+        double cpuStart = ThreadCpuClock.Milliseconds();
         for (int frame = 0; frame < Block; frame++)
         {
             BeginDrawing();
@@ -166,7 +179,7 @@ public sealed class WindowedBattleBenchmark : IQuickBenchmark
             backend.DrawBatches(opaque, blended, camera, light);
             EndDrawing();
         }
-        return Stopwatch.GetElapsedTime(start).TotalMilliseconds / Block;
+        return (Stopwatch.GetElapsedTime(start).TotalMilliseconds / Block, (ThreadCpuClock.Milliseconds() - cpuStart) / Block);
     }
 
     private static double Median(double[] values)

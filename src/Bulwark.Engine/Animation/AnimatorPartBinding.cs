@@ -75,8 +75,7 @@ internal sealed class AnimatorPartBinding
             _written[i] = true;
             _lastRotations[i] = rotation;
             _lastPositions[i] = offset;
-            target.LocalRotation = _restRotations[i] * rotation;
-            target.LocalPosition = _restPositions[i] + offset;
+            target.SetLocalPose(_restPositions[i] + offset, _restRotations[i] * rotation);
         }
     }
 }

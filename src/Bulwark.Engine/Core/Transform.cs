@@ -8,7 +8,9 @@ namespace Bulwark.Engine;
 /// </summary>
 public sealed class Transform
 {
-    private readonly List<Transform> _children = [];
+    // An array, not a list: marking a moved model's parts walks it every frame.
+    private Transform[] _children = [];
+    private int _childCount;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -20,8 +22,13 @@ public sealed class Transform
 
     public GameObject GameObject { get; }
     public Transform? Parent { get; private set; }
-    public int ChildCount => _children.Count;
-    public Transform GetChild(int index) => _children[index];
+    public int ChildCount => _childCount;
+
+    public Transform GetChild(int index)
+    {
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual((uint)index, (uint)_childCount, nameof(index));
+        return _children[index];
+    }
 
     /// <summary>Bumped on every change of this transform's world pose; renderers compare it to skip work.</summary>
     public int Version { get; private set; }
@@ -115,9 +122,9 @@ public sealed class Transform
         var position = Position;
         var rotation = Rotation;
         bool wasActive = GameObject.ActiveInHierarchy;
-        Parent?._children.Remove(this);
+        Parent?.RemoveChild(this);
         Parent = parent;
-        parent?._children.Add(this);
+        parent?.AddChild(this);
         if (worldPositionStays)
         {
             Rotation = rotation;
@@ -134,8 +141,9 @@ public sealed class Transform
         foreach (var part in path.Split('/'))
         {
             Transform? next = null;
-            foreach (var child in current._children)
+            for (int i = 0; i < current._childCount; i++)
             {
+                var child = current._children[i];
                 if (child.GameObject.Name == part)
                 {
                     next = child;
@@ -152,8 +160,9 @@ public sealed class Transform
     /// <summary>Finds the first descendant (depth first) with the given name.</summary>
     public Transform? FindDeep(string name)
     {
-        foreach (var child in _children)
+        for (int i = 0; i < _childCount; i++)
         {
+            var child = _children[i];
             if (child.GameObject.Name == name)
                 return child;
             var found = child.FindDeep(name);
@@ -163,23 +172,47 @@ public sealed class Transform
         return null;
     }
 
+    /// <summary>Sets both local values with one change (an animated part moves and turns each frame).</summary>
+    internal void SetLocalPose(Vector3 position, Quaternion rotation)
+    {
+        _localRotation = Quaternion.Normalize(rotation);
+        _localPosition = position;
+        MarkDirty();
+    }
+
     internal void DetachFromParent()
     {
-        Parent?._children.Remove(this);
+        Parent?.RemoveChild(this);
         Parent = null;
+    }
+
+    private void AddChild(Transform child)
+    {
+        if (_childCount == _children.Length)
+            Array.Resize(ref _children, Math.Max(4, _childCount * 2));
+        _children[_childCount++] = child;
+    }
+
+    // Keeps the order of the others: children are found by name in order.
+    private void RemoveChild(Transform child)
+    {
+        int i = Array.IndexOf(_children, child, 0, _childCount);
+        if (i < 0)
+            return;
+        _childCount--;
+        Array.Copy(_children, i + 1, _children, i, _childCount - i);
+        _children[_childCount] = null!;
     }
 
     private void MarkDirty()
     {
-        if (_dirty)
-        {
-            Version++;
-            return;
-        }
-        _dirty = true;
         Version++;
-        foreach (var child in _children)
-            child.MarkDirty();
+        if (_dirty)
+            return;
+        _dirty = true;
+        var children = _children;
+        for (int i = 0; i < _childCount; i++)
+            children[i].MarkDirty();
     }
 
     private void Refresh()
@@ -188,15 +221,18 @@ public sealed class Transform
             return;
         var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation)
                     * Matrix4x4.CreateTranslation(_localPosition);
-        if (Parent is null)
+        var parent = Parent;
+        if (parent is null)
         {
             _localToWorld = local;
             _worldRotation = _localRotation;
         }
         else
         {
-            _localToWorld = local * Parent.LocalToWorld;
-            _worldRotation = Quaternion.Normalize(Parent.Rotation * _localRotation);
+            // The parent's own fields once it is fresh: its getters would copy the matrix and refresh again.
+            parent.Refresh();
+            _localToWorld = local * parent._localToWorld;
+            _worldRotation = Quaternion.Normalize(parent._worldRotation * _localRotation);
         }
         _dirty = false;
     }

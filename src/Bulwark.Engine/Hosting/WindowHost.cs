@@ -187,7 +187,7 @@ public sealed class WindowHost : IDisposable
         if (IsKeyPressed(KeyboardKey.F11))
             ToggleBorderlessWindowed();
 
-        float dt = GetFrameTime();
+        float dt = _options.FrameDelta ?? GetFrameTime();
         long start = Stopwatch.GetTimestamp();
         _runtime.Frame(dt);
         long updated = Stopwatch.GetTimestamp();

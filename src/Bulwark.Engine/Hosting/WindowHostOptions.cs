@@ -54,4 +54,10 @@ public sealed record WindowHostOptions
 
     /// <summary>Write a PNG of the window to this path after the last frame of <see cref="MaxFrames"/>.</summary>
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>
+    /// Seconds of game time each frame advances by, whatever the clock says; null uses the real frame
+    /// time. Benchmarks set it so that a faster build meets the same fight in the same frame.
+    /// </summary>
+    public float? FrameDelta { get; init; }
 }

@@ -19,6 +19,7 @@ public sealed class MeshRenderer : Component
     private RenderWorld? _world;
     private Transform? _bone;
     private Transform? _cachedFrom;
+    private Transform? _own;
 
     public Mesh? Mesh
     {
@@ -110,7 +111,10 @@ public sealed class MeshRenderer : Component
     /// <summary>Refreshes the cached packed matrix and world bounds when the transform moved or the tint changed.</summary>
     internal ref readonly Matrix4x4 Packed(out Vector3 center, out float radius)
     {
-        var t = _bone is { GameObject.IsDestroyed: false } ? _bone : Transform;
+        // The object's transform is kept at hand: Collect reads it for every renderer every frame.
+        var t = _own ??= Transform;
+        if (_bone is { GameObject.IsDestroyed: false } bone)
+            t = bone;
         int version = t.Version;
         if (t != _cachedFrom)
         {

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 
 namespace Bulwark.Engine.Rendering;
@@ -34,6 +35,9 @@ public sealed class RenderWorld : IRuntimeModule
 
     public RenderStats Stats { get; private set; }
 
+    /// <summary>Stopwatch ticks the last <see cref="Collect"/> took (the frame's phases split the scene with it).</summary>
+    public long LastCollectTicks { get; private set; }
+
     /// <summary>Changes whenever a batch is made or the batches are dropped: a backend then readies the new meshes.</summary>
     public int BatchVersion { get; private set; }
 
@@ -56,6 +60,14 @@ public sealed class RenderWorld : IRuntimeModule
     /// size. False when there is no camera (nothing to draw).
     /// </summary>
     public bool Collect(int screenWidth, int screenHeight)
+    {
+        long start = Stopwatch.GetTimestamp();
+        bool any = CollectInstances(screenWidth, screenHeight);
+        LastCollectTicks = Stopwatch.GetTimestamp() - start;
+        return any;
+    }
+
+    private bool CollectInstances(int screenWidth, int screenHeight)
     {
         foreach (var b in _opaque)
             b.Clear();
@@ -91,10 +103,14 @@ public sealed class RenderWorld : IRuntimeModule
             var mesh = r.Mesh;
             int level = 0;
             // Far away, a mesh with coarser copies draws those: crowds cost vertices, not draw calls.
-            while (level < MaxDetailLevels - 1 && mesh.LowDetail is { } low && FartherThan(center, radius, eye, mesh.LowDetailDistance * reach))
+            if (mesh.LowDetail is not null)
             {
-                mesh = low;
-                level++;
+                float away = Vector3.DistanceSquared(center, eye);
+                while (level < MaxDetailLevels - 1 && mesh.LowDetail is { } low && FartherThan(away, radius, mesh.LowDetailDistance * reach))
+                {
+                    mesh = low;
+                    level++;
+                }
             }
             var batch = r.Batches[level] ?? Join(r)[level]!;
             batch.Add(packed);
@@ -141,10 +157,10 @@ public sealed class RenderWorld : IRuntimeModule
     }
 
     // The nearest point of the bounds, so a mesh does not coarsen while any of it is still close.
-    private static bool FartherThan(Vector3 center, float radius, Vector3 eye, float distance)
+    private static bool FartherThan(float squaredDistance, float radius, float distance)
     {
         float reach = distance + radius;
-        return Vector3.DistanceSquared(center, eye) > reach * reach;
+        return squaredDistance > reach * reach;
     }
 
     internal void Add(MeshRenderer renderer)

@@ -50,6 +50,32 @@ public sealed class TransformTests
         Assert.Throws<InvalidOperationException>(() => parent.SetParent(parent));
     }
 
+    [Fact]
+    public void A_child_taken_from_the_middle_leaves_the_others_in_order_and_following_their_parent()
+    {
+        var w = new TestWorld();
+        var parent = w.Runtime.CreateObject("p").Transform;
+        var kids = new Transform[6];
+        for (int i = 0; i < kids.Length; i++)
+        {
+            kids[i] = w.Runtime.CreateObject("k" + i, parent).Transform;
+            kids[i].LocalPosition = new Vector3(i, 0, 0);
+        }
+        AssertNear(new Vector3(5, 0, 0), kids[5].Position);
+
+        kids[2].SetParent(null);
+        kids[0].SetParent(kids[4]);
+        Assert.Equal(4, parent.ChildCount);
+        Assert.Equal(["k1", "k3", "k4", "k5"], Enumerable.Range(0, parent.ChildCount).Select(i => parent.GetChild(i).GameObject.Name));
+        Assert.Same(kids[0], parent.Find("k4/k0"));
+        Assert.Throws<ArgumentOutOfRangeException>(() => parent.GetChild(4));
+
+        parent.Position = new Vector3(0, 10, 0);
+        AssertNear(new Vector3(5, 10, 0), kids[5].Position);
+        AssertNear(new Vector3(0, 10, 0), kids[0].Position);
+        AssertNear(new Vector3(2, 0, 0), kids[2].Position);
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-4f)
         => Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
 }
