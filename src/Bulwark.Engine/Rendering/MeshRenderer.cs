@@ -114,7 +114,7 @@ public sealed class MeshRenderer : Component
     {
         // The object's transform is kept at hand: Collect reads it for every renderer every frame.
         var t = _own ??= Transform;
-        if (_bone is { GameObject.IsDestroyed: false } bone)
+        if (_bone is { IsGone: false } bone)
             t = bone;
         int version = t.Version;
         if (t != _cachedFrom)
