@@ -92,7 +92,7 @@ public sealed class SynthesizedClips
     private void Make(int index)
     {
         var clip = _clips[index];
-        float[] samples;
+        float[] samples = [];
         try
         {
             var made = _recipes[index].Make();
@@ -103,11 +103,13 @@ public sealed class SynthesizedClips
         catch (Exception ex)
         {
             Fail($"Audio: could not synthesize '{clip.Name}': {ex.GetType().Name}: {ex.Message}. It stays silent.");
-            samples = [];
         }
-
-        clip.Publish(samples);
-        Interlocked.Decrement(ref _left);
+        finally
+        {
+            // Whatever happened, the clip gets samples: something may be waiting for them.
+            clip.Publish(samples);
+            Interlocked.Decrement(ref _left);
+        }
     }
 
     private void Fail(string line)
@@ -115,7 +117,14 @@ public sealed class SynthesizedClips
         lock (_gate)
         {
             _failures.Add(line);
-            _report?.Invoke(line);
+            try
+            {
+                _report?.Invoke(line);
+            }
+            catch (Exception ex) when (ex is ObjectDisposedException or IOException)
+            {
+                // The run that asked for the report has closed its log; the line stays in Failures.
+            }
         }
     }
 }

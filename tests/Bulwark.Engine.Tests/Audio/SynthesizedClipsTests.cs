@@ -78,4 +78,21 @@ public sealed class SynthesizedClipsTests
         Assert.Equal(early, late);
         Assert.Equal(early, clips.Failures);
     }
+
+    [Fact]
+    public void A_log_closed_before_a_recipe_fails_keeps_the_line_and_every_clip_still_gets_its_samples()
+    {
+        var clips = new SynthesizedClips(
+        [
+            new ClipRecipe("broken", Loop: false, () => throw new InvalidOperationException("boom")),
+            new ClipRecipe("fine", Loop: false, () => new AudioClip("fine", new float[10])),
+        ], parallel: false);
+        clips.ReportFailuresTo(_ => throw new ObjectDisposedException("log"));
+
+        clips.SynthesizeNow();
+
+        Assert.True(clips.IsComplete);
+        Assert.Equal([0, 10], clips.Clips.Select(c => c.SampleCount));
+        Assert.Contains("boom", Assert.Single(clips.Failures));
+    }
 }

@@ -3,8 +3,9 @@ using System.Runtime.InteropServices;
 namespace Bulwark.Engine.Rendering.Raylib;
 
 /// <summary>
-/// The two plain GL entry points raylib does not wrap: the renderer's name and glFlush. Looked up in
-/// the system GL library of the running process; when that fails both are simply unavailable.
+/// The two plain GL entry points raylib does not wrap, the renderer's name and glFlush, looked up in the
+/// system GL library of the running process (when that fails both are simply unavailable); and the C
+/// heap setting a software renderer draws faster with.
 /// </summary>
 internal static unsafe class GlDriver
 {
@@ -43,6 +44,27 @@ internal static unsafe class GlDriver
     {
         if (FlushCall != null)
             FlushCall();
+    }
+
+    /// <summary>
+    /// Keeps up to 64 MB of freed memory on the C heap instead of handing it back to the system. A software
+    /// renderer allocates the bins of every flushed part of a frame and frees them once it is drawn; glibc
+    /// returns the top of its heap as soon as 128 KB lie free there, so each frame faulted the same pages in
+    /// again (up to a thousand a frame, a few milliseconds of the drawing thread). Only where glibc's
+    /// mallopt exists; true when both settings were taken.
+    /// </summary>
+    public static bool KeepFreedHeap()
+    {
+        const int TrimThreshold = -1;
+        const int MmapThreshold = -3;
+        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libc.so.6", out var libc))
+            return false;
+        if (!NativeLibrary.TryGetExport(libc, "mallopt", out var address))
+            return false;
+        var mallopt = (delegate* unmanaged<int, int, int>)address;
+        // Setting the trim threshold also stops glibc from raising its mmap threshold by itself, so that
+        // one is set too: blocks up to 4 MB stay on the heap, where they can be reused.
+        return mallopt(TrimThreshold, 64 << 20) == 1 && mallopt(MmapThreshold, 4 << 20) == 1;
     }
 
     /// <summary>

@@ -57,8 +57,12 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         _litMaterial = LoadMaterialDefault();
         _litMaterial.Shader = _litShader;
         Renderer = GlDriver.Renderer();
-        if (GlDriver.IsSoftware(Renderer) && GlDriver.CanFlush)
-            FlushEvery = SoftwareFlushTriangles;
+        if (GlDriver.IsSoftware(Renderer))
+        {
+            if (GlDriver.CanFlush)
+                FlushEvery = SoftwareFlushTriangles;
+            GlDriver.KeepFreedHeap();
+        }
     }
 
     /// <summary>
