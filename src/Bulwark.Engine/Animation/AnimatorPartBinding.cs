@@ -66,7 +66,7 @@ internal sealed class AnimatorPartBinding
         for (int i = 0; i < _targets.Length; i++)
         {
             var target = _targets[i];
-            if (target is null || target.GameObject.IsDestroyed)
+            if (target is null || target.IsGone)
                 continue;
             var rotation = pose.PartRotations[i];
             var offset = pose.PartOffsets[i];

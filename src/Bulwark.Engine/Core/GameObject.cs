@@ -10,6 +10,7 @@ public sealed class GameObject
     private readonly List<Component> _components = [];
     private bool _activeSelf = true;
     private bool _destroyed;
+    private bool _spare;
     private int _layer;
 
     internal GameObject(GameRuntime runtime, string name)
@@ -29,8 +30,12 @@ public sealed class GameObject
     /// <summary>True once destroyed, and while a destroyed copy of a reusable template waits in its pool.</summary>
     public bool IsDestroyed
     {
-        get => _destroyed || IsSpare;
-        internal set => _destroyed = value;
+        get => _destroyed || _spare;
+        internal set
+        {
+            _destroyed = value;
+            Transform.IsGone = IsDestroyed;
+        }
     }
 
     internal bool IsDestroyQueued { get; set; }
@@ -39,7 +44,15 @@ public sealed class GameObject
     internal Template? SourceTemplate { get; set; }
 
     /// <summary>Parked in its template's pool (this object or the root it belongs to).</summary>
-    internal bool IsSpare { get; set; }
+    internal bool IsSpare
+    {
+        get => _spare;
+        set
+        {
+            _spare = value;
+            Transform.IsGone = IsDestroyed;
+        }
+    }
 
     /// <summary>Objects that survive scene loads move along into the next scene.</summary>
     public bool SurvivesSceneLoad { get; set; }

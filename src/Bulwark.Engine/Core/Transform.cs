@@ -30,6 +30,12 @@ public sealed class Transform
         return _children[index];
     }
 
+    /// <summary>
+    /// Its object's <see cref="GameObject.IsDestroyed"/>, kept here too: the animation and the renderers
+    /// check it for every part every frame, and the transform is in the cache by then, the object not.
+    /// </summary>
+    internal bool IsGone { get; set; }
+
     /// <summary>Bumped on every change of this transform's world pose; renderers compare it to skip work.</summary>
     public int Version { get; private set; }
 

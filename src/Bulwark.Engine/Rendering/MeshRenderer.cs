@@ -20,6 +20,7 @@ public sealed class MeshRenderer : Component
     private Transform? _bone;
     private Transform? _cachedFrom;
     private Transform? _own;
+    private DetailBatches _batches;
 
     public Mesh? Mesh
     {
@@ -76,7 +77,7 @@ public sealed class MeshRenderer : Component
     internal int WorldIndex { get; set; } = -1;
 
     /// <summary>The batch of the mesh (slot 0) and of its far copies, found once each.</summary>
-    internal RenderBatch?[] Batches { get; } = new RenderBatch?[RenderWorld.MaxDetailLevels];
+    internal ref DetailBatches Batches => ref _batches;
 
     /// <summary>The render world's scene load the batches were found in.</summary>
     internal int BatchGeneration { get; set; } = -1;
@@ -87,12 +88,12 @@ public sealed class MeshRenderer : Component
         if (_world is { } world && WorldIndex >= 0)
         {
             world.Leave(this);
-            Array.Clear(Batches);
+            _batches = default;
             world.Join(this);
         }
         else
         {
-            Array.Clear(Batches);
+            _batches = default;
         }
     }
 
@@ -113,7 +114,7 @@ public sealed class MeshRenderer : Component
     {
         // The object's transform is kept at hand: Collect reads it for every renderer every frame.
         var t = _own ??= Transform;
-        if (_bone is { GameObject.IsDestroyed: false } bone)
+        if (_bone is { IsGone: false } bone)
             t = bone;
         int version = t.Version;
         if (t != _cachedFrom)

@@ -112,7 +112,12 @@ public sealed class RenderWorld : IRuntimeModule
                     level++;
                 }
             }
-            var batch = r.Batches[level] ?? Join(r)[level]!;
+            var batch = r.Batches[level];
+            if (batch is null)
+            {
+                Join(r);
+                batch = r.Batches[level]!;
+            }
             batch.Add(packed);
             instances++;
         }
@@ -243,12 +248,12 @@ public sealed class RenderWorld : IRuntimeModule
     // A renderer in the world finds the batches of its mesh and of every far copy at once and counts in
     // each: they hold room for every renderer that may draw into them, so a crowd walking into view or
     // into another detail level allocates nothing, and one that comes and goes does not make them grow.
-    internal RenderBatch?[] Join(MeshRenderer r)
+    internal void Join(MeshRenderer r)
     {
         // Batches found before the last scene load are gone (a copy parked while the scene was built).
         if (r.BatchGeneration != _generation)
         {
-            Array.Clear(r.Batches);
+            r.Batches = default;
             r.BatchGeneration = _generation;
         }
         var mesh = r.Mesh;
@@ -257,7 +262,6 @@ public sealed class RenderWorld : IRuntimeModule
             var batch = r.Batches[i] ??= BatchFor(mesh, r.Blend);
             batch.Expect();
         }
-        return r.Batches;
     }
 
     internal void Leave(MeshRenderer r)

@@ -34,4 +34,20 @@ public sealed class WindowHostTests
             Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", waylandBefore);
         }
     }
+
+    // Benchmarks step a fight by a fixed delta so that a faster build meets the same fight in the same frame.
+    [Fact]
+    public void A_fixed_frame_delta_steps_the_game_by_it_whatever_the_clock_says()
+    {
+        if (!DisplayCollection.HasDisplay)
+            Assert.Skip("no display");
+        var world = new TestWorld();
+        world.Runtime.Application.TargetFrameRate = 0;
+        using var host = new WindowHost(world.Runtime, new WindowHostOptions { Width = 320, Height = 180, Title = "fixed delta", FrameDelta = 0.2f });
+        Assert.True(host.Open(), host.FailureReason);
+        for (int i = 0; i < 4; i++)
+            Assert.True(host.RunFrame());
+        Assert.Equal(0.2f, world.Runtime.Time.RealDeltaTime);
+        Assert.Equal(0.8, world.Runtime.Time.RealTime, 5);
+    }
 }
