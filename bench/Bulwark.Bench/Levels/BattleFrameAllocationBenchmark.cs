@@ -6,6 +6,7 @@ using Bulwark.Engine.Audio;
 using Bulwark.Engine.Navigation;
 using Bulwark.Engine.Rendering;
 using Bulwark.Game.Core;
+using Bulwark.Game.Persistence;
 
 namespace Bulwark.Bench.Levels;
 
@@ -25,24 +26,27 @@ public sealed class BattleFrameAllocationBenchmark : IQuickBenchmark
     private const int WindowFrames = 1500;
     private const int HeadlessFrames = 60 * 60;
 
-    private static readonly (string Name, string Scene, int Crowd)[] Windowed =
+    private static readonly (string Name, string Scene, int Crowd, int Progress)[] Windowed =
     [
-        ("sandbox", SandboxScene.Name, 0),
-        ("level1", "Level1", 0),
-        ("crowd40", CrowdScene.Name, 40),
-        ("crowd200", CrowdScene.Name, 200),
-        ("level2_doors", "Level2", 0),
-        ("level11_archers", "Level11", 0),
+        ("sandbox", SandboxScene.Name, 0, 0),
+        ("level1", "Level1", 0, 0),
+        ("crowd40", CrowdScene.Name, 40, 0),
+        ("crowd200", CrowdScene.Name, 200, 0),
+        ("level2_doors", "Level2", 0, 0),
+        ("level11_archers", "Level11", 0, 0),
         // Its door lets out goblins of a kind the level shows nowhere else, and the bot breaks its chests.
-        ("level32_door_goblins", "Level32", 0),
+        ("level32_door_goblins", "Level32", 0, 0),
+        // Reached with progress 4: the ability's announcement starts as the knight arrives, and the HUD is first shown after it.
+        ("level4_ability", "Level4", 0, 4),
     ];
 
-    private static readonly (string Name, string Scene, int Crowd)[] Headless =
+    private static readonly (string Name, string Scene, int Crowd, int Progress)[] Headless =
     [
-        ("level1", "Level1", 0),
-        ("testlevel", "TestLevel", 0),
-        ("bosslevel", "BossLevel", 0),
-        ("crowd40", CrowdScene.Name, 40),
+        ("level1", "Level1", 0, 0),
+        ("testlevel", "TestLevel", 0, 0),
+        ("bosslevel", "BossLevel", 0, 0),
+        ("crowd40", CrowdScene.Name, 40, 0),
+        ("level4_ability", "Level4", 0, 4),
     ];
 
     private static readonly bool PrintFrames = Environment.GetEnvironmentVariable("BULWARK_ALLOC_FRAMES") == "1";
@@ -70,26 +74,30 @@ public sealed class BattleFrameAllocationBenchmark : IQuickBenchmark
         }
         boot.InstallModules(new SilentAudioBackend());
         runtime.Application.TargetFrameRate = 0;
-        foreach (var (name, scene, crowd) in Windowed)
-            Measure(report, "alloc.window." + name, runtime, scene, crowd, WindowFrames, () => host.RunFrame());
+        foreach (var (name, scene, crowd, progress) in Windowed)
+            Measure(report, "alloc.window." + name, runtime, scene, crowd, progress, WindowFrames, () => host.RunFrame());
     }
 
     private static void RunHeadless(BenchReport report)
     {
-        foreach (var (name, scene, crowd) in Headless)
+        foreach (var (name, scene, crowd, progress) in Headless)
         {
             var dataDir = Directory.CreateTempSubdirectory("bulwark-bench-alloc-").FullName;
             using var boot = new GameBootstrap(new LaunchOptions { DataDir = dataDir, Seed = 7 }, new ConsoleLogSink(LogLevel.Warning));
             var runtime = boot.Runtime;
             boot.InstallModules(new SilentAudioBackend());
-            Measure(report, "alloc.headless." + name, runtime, scene, crowd, HeadlessFrames, () => runtime.Frame(1f / 60f));
+            Measure(report, "alloc.headless." + name, runtime, scene, crowd, progress, HeadlessFrames, () => runtime.Frame(1f / 60f));
         }
     }
 
-    private static void Measure(BenchReport report, string name, GameRuntime runtime, string scene, int crowd, int maxFrames, Action frame)
+    private static void Measure(BenchReport report, string name, GameRuntime runtime, string scene, int crowd, int progress, int maxFrames, Action frame)
     {
         if (crowd > 0)
             Environment.SetEnvironmentVariable(CrowdScene.CountVariable, crowd.ToString(CultureInfo.InvariantCulture));
+        // The saved level decides what a level shows first (an ability's announcement at 4, 8 and 12).
+        int savedLevel = PlayerProgressService.Data.level;
+        if (progress > 0)
+            PlayerProgressService.Data.level = progress;
         var bot = new CountedInput(new AutoplayBot(runtime));
         runtime.InputSource = bot;
         runtime.LoadSceneNow(scene);
@@ -152,6 +160,7 @@ public sealed class BattleFrameAllocationBenchmark : IQuickBenchmark
             report.Figure(name + ".batch_frames", batchFrames, "frames");
         report.Figure(name + ".bot_input_bytes", bot.Bytes, "bytes");
         runtime.InputSource = null;
+        PlayerProgressService.Data.level = savedLevel;
     }
 
     private sealed class CountedInput(IInputSource bot) : IInputSource

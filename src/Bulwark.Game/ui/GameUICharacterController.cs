@@ -36,6 +36,7 @@ public sealed class GameUICharacterController : Behaviour
     public bool lockByLevel = true;
 
     private PlayerCharacter? _playerCharacter;
+    private Action? _healthChanged;
 
     public void OnCharacterChangeHealth()
     {
@@ -67,16 +68,22 @@ public sealed class GameUICharacterController : Behaviour
         btnAbility3?.SetActive(true);
     }
 
+    protected override void OnCreate()
+    {
+        _healthChanged = OnCharacterChangeHealth;
+        // Inactive here means created hidden with the level, after the scene's own creation steps, so
+        // the knight is there. Where the HUD is first shown in the fight (after an ability's
+        // announcement), its start step then subscribes nothing in a battle frame.
+        if (!GameObject.ActiveInHierarchy)
+            Follow(Character.PlayerCharacter?.GetComponent<PlayerCharacter>());
+    }
+
     protected override void OnStart()
     {
-        _playerCharacter = Character.PlayerCharacter?.GetComponent<PlayerCharacter>();
+        if (_playerCharacter is null)
+            Follow(Character.PlayerCharacter?.GetComponent<PlayerCharacter>());
         if (_playerCharacter is null)
             Log.Error($"GameUICharacterController on '{Name}': the scene has no knight; the health bar and cooldowns stay still.");
-        else
-        {
-            _playerCharacter.EventGetDamage += OnCharacterChangeHealth;
-            _playerCharacter.EventGetHeal += OnCharacterChangeHealth;
-        }
         LockAbilities();
     }
 
@@ -88,6 +95,16 @@ public sealed class GameUICharacterController : Behaviour
         SetCooldown(ability1Cooldown, knight.Ability1);
         SetCooldown(ability2Cooldown, knight.Ability2);
         SetCooldown(ability3Cooldown, knight.Ability3);
+    }
+
+    private void Follow(PlayerCharacter? knight)
+    {
+        if (knight is null)
+            return;
+        _playerCharacter = knight;
+        _healthChanged ??= OnCharacterChangeHealth;
+        knight.EventGetDamage += _healthChanged;
+        knight.EventGetHeal += _healthChanged;
     }
 
     private static void SetCooldown(Image? overlay, ICharacterAbility? ability)

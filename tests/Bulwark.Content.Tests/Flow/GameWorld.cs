@@ -15,6 +15,8 @@ namespace Bulwark.Content.Tests.Flow;
 /// The game's runtime as the executable wires it (UI, physics, navigation, animation, recording audio,
 /// a data directory, every scene), headless, with a pointer that clicks UI elements by name. With
 /// <c>drawn</c> it has a render world too, as a window run does, so what only serves drawing runs as well.
+/// With <c>silent</c> it plays through the game's silent backend instead, which keeps no list of the
+/// sounds played (for counting a frame's bytes); <see cref="Audio"/> then records nothing.
 /// </summary>
 internal sealed class GameWorld : IDisposable
 {
@@ -23,7 +25,7 @@ internal sealed class GameWorld : IDisposable
 
     private readonly PhysicsWorld _physics;
 
-    public GameWorld(int level = 1, bool drawn = false)
+    public GameWorld(int level = 1, bool drawn = false, bool silent = false)
     {
         PlayerProgressService.ResetToDefaults();
         // A fresh run: the text table and the chosen language start over too.
@@ -46,7 +48,7 @@ internal sealed class GameWorld : IDisposable
         Runtime.AddModule(_physics);
         NavigationWorld.Install(Runtime);
         Runtime.AddModule(new AnimatorSystem(Runtime));
-        AudioSystem.Install(Runtime, Audio);
+        AudioSystem.Install(Runtime, silent ? new SilentAudioBackend() : Audio);
         SceneCatalog.RegisterAll(Runtime.Scenes);
         GamePlatform.Use(Runtime);
         Host = new HeadlessHost(Runtime);
