@@ -33,6 +33,8 @@ public sealed class BattleFrameAllocationBenchmark : IQuickBenchmark
         ("crowd200", CrowdScene.Name, 200),
         ("level2_doors", "Level2", 0),
         ("level11_archers", "Level11", 0),
+        // Its door lets out goblins of a kind the level shows nowhere else, and the bot breaks its chests.
+        ("level32_door_goblins", "Level32", 0),
     ];
 
     private static readonly (string Name, string Scene, int Crowd)[] Headless =

@@ -17,7 +17,6 @@ public class MoneyChest : GameEntity
     /// <summary>The trigger that bursts the chest open.</summary>
     public const string DieParameter = "Die";
     private static readonly int DieTrigger = Animator.StringToHash(DieParameter);
-    private static readonly WaitForSeconds ThrowStep = new(0.3f);
 
     public SoundSource? impactSound;
     public MeshRenderer? moneyMeshRenderer1;
@@ -72,6 +71,8 @@ public class MoneyChest : GameEntity
     /// </summary>
     private sealed class Burst(MoneyChest chest) : IEnumerator
     {
+        // Made with the burst: a static wait would be made at the first break of a process, in a fight.
+        private readonly WaitForSeconds _throwStep = new(0.3f);
         private int _step;
         private int _quarter;
 
@@ -113,7 +114,7 @@ public class MoneyChest : GameEntity
                     _step = 5;
                     return false;
             }
-            Current = ThrowStep;
+            Current = _throwStep;
             return true;
         }
 
