@@ -216,9 +216,33 @@ public sealed class Transform
         if (_dirty)
             return;
         _dirty = true;
+        MarkChildren();
+    }
+
+    // Each child is marked before any grandchild: the children's reads then overlap instead of waiting
+    // on one another's subtrees (a moved model marks all its parts every frame, mostly out of the cache).
+    private void MarkChildren()
+    {
         var children = _children;
-        for (int i = 0; i < _childCount; i++)
-            children[i].MarkDirty();
+        int count = _childCount;
+        ulong clean = 0;
+        for (int i = 0; i < count; i++)
+        {
+            var child = children[i];
+            child.Version++;
+            if (child._dirty)
+                continue;
+            child._dirty = true;
+            if (i < 64)
+                clean |= 1UL << i;
+            else
+                child.MarkChildren();
+        }
+        for (int i = 0; clean != 0; i++, clean >>= 1)
+        {
+            if ((clean & 1) != 0)
+                children[i].MarkChildren();
+        }
     }
 
     private void Refresh()

@@ -3,9 +3,9 @@ using System.Runtime.InteropServices;
 namespace Bulwark.Engine.Rendering.Raylib;
 
 /// <summary>
-/// The two plain GL entry points raylib does not wrap, the renderer's name and glFlush, looked up in the
-/// system GL library of the running process (when that fails both are simply unavailable); and the C
-/// heap setting a software renderer draws faster with.
+/// The plain GL entry points raylib does not wrap (the renderer's name, glFlush, a stencil clear), looked
+/// up in the system GL library of the running process (when that fails they are simply unavailable); and
+/// the C heap setting a software renderer draws faster with.
 /// </summary>
 internal static unsafe class GlDriver
 {
@@ -13,6 +13,7 @@ internal static unsafe class GlDriver
 
     private static readonly delegate* unmanaged<uint, byte*> GetString;
     private static readonly delegate* unmanaged<void> FlushCall;
+    private static readonly delegate* unmanaged<uint, void> ClearCall;
 
     static GlDriver()
     {
@@ -24,6 +25,8 @@ internal static unsafe class GlDriver
             {
                 GetString = (delegate* unmanaged<uint, byte*>)getString;
                 FlushCall = (delegate* unmanaged<void>)flush;
+                if (NativeLibrary.TryGetExport(lib, "glClear", out var clear))
+                    ClearCall = (delegate* unmanaged<uint, void>)clear;
                 return;
             }
         }
@@ -44,6 +47,19 @@ internal static unsafe class GlDriver
     {
         if (FlushCall != null)
             FlushCall();
+    }
+
+    /// <summary>
+    /// Clears the stencil of the bound framebuffer. raylib clears colour and depth only; where depth and
+    /// stencil share one buffer, a depth-only clear has to keep the stencil bits, and a software renderer
+    /// then rewrites every depth value in place instead of filling the buffer (about 4 ms of its threads'
+    /// time a frame at 1280x720). Nothing draws with the stencil, so clearing it too changes no pixel.
+    /// </summary>
+    public static void ClearStencil()
+    {
+        const uint StencilBufferBit = 0x400;
+        if (ClearCall != null)
+            ClearCall(StencilBufferBit);
     }
 
     /// <summary>

@@ -108,6 +108,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         {
             ReleaseTarget();
             ClearBackground(clear);
+            GlDriver.ClearStencil();
             DrawWorld(world, camera, any);
             return;
         }
