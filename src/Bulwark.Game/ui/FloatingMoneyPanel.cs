@@ -20,6 +20,8 @@ public sealed class FloatingMoneyPanel : Behaviour
 
     private Vector3 _startPosition;
     private RectTransform? _rect;
+    // Taken with the panel, at the load: a process makes the number texts (about 100 KB) when it first asks.
+    private readonly NumberStrings _numbers = NumberStrings.Plus;
 
     public bool IsVisible { get; private set; }
 
@@ -28,7 +30,7 @@ public sealed class FloatingMoneyPanel : Behaviour
         IsVisible = true;
         SetGraphics(true);
         if (moneyText is not null)
-            moneyText.Content = NumberStrings.Plus.Get(money);
+            moneyText.Content = _numbers.Get(money);
         Position = _startPosition;
         Invoke(nameof(HideMoney), showTime);
     }

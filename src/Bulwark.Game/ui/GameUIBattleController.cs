@@ -10,11 +10,15 @@ public sealed class GameUIBattleController : Behaviour
     public Text? txtBattleTitle;
     public Text? txtBattleNumber;
 
+    // Taken with the controller, at the load, also where the HUD is first shown in the fight (after an
+    // ability's announcement): a process makes the number texts (about 100 KB) when it first asks.
+    private readonly NumberStrings _numbers = NumberStrings.Plain;
+
     public void UpdateBattleText()
     {
         if (txtBattleNumber is not null)
         {
-            txtBattleNumber.Content = NumberStrings.Plain.Get(PlayerProgressService.Data.level);
+            txtBattleNumber.Content = _numbers.Get(PlayerProgressService.Data.level);
             txtBattleNumber.GameObject.SetActive(true);
         }
         txtBattleTitle?.GameObject.SetActive(true);

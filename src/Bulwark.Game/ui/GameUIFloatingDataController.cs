@@ -13,6 +13,9 @@ public sealed class GameUIFloatingDataController : Behaviour
     public Camera? gameCamera;
     public FloatingTextPanel[] damagePanels = [];
 
+    // Taken with the controller, at the load: a process makes the number texts (about 100 KB) when it first asks.
+    private readonly NumberStrings _numbers = NumberStrings.Plain;
+
     public void OnGameEntityGetDamage(GameEntity gameEntity)
     {
         if (!FloatingAnchor.IsShownFor(gameEntity) || gameCamera is null)
@@ -21,7 +24,7 @@ public sealed class GameUIFloatingDataController : Behaviour
         if (panel is null)
             return;
         // The cast truncates toward zero: 12.7 shows 12, 0.4 shows 0.
-        var text = NumberStrings.Plain.Get((int)gameEntity.LastDamagedHealth);
+        var text = _numbers.Get((int)gameEntity.LastDamagedHealth);
         panel.ShowText(text, FloatingAnchor.Of(gameEntity, FloatingAnchor.DamageHeight, gameCamera));
     }
 
