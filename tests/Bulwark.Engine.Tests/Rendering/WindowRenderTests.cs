@@ -28,14 +28,7 @@ public sealed class WindowRenderTests
         Camera camera = null!;
         runtime.Build(r =>
         {
-            var cam = r.CreateObject("Camera");
-            cam.Transform.LocalPosition = new Vector3(0, 6, -8);
-            cam.Transform.LocalRotation = Rotations.Euler(35, 0, 0);
-            camera = cam.AddComponent<Camera>(c =>
-            {
-                c.fieldOfView = 50f;
-                c.backgroundColor = new Color32(0, 0, 0);
-            });
+            camera = View(r, new Vector3(0, 6, -8), Rotations.Euler(35, 0, 0), new Color32(0, 0, 0));
             var sun = r.CreateObject("Sun");
             sun.Transform.LocalRotation = Rotations.Euler(90, 0, 0);
             sun.AddComponent<DirectionalLight>(l =>
@@ -133,14 +126,7 @@ public sealed class WindowRenderTests
         Camera camera = null!;
         runtime.Build(r =>
         {
-            var cam = r.CreateObject("Camera");
-            cam.Transform.LocalPosition = new Vector3(0, 6, -8);
-            cam.Transform.LocalRotation = Rotations.Euler(35, 0, 0);
-            camera = cam.AddComponent<Camera>(c =>
-            {
-                c.fieldOfView = 50f;
-                c.backgroundColor = new Color32(0, 0, 80);
-            });
+            camera = View(r, new Vector3(0, 6, -8), Rotations.Euler(35, 0, 0), new Color32(0, 0, 80));
             var sun = r.CreateObject("Sun");
             sun.Transform.LocalRotation = Rotations.Euler(90, 0, 0);
             sun.AddComponent<DirectionalLight>();
@@ -193,14 +179,7 @@ public sealed class WindowRenderTests
         Camera cam = null!;
         runtime.Build(r =>
         {
-            var go = r.CreateObject("Camera");
-            go.Transform.LocalPosition = new Vector3(0, 5, -7);
-            go.Transform.LocalRotation = Rotations.Euler(35, 20, 0);
-            cam = go.AddComponent<Camera>(c =>
-            {
-                c.fieldOfView = 50f;
-                c.backgroundColor = new Color32(0, 0, 0);
-            });
+            cam = View(r, new Vector3(0, 5, -7), Rotations.Euler(35, 20, 0), new Color32(0, 0, 0));
             var sun = r.CreateObject("Sun");
             sun.Transform.LocalRotation = Rotations.Euler(50, 30, 0);
             sun.AddComponent<DirectionalLight>();
@@ -220,6 +199,19 @@ public sealed class WindowRenderTests
         if (Environment.GetEnvironmentVariable("BULWARK_KEEP_SHOTS") is null)
             File.Delete(file);
         return pixels;
+    }
+
+    // Every scene here is seen through the same 50° lens.
+    private static Camera View(GameRuntime r, Vector3 at, Quaternion rotation, Color32 background)
+    {
+        var go = r.CreateObject("Camera");
+        go.Transform.LocalPosition = at;
+        go.Transform.LocalRotation = rotation;
+        return go.AddComponent<Camera>(c =>
+        {
+            c.fieldOfView = 50f;
+            c.backgroundColor = background;
+        });
     }
 
     private static GameObject Solid(GameRuntime r, string name, Vector3 at, Mesh mesh)
