@@ -199,11 +199,14 @@ public sealed class Transform
         _children[_childCount++] = child;
     }
 
-    // Keeps the order of the others: children are found by name in order.
+    // Keeps the order of the others: children are found by name in order. Found by reference, as
+    // ListReferences does for lists: Array.IndexOf would make the type's default comparer on its first call.
     private void RemoveChild(Transform child)
     {
-        int i = Array.IndexOf(_children, child, 0, _childCount);
-        if (i < 0)
+        int i = 0;
+        while (i < _childCount && !ReferenceEquals(_children[i], child))
+            i++;
+        if (i == _childCount)
             return;
         _childCount--;
         Array.Copy(_children, i + 1, _children, i, _childCount - i);

@@ -70,7 +70,6 @@ public sealed class GameUICharacterController : Behaviour
 
     protected override void OnCreate()
     {
-        _healthChanged = OnCharacterChangeHealth;
         // Inactive here means created hidden with the level, after the scene's own creation steps, so
         // the knight is there. Where the HUD is first shown in the fight (after an ability's
         // announcement), its start step then subscribes nothing in a battle frame.
