@@ -58,7 +58,7 @@ public sealed class WindowedBattleBenchmark : IQuickBenchmark
     /// <summary>Comma-separated scene names (sandbox, level1, crowd40...) to measure only those.</summary>
     public const string SceneVariable = "BULWARK_BENCH_SCENES";
 
-    /// <summary>Set to 1 to print each scene's batches, most triangles first.</summary>
+    /// <summary>Set to 1 to print the batches of each scene's last measured frame, most triangles first.</summary>
     public const string BatchesVariable = "BULWARK_BENCH_BATCHES";
 
     // Full render scale, then the crowd at the scale the default (medium) quality draws at.
@@ -84,8 +84,6 @@ public sealed class WindowedBattleBenchmark : IQuickBenchmark
         }
         var world = runtime.GetModule<RenderWorld>()!;
         var camera = world.MainCamera!;
-        if (Environment.GetEnvironmentVariable(BatchesVariable) == "1")
-            PrintBatches(Snapshot(world.OpaqueBatches), Snapshot(world.BlendedBatches));
 
         // Engine and bare blocks take turns, so that a busy machine weighs on both alike. Each bare block
         // replays the last frame of the engine block before it: a crowd closing in draws more as it goes.
@@ -129,6 +127,8 @@ public sealed class WindowedBattleBenchmark : IQuickBenchmark
             blended = Snapshot(world.BlendedBatches);
             triangles[round] = Triangles(opaque) + Triangles(blended);
             (bare[round], bareCpu[round]) = Bare(host, camera, world.Light, opaque, blended);
+            if (round == Rounds - 1 && Environment.GetEnvironmentVariable(BatchesVariable) == "1")
+                PrintBatches(opaque, blended);
         }
         report.Figure(name + ".triangles", Median(triangles), "triangles");
         report.Figure(name + ".frame.min", engine.Min(), "ms");
