@@ -24,22 +24,42 @@ internal static class MeshCache
     /// solids keep that share of their segments beyond its distance in metres (coarsest last, farthest).
     /// </summary>
     public static Mesh Get(string key, Action<MeshBuilder> build, params (float Detail, float Distance)[] levels)
+    {
+        var distances = new float[levels.Length];
+        for (int i = 0; i < levels.Length; i++)
+            distances[i] = levels[i].Distance;
+        return Get(key, (b, level) =>
+        {
+            if (level > 0)
+                b.Detail = levels[level - 1].Detail;
+            build(b);
+        }, distances);
+    }
+
+    /// <summary>
+    /// A mesh with coarser copies its build makes itself: <c>build(b, 0)</c> makes the full mesh and
+    /// <c>build(b, i)</c> the copy drawn beyond <paramref name="distances"/>[i - 1] metres (nearest first).
+    /// </summary>
+    public static Mesh Get(string key, Action<MeshBuilder, int> build, params float[] distances)
         => Meshes.GetOrAdd(key, k => new Lazy<Mesh>(() =>
         {
             Mesh? farther = null;
-            for (int i = levels.Length - 1; i >= 0; i--)
+            for (int level = distances.Length; level >= 0; level--)
             {
-                var b = new MeshBuilder(k + ".far" + (i == 0 ? "" : (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture))) { Detail = levels[i].Detail, DropEnclosed = true };
-                build(b);
+                var name = level switch
+                {
+                    0 => k,
+                    1 => k + ".far",
+                    _ => k + ".far" + level.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                };
+                var b = new MeshBuilder(name) { DropEnclosed = true };
+                build(b, level);
                 var copy = b.Build();
                 if (farther is not null)
-                    copy.WithLowDetail(farther, levels[i + 1].Distance);
+                    copy.WithLowDetail(farther, distances[level]);
                 farther = copy;
             }
-            var full = new MeshBuilder(k) { DropEnclosed = true };
-            build(full);
-            var mesh = full.Build();
-            return farther is null ? mesh : mesh.WithLowDetail(farther, levels[0].Distance);
+            return farther!;
         })).Value;
 
     public static int Count => Meshes.Count;
