@@ -12,7 +12,7 @@ namespace Bulwark.Bench.Rendering;
 /// <summary>
 /// What a player gets in a window (run under Xvfb with software GL): the game as it ships (its
 /// bootstrap, modules, HUD and the real UI painter) in the Sandbox, a Level 1 battle and the crowd scene
-/// at 40, 100 and 200 goblins. Per scene, in blocks that alternate: frame time uncapped (min and median
+/// at 40, 100 and 200 goblins (300 when named in <see cref="SceneVariable"/>). Per scene, in blocks that alternate: frame time uncapped (min and median
 /// of the blocks, p99 of all frames), the main thread's own CPU time and the frame's phases (update,
 /// handing the scene to the driver, of which collecting it, HUD, present) and managed bytes per frame; after each
 /// block its last frame's batches replayed bare (no engine frame, no collection, no HUD) through the same
@@ -48,7 +48,8 @@ public sealed class WindowedBattleBenchmark : IQuickBenchmark
             runtime.Application.RenderDetail = detail;
         foreach (var (name, scene, crowd, scale) in Scenes)
         {
-            if (!string.IsNullOrEmpty(only) && !only.Split(',').Contains(name))
+            bool named = !string.IsNullOrEmpty(only) && only.Split(',').Contains(name);
+            if (!string.IsNullOrEmpty(only) ? !named : crowd > 200)
                 continue;
             if (crowd > 0)
                 Environment.SetEnvironmentVariable(CrowdScene.CountVariable, crowd.ToString(System.Globalization.CultureInfo.InvariantCulture));
@@ -80,6 +81,8 @@ public sealed class WindowedBattleBenchmark : IQuickBenchmark
         ("crowd100", CrowdScene.Name, 100, 1f),
         ("crowd200", CrowdScene.Name, 200, 1f),
         ("crowd200.medium_scale", CrowdScene.Name, 200, 0.6f),
+        // Past the largest fight, to see where the triangle budget holds the frame: only when named.
+        ("crowd300", CrowdScene.Name, 300, 1f),
     ];
 
     private static void Measure(BenchReport report, string name, GameRuntime runtime, WindowHost host)

@@ -64,14 +64,15 @@ public sealed class RenderWorld : IRuntimeModule
     public long LastTriangles { get; private set; }
 
     /// <summary>
-    /// The budget a quality starts with, measured on a software renderer at 1280x720: the crowd
-    /// coarsens before its frame outgrows 60 FPS. High keeps every detail.
+    /// The budget a quality starts with, measured on a software renderer at 1280x720 with a 200-strong
+    /// crowd: about 0.09-0.17 µs of the frame per triangle. High detail at 52k holds 60 FPS where it drew
+    /// 129k and 19 ms uncapped; Medium and Low keep more room for slower machines.
     /// </summary>
     public static int DefaultTriangleBudget(RenderDetail detail) => detail switch
     {
-        RenderDetail.Low => 30000,
-        RenderDetail.High => 0,
-        _ => 42000,
+        RenderDetail.Low => 30_000,
+        RenderDetail.High => 52_000,
+        _ => 42_000,
     };
 
     /// <summary>Low detail coarsens crowds sooner, high detail later.</summary>
