@@ -38,32 +38,46 @@ public static class ArenaModels
         return go;
     }
 
+    /// <summary>Height of a tile's grout lines: above the slabs, which lie under them.</summary>
+    public const float GroutHeight = 0.012f;
+
     private static Mesh TileMesh(ArenaTheme theme, int variant) => MeshCache.Get($"arena.tile.{theme}.{variant}", b =>
     {
         var p = ThemePalette.For(theme);
         float h = TileSize / 2;
         // Four slabs with grout lines between them; the variant shifts which slab is the darker one.
-        // Slabs go first so the grout base under them fails the depth test instead of being shaded.
-        // A slab stands at most 2 cm above the grout: only its top is drawn, since sides that thin
-        // never cover a whole pixel under the game camera and were most of a floor's triangles.
+        // Seen from the game camera the slabs are flat, so the grout is drawn as strips over them:
+        // the slab colour under the whole tile, the darker slabs over it, the lines on top. In a
+        // merged floor the tile's strips and slab colour join their neighbours' into long rectangles
+        // (see StaticBatcher), where slabs standing apart between lines would stay one apiece.
+        // Highest first, so what lies under fails the depth test instead of being shaded.
         float g = 0.05f;
-        float s = h - g * 1.5f;
+        float line = g * 1.5f;
+        b.Rectangle(V(0, GroutHeight, 0), TileSize, line, p.Grout);
+        b.Rectangle(V(0, GroutHeight, 0), line, TileSize, p.Grout);
+        foreach (float side in new[] { -1f, 1f })
+        {
+            // Half a line along each edge: the neighbour's half makes it whole.
+            b.Rectangle(V(0, GroutHeight, side * (h - (line / 4))), TileSize, line / 2, p.Grout);
+            b.Rectangle(V(side * (h - (line / 4)), GroutHeight, 0), line / 2, TileSize, p.Grout);
+        }
+        if (variant == 3 && theme == ArenaTheme.Desert)
+            b.Rectangle(V(0, GroutHeight + 0.002f, 0), 0.6f, 0.6f, p.Accent.Shade(0.9f), R(0, 45, 0));
+        if (variant == 1)
+            b.Rectangle(V(-0.3f, 0.01f, 0.4f), 0.5f, 0.04f, p.Grout, R(0, 30, 0));
         int k = 0;
         foreach (float x in new[] { -h / 2, h / 2 })
         {
             foreach (float z in new[] { -h / 2, h / 2 })
             {
-                var c = (k + variant) % 3 == 0 ? p.FloorAlt : p.Floor;
-                float lift = ((k * 7 + variant * 3) % 4) * 0.004f;
-                b.Rectangle(V(x, lift, z), s, s, c);
+                if ((k + variant) % 3 == 0)
+                    b.Rectangle(V(x, 0.006f, z), h, h, p.FloorAlt);
                 k++;
             }
         }
-        b.Box(V(0, -0.16f, 0), V(TileSize, 0.3f, TileSize), p.Grout);
-        if (variant == 1)
-            b.Rectangle(V(-0.3f, 0.01f, 0.4f), 0.5f, 0.04f, p.Grout, R(0, 30, 0));
-        if (variant == 3 && theme == ArenaTheme.Desert)
-            b.Rectangle(V(0, 0.012f, 0), 0.6f, 0.6f, p.Accent.Shade(0.9f), R(0, 45, 0));
+        b.Rectangle(V(0, 0, 0), TileSize, TileSize, p.Floor);
+        // The sides show where the floor ends, at a pit's edge.
+        b.Box(V(0, -0.155f, 0), V(TileSize, 0.31f, TileSize), p.Grout, faces: BoxFaces.Left | BoxFaces.Right | BoxFaces.Front | BoxFaces.Back);
     });
 
     private static Mesh WallMesh(ArenaTheme theme, int variant) => MeshCache.Get($"arena.wall.{theme}.{variant}", b =>

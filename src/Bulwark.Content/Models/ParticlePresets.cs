@@ -34,7 +34,7 @@ public static class ParticlePresets
 
     public static ParticleEffect HealBurst(Transform parent, Vector3 localPosition) => Effect(parent, "HealEffect", localPosition, p =>
     {
-        p.mesh = GlowMesh;
+        p.mesh = SparkMesh;
         p.blend = RenderBlend.Additive;
         p.billboard = true;
         p.maxParticles = 48;
@@ -78,7 +78,7 @@ public static class ParticlePresets
     /// <summary>Hot sparks thrown off a struck character: additive, short, falling fast.</summary>
     public static ParticleEffect HitSparks(Transform parent, Vector3 localPosition) => Effect(parent, "HitSparks", localPosition, p =>
     {
-        p.mesh = GlowMesh;
+        p.mesh = SparkMesh;
         p.blend = RenderBlend.Additive;
         p.billboard = true;
         p.maxParticles = 96;
@@ -130,4 +130,8 @@ public static class ParticlePresets
     private static Mesh ChunkMesh => MeshCache.Get("fx.chunk", b => b.Box(Vector3.Zero, new Vector3(0.14f, 0.08f, 0.12f), Color32.White));
 
     private static Mesh GlowMesh => MeshCache.Get("fx.glow", b => b.Disc(Vector3.Zero, 0.5f, Color32.White, new Color32(255, 255, 255, 0), 16));
+
+    // Sparks and heal motes are a few pixels across under the game camera: a hexagon blurs the same
+    // as the glow's sixteen sides there, in six triangles instead of sixteen.
+    private static Mesh SparkMesh => MeshCache.Get("fx.spark", b => b.Disc(Vector3.Zero, 0.5f, Color32.White, new Color32(255, 255, 255, 0), 6));
 }

@@ -88,7 +88,7 @@ internal static class HiddenFaces
     private readonly record struct Quad(int Piece, int Triangle, Vector3 Normal, int Next);
 
     // The fourth corner when triangles t and t + 1 are the two halves of one quad (they share an edge).
-    private static int? QuadCorner(ushort[] idx, int t)
+    internal static int? QuadCorner(ushort[] idx, int t)
     {
         int a = idx[t * 3], b = idx[(t * 3) + 1], c = idx[(t * 3) + 2];
         int shared = 0, other = -1;

@@ -99,6 +99,11 @@ public static class StaticBatcher
             vertices += r.Mesh!.VertexCount;
             indices += r.Mesh.Indices.Length;
         }
+        // Upward faces that join into larger rectangles go last: under the slabs drawn before them,
+        // the grout they mostly are fails the depth test instead of being shaded.
+        var tops = TopRectangles.Join(pieces.ConvertAll(p => (p.Renderer.Mesh!, p.ToRoot, p.Renderer.Tint == Color32.White ? (Color32?)null : p.Renderer.Tint)), hidden, first);
+        vertices += tops?.VertexCount ?? 0;
+        indices += tops?.Indices.Length ?? 0;
         var builders = new List<MeshBuilder>(1);
         var builder = Sized(vertices, indices);
         int n = first;
@@ -113,6 +118,15 @@ public static class StaticBatcher
             builder.Append(mesh, placement, r.Tint == Color32.White ? null : r.Tint, hidden[n++]);
             vertices -= mesh.VertexCount;
             indices -= mesh.Indices.Length;
+        }
+        if (tops is not null)
+        {
+            if (tops.VertexCount > Mesh.MaxVertices - builder.VertexCount)
+            {
+                builders.Add(builder);
+                builder = Sized(tops.VertexCount, tops.Indices.Length);
+            }
+            builder.Append(tops, Matrix4x4.Identity);
         }
         builders.Add(builder);
         return builders;
