@@ -42,6 +42,10 @@ public sealed class WindowedBattleBenchmark : IQuickBenchmark
         }
         boot.InstallModules(new SilentAudioBackend());
         var only = Environment.GetEnvironmentVariable(SceneVariable);
+        if (int.TryParse(Environment.GetEnvironmentVariable(TriangleBudgetVariable), out int budget))
+            runtime.Application.TriangleBudget = budget;
+        if (Enum.TryParse<RenderDetail>(Environment.GetEnvironmentVariable(DetailVariable), ignoreCase: true, out var detail))
+            runtime.Application.RenderDetail = detail;
         foreach (var (name, scene, crowd, scale) in Scenes)
         {
             if (!string.IsNullOrEmpty(only) && !only.Split(',').Contains(name))
@@ -57,6 +61,12 @@ public sealed class WindowedBattleBenchmark : IQuickBenchmark
 
     /// <summary>Comma-separated scene names (sandbox, level1, crowd40...) to measure only those.</summary>
     public const string SceneVariable = "BULWARK_BENCH_SCENES";
+
+    /// <summary>Triangles a frame may draw before its far detail coarsens (0: no limit); unset, the quality's own.</summary>
+    public const string TriangleBudgetVariable = "BULWARK_BENCH_TRIANGLE_BUDGET";
+
+    /// <summary>Low, Medium or High: the scene's detail (unset, the default Medium).</summary>
+    public const string DetailVariable = "BULWARK_BENCH_DETAIL";
 
     /// <summary>Set to 1 to print the batches of each scene's last measured frame, most triangles first.</summary>
     public const string BatchesVariable = "BULWARK_BENCH_BATCHES";
@@ -92,6 +102,7 @@ public sealed class WindowedBattleBenchmark : IQuickBenchmark
         var bare = new double[Rounds];
         var bareCpu = new double[Rounds];
         var triangles = new double[Rounds];
+        var budgetScale = new double[Rounds];
         long bytes = 0;
         var ui = runtime.GetModule<UISystem>()!;
         var fontsBefore = ui.FontStatistics;
@@ -126,11 +137,13 @@ public sealed class WindowedBattleBenchmark : IQuickBenchmark
             opaque = Snapshot(world.OpaqueBatches);
             blended = Snapshot(world.BlendedBatches);
             triangles[round] = Triangles(opaque) + Triangles(blended);
+            budgetScale[round] = world.DetailBudgetScale;
             (bare[round], bareCpu[round]) = Bare(host, camera, world.Light, opaque, blended);
             if (round == Rounds - 1 && Environment.GetEnvironmentVariable(BatchesVariable) == "1")
                 PrintBatches(opaque, blended);
         }
         report.Figure(name + ".triangles", Median(triangles), "triangles");
+        report.Figure(name + ".detail_budget_scale", Median(budgetScale), "scale");
         report.Figure(name + ".frame.min", engine.Min(), "ms");
         report.Figure(name + ".frame.median", Median(engine), "ms");
         report.Figure(name + ".frame.p99", Percentile(times, 0.99), "ms");

@@ -26,6 +26,12 @@ public sealed class ApplicationServices
     /// <summary>How much the 3D scene may simplify (level of detail, lighting) to keep the frame rate.</summary>
     public Rendering.RenderDetail RenderDetail { get; set; } = Rendering.RenderDetail.Medium;
 
+    /// <summary>
+    /// Triangles the scene may draw in a frame before its far detail coarsens (0 or less: no limit); null
+    /// takes the detail's own (<see cref="Rendering.RenderWorld.DefaultTriangleBudget"/>).
+    /// </summary>
+    public int? TriangleBudget { get; set; }
+
     /// <summary>Opens an address in the browser or store; set by the window host.</summary>
     public Action<string>? UrlOpener { get; set; }
 

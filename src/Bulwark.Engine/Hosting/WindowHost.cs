@@ -206,6 +206,7 @@ public sealed class WindowHost : IDisposable
         {
             var detail = _runtime.Application.RenderDetail;
             _world!.Detail = detail;
+            _world.TriangleBudget = _runtime.Application.TriangleBudget ?? RenderWorld.DefaultTriangleBudget(detail);
             _backend!.Detail = detail;
             _backend.DrawScene(_world, w, h, _runtime.Application.RenderScale);
             scene = Stopwatch.GetTimestamp();

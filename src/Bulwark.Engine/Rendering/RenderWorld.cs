@@ -17,6 +17,9 @@ public sealed class RenderWorld : IRuntimeModule
     private readonly Dictionary<(Mesh, RenderBlend), RenderBatch> _batchByKey = [];
     private readonly List<RenderBatch> _opaque = new(128);
     private readonly List<RenderBatch> _blended = new(32);
+    private readonly DetailBudget _budget = new();
+    // Beside each renderer, at its index: its mesh's far copies, distances and triangles.
+    private DetailChain[] _chains = new DetailChain[1024];
     private int _generation;
 
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
@@ -47,6 +50,30 @@ public sealed class RenderWorld : IRuntimeModule
     /// <summary>Scales the distances at which meshes change to their far copies (the host sets it from the quality setting).</summary>
     public RenderDetail Detail { get; set; } = RenderDetail.Medium;
 
+    /// <summary>
+    /// Triangles the renderers may draw in a frame (particles aside); 0 or less draws whatever the distances
+    /// give. Over it, the detail distances shrink for the frame until it fits or every renderer that has a
+    /// coarser copy draws its coarsest: the farthest coarsen first. The host sets it from the quality.
+    /// </summary>
+    public int TriangleBudget { get; set; }
+
+    /// <summary>What the budget scales the detail distances by (1 while the frame fits as it is).</summary>
+    public float DetailBudgetScale => _budget.Scale;
+
+    /// <summary>Triangles the renderers drew in the last collection.</summary>
+    public long LastTriangles { get; private set; }
+
+    /// <summary>
+    /// The budget a quality starts with, measured on a software renderer at 1280x720: the crowd
+    /// coarsens before its frame outgrows 60 FPS. High keeps every detail.
+    /// </summary>
+    public static int DefaultTriangleBudget(RenderDetail detail) => detail switch
+    {
+        RenderDetail.Low => 30000,
+        RenderDetail.High => 0,
+        _ => 42000,
+    };
+
     /// <summary>Low detail coarsens crowds sooner, high detail later.</summary>
     public static float DetailDistanceScale(RenderDetail detail) => detail switch
     {
@@ -69,10 +96,7 @@ public sealed class RenderWorld : IRuntimeModule
 
     private bool CollectInstances(int screenWidth, int screenHeight)
     {
-        foreach (var b in _opaque)
-            b.Clear();
-        foreach (var b in _blended)
-            b.Clear();
+        ClearBatches();
         for (int i = 0; i < _cameras.Count; i++)
         {
             _cameras[i].PixelWidth = Math.Max(1, screenWidth);
@@ -87,40 +111,15 @@ public sealed class RenderWorld : IRuntimeModule
         var frustum = new Frustum(camera.ViewProjectionMatrix);
         var eye = camera.Transform.Position;
         float reach = DetailDistanceScale(Detail);
-        int instances = 0;
-        int culled = 0;
-        for (int i = 0; i < _renderers.Count; i++)
+        int budget = TriangleBudget;
+        var (instances, culled, triangles) = CollectRenderers(frustum, eye, reach, budget > 0);
+        if (_budget.Settle(triangles, budget))
         {
-            var r = _renderers[i];
-            if (!r.Visible || r.Mesh is null)
-                continue;
-            ref readonly var packed = ref r.Packed(out var center, out var radius);
-            if (!frustum.Intersects(center, radius))
-            {
-                culled++;
-                continue;
-            }
-            var mesh = r.Mesh;
-            int level = 0;
-            // Far away, a mesh with coarser copies draws those: crowds cost vertices, not draw calls.
-            if (mesh.LowDetail is not null)
-            {
-                float away = Vector3.DistanceSquared(center, eye);
-                while (level < MaxDetailLevels - 1 && mesh.LowDetail is { } low && FartherThan(away, radius, mesh.LowDetailDistance * reach))
-                {
-                    mesh = low;
-                    level++;
-                }
-            }
-            var batch = r.Batches[level];
-            if (batch is null)
-            {
-                Join(r);
-                batch = r.Batches[level]!;
-            }
-            batch.Add(packed);
-            instances++;
+            // Over the budget: collected again with the shrunk distances (only on the frames it shrinks).
+            ClearBatches();
+            (instances, culled, triangles) = CollectRenderers(frustum, eye, reach, tally: false);
         }
+        LastTriangles = triangles;
         int particles = 0;
         var cameraRotation = camera.Transform.Rotation;
         for (int i = 0; i < _particles.Count; i++)
@@ -136,6 +135,64 @@ public sealed class RenderWorld : IRuntimeModule
         return true;
     }
 
+    private void ClearBatches()
+    {
+        foreach (var b in _opaque)
+            b.Clear();
+        foreach (var b in _blended)
+            b.Clear();
+    }
+
+    // Culls each renderer, picks its detail level with the distances shrunk by the budget's scale, and adds
+    // it to its batch; with tally, it also tells the budget what each scale would draw.
+    private (int Instances, int Culled, long Triangles) CollectRenderers(in Frustum frustum, Vector3 eye, float reach, bool tally)
+    {
+        if (tally)
+            _budget.BeginTally();
+        float scaled = reach * _budget.Scale;
+        var chains = _chains;
+        int instances = 0;
+        int culled = 0;
+        long triangles = 0;
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
+            if (!r.Visible || r.Mesh is null)
+                continue;
+            ref readonly var packed = ref r.Packed(out var center, out var radius);
+            if (!frustum.Intersects(center, radius))
+            {
+                culled++;
+                continue;
+            }
+            ref readonly var chain = ref chains[i];
+            int level = 0;
+            // Far away, a mesh with coarser copies draws those: crowds cost vertices, not draw calls.
+            if (chain.Levels > 1)
+            {
+                float away = Vector3.DistanceSquared(center, eye);
+                if (tally)
+                    _budget.Tally(chain, away, radius, reach);
+                while (level < chain.Levels - 1 && FartherThan(away, radius, chain.Distances[level] * scaled))
+                    level++;
+            }
+            else if (tally)
+            {
+                _budget.TallyFixed(chain.Triangles[0]);
+            }
+            var batch = r.Batches[level];
+            if (batch is null)
+            {
+                Join(r);
+                batch = r.Batches[level]!;
+            }
+            batch.Add(packed);
+            triangles += chain.Triangles[level];
+            instances++;
+        }
+        return (instances, culled, triangles);
+    }
+
     /// <summary>
     /// Drops the old scene's batches before the new one is built, so that what its build makes and puts
     /// away (a door's goblins, an archer's spare arrows) keeps its batches, and their room, for the fight.
@@ -147,6 +204,7 @@ public sealed class RenderWorld : IRuntimeModule
         _blended.Clear();
         _generation++;
         BatchVersion++;
+        _budget.Reset();
     }
 
     /// <summary>Whatever outlived the load, or joined before any load, finds its batches again.</summary>
@@ -174,6 +232,8 @@ public sealed class RenderWorld : IRuntimeModule
             return;
         renderer.WorldIndex = _renderers.Count;
         _renderers.Add(renderer);
+        if (_chains.Length < _renderers.Capacity)
+            Array.Resize(ref _chains, _renderers.Capacity);
         // Its batches are found when it joins (at load, for a level's objects), not when it first comes into view.
         Join(renderer);
     }
@@ -186,6 +246,7 @@ public sealed class RenderWorld : IRuntimeModule
         int last = _renderers.Count - 1;
         var moved = _renderers[last];
         _renderers[i] = moved;
+        _chains[i] = _chains[last];
         moved.WorldIndex = i;
         _renderers.RemoveAt(last);
         renderer.WorldIndex = -1;
@@ -256,6 +317,8 @@ public sealed class RenderWorld : IRuntimeModule
             r.Batches = default;
             r.BatchGeneration = _generation;
         }
+        if (r.WorldIndex >= 0)
+            _chains[r.WorldIndex] = DetailChain.Of(r.Mesh);
         var mesh = r.Mesh;
         for (int i = 0; i < MaxDetailLevels && mesh is not null; i++, mesh = mesh.LowDetail)
         {

@@ -273,7 +273,7 @@ public sealed class RenderWorldTests
         Assert.Equal(default, render.Stats);
     }
 
-    private static (TestWorld World, RenderWorld Render, Camera Camera) Scene()
+    internal static (TestWorld World, RenderWorld Render, Camera Camera) Scene()
     {
         var world = new TestWorld();
         var render = new RenderWorld();
@@ -282,7 +282,7 @@ public sealed class RenderWorldTests
         return (world, render, camera);
     }
 
-    private static GameObject Solid(TestWorld world, string name, Vector3 at, Mesh mesh, Transform? parent = null)
+    internal static GameObject Solid(TestWorld world, string name, Vector3 at, Mesh mesh, Transform? parent = null)
         => Solid(world.Runtime, name, at, mesh, parent);
 
     private static GameObject Solid(GameRuntime runtime, string name, Vector3 at, Mesh mesh, Transform? parent = null)
@@ -312,7 +312,7 @@ public sealed class RenderWorldTests
         }
     }
 
-    private static int InstancesOf(RenderWorld render, Mesh mesh)
+    internal static int InstancesOf(RenderWorld render, Mesh mesh)
     {
         foreach (var b in render.OpaqueBatches)
         {

@@ -52,6 +52,12 @@ public sealed class WindowRenderTests
             for (int i = 0; i < 3; i++)
                 Assert.True(host.RunFrame(i == 2 ? file : null));
             Assert.Equal(throughTexture, host.Backend!.LastUsedTarget);
+            // The scene's triangle budget is the detail's own unless the application names one.
+            var render = runtime.GetModule<RenderWorld>()!;
+            Assert.Equal(RenderWorld.DefaultTriangleBudget(detail), render.TriangleBudget);
+            runtime.Application.TriangleBudget = 0;
+            Assert.True(host.RunFrame());
+            Assert.Equal(0, render.TriangleBudget);
         }
         var pixels = ReadPixels(file, out int w, out int h);
         if (Environment.GetEnvironmentVariable("BULWARK_KEEP_SHOTS") is null)
