@@ -111,11 +111,16 @@ public static class ArenaModels
         var p = ThemePalette.For(theme);
         b.Box(V(0, 0.15f, 0), V(1.0f, 0.3f, 1.0f), p.Grout);
         b.Box(V(0, 0.36f, 0), V(0.86f, 0.14f, 0.86f), p.Pillar.Shade(0.9f));
+        // The shaft reaches 2 cm into the capital, so its top lies inside it and is left out (a top
+        // flush with the capital's underside would be kept and drawn under it). The taper is the same.
+        float shaft = PillarHeight - 0.6f;
+        float into = 0.02f;
         if (theme == ArenaTheme.Dungeon)
-            b.Box(V(0, PillarHeight / 2, 0), V(0.66f, PillarHeight - 0.6f, 0.66f), p.Pillar);
+            b.Box(V(0, (PillarHeight + into) / 2, 0), V(0.66f, shaft + into, 0.66f), p.Pillar);
         else
-            b.Cylinder(V(0, PillarHeight / 2, 0), 0.4f, 0.36f, PillarHeight - 0.6f, p.Pillar, 10, smooth: theme == ArenaTheme.Desert);
-        b.Box(V(0, PillarHeight - 0.22f, 0), V(0.8f, 0.16f, 0.8f), p.Pillar.Shade(0.9f));
+            b.Cylinder(V(0, (PillarHeight + into) / 2, 0), 0.4f, 0.36f - (0.04f * into / shaft), shaft + into, p.Pillar, 10, smooth: theme == ArenaTheme.Desert);
+        // The capital reaches into the cap as the shaft into the capital.
+        b.Box(V(0, PillarHeight - 0.22f + (into / 2), 0), V(0.8f, 0.16f + into, 0.8f), p.Pillar.Shade(0.9f));
         b.Box(V(0, PillarHeight - 0.07f, 0), V(0.9f, 0.14f, 0.9f), p.WallCap);
         if (theme == ArenaTheme.Forest)
         {
@@ -216,10 +221,11 @@ public static class ArenaModels
     {
         var p = ThemePalette.For(theme);
         float l = TileSize;
-        // Three bands, each darker: the eye reads depth from the fall-off, not from lighting.
-        b.Box(V(0, -0.6f, 0.06f), V(l, 1.2f, 0.12f), p.Wall.Shade(0.55f));
-        b.Box(V(0, -2.4f, 0.06f), V(l, 2.4f, 0.12f), p.Wall.Shade(0.28f));
-        b.Box(V(0, -3.6f - (PitDepth - 3.6f) / 2, 0.06f), V(l, PitDepth - 3.6f, 0.12f), new Color32(8, 8, 10));
+        // Three bands, each darker: the eye reads depth from the fall-off, not from lighting. Where
+        // two bands meet, neither draws the face against the other.
+        b.Box(V(0, -0.6f, 0.06f), V(l, 1.2f, 0.12f), p.Wall.Shade(0.55f), faces: BoxFaces.All & ~BoxFaces.Bottom);
+        b.Box(V(0, -2.4f, 0.06f), V(l, 2.4f, 0.12f), p.Wall.Shade(0.28f), faces: BoxFaces.All & ~(BoxFaces.Top | BoxFaces.Bottom));
+        b.Box(V(0, -3.6f - (PitDepth - 3.6f) / 2, 0.06f), V(l, PitDepth - 3.6f, 0.12f), new Color32(8, 8, 10), faces: BoxFaces.All & ~BoxFaces.Top);
         if (!rim)
             return;
         var stone = p.Pillar.Shade(0.85f);
@@ -240,8 +246,8 @@ public static class ArenaModels
         float l = TileSize;
         // From the wall's outer face (z = 0) outward along -z, where the camera stands.
         b.Box(V(0, -0.36f, -0.3f), V(l, 0.1f, 0.6f), p.Outside.Shade(0.8f));
-        b.Box(V(0, -1.2f, -0.65f), V(l, 1.6f, 0.1f), p.Wall.Shade(0.35f));
-        b.Box(V(0, -5.0f, -0.65f), V(l, 6f, 0.1f), new Color32(10, 10, 12));
+        b.Box(V(0, -1.2f, -0.65f), V(l, 1.6f, 0.1f), p.Wall.Shade(0.35f), faces: BoxFaces.All & ~BoxFaces.Bottom);
+        b.Box(V(0, -5.0f, -0.65f), V(l, 6f, 0.1f), new Color32(10, 10, 12), faces: BoxFaces.All & ~BoxFaces.Top);
     });
 
     private static Mesh GroundMesh(ArenaTheme theme) => MeshCache.Get($"arena.ground.{theme}", b =>

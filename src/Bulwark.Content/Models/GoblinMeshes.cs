@@ -51,7 +51,10 @@ internal static class GoblinMeshes
         {
             // The teeth go (a pixel or less), and the mouth beyond 15 m; eyes and mouth are the faces
             // the camera meets, the eyes tilted up so that they still show over the brow from behind.
-            b.Sphere(V(0, 0.17f, 0.03f), V(0.24f, 0.21f, 0.22f), skin, 2, 6);
+            // Lit at its corners, a skull of two rings shades darker than the round one: the nearer
+            // copy takes a third ring (under the archer's hood two do).
+            int rings = copy == Copy.Far && kind != GoblinKind.Archer ? 3 : 2;
+            b.Sphere(V(0, 0.17f, 0.03f), Widened(V(0.24f, 0.21f, 0.22f), rings), skin, rings, 6);
             b.Box(V(0, 0.09f, 0.16f), V(0.3f, 0.1f, 0.12f), skin, faces: Seen(copy, Sides | BoxFaces.Front | BoxFaces.Top, BoxFaces.Front));
             // The bases of ears and nose are in the skull.
             b.Cylinder(V(-0.3f, 0.2f, -0.02f), 0.07f, 0f, 0.3f, dark, 3, R(0, 0, 80), caps: false);
@@ -65,7 +68,7 @@ internal static class GoblinMeshes
         switch (kind)
         {
             case GoblinKind.Archer:
-                Round(b, copy, V(0, 0.22f, -0.01f), V(0.26f, 0.22f, 0.24f), ModelPalette.Hood, (5, 10), (2, 8), (2, 6));
+                Round(b, copy, V(0, 0.22f, -0.01f), V(0.26f, 0.22f, 0.24f), ModelPalette.Hood, (5, 10), (3, 8), (2, 6));
                 b.Cone(V(0, 0.3f, -0.2f), 0.1f, 0.22f, ModelPalette.Hood, Pick(copy, 6, 3, 3), R(-120, 0, 0));
                 break;
             case GoblinKind.Boss:
@@ -242,13 +245,19 @@ internal static class GoblinMeshes
     private static BoxFaces Seen(Copy copy, BoxFaces far, BoxFaces? farthest = null)
         => Pick(copy, BoxFaces.All, far, farthest ?? far);
 
-    // Far copies take two rings: their one ring lies on the equator, so that seen from above a round
-    // piece keeps its outline (an odd number of rings leaves none there and shrinks it).
     private static void Round(MeshBuilder b, Copy copy, Vector3 center, Vector3 radii, Color32 color,
         (int Rings, int Segments) full, (int Rings, int Segments) far, (int Rings, int Segments) farthest)
     {
         var (rings, segments) = Pick(copy, full, far, farthest);
-        b.Sphere(center, radii, color, rings, segments);
+        b.Sphere(center, copy == Copy.Full ? radii : Widened(radii, rings), color, rings, segments);
+    }
+
+    // A far copy's round piece keeps its outline seen from above: two rings put one on the equator; with
+    // three none lies there, and the two nearest are pushed out to it.
+    private static Vector3 Widened(Vector3 radii, int rings)
+    {
+        float widen = 1f / MathF.Sin(MathF.PI * (rings / 2) / rings);
+        return new Vector3(radii.X * widen, radii.Y, radii.Z * widen);
     }
 
     private static Color32 Skin(GoblinKind kind) => kind == GoblinKind.Boss ? new Color32(96, 146, 56) : ModelPalette.GoblinSkin;

@@ -11,9 +11,9 @@ public sealed class GoblinFarCopyTests
     // A crowd costs what its far copies cost: whole goblins (every part and the weapon) at 12-15 m and
     // beyond 15 m stay under these, and no farther copy is heavier than a nearer one.
     [Theory]
-    [InlineData(GoblinKind.Melee, 150, 110)]
-    [InlineData(GoblinKind.Archer, 205, 160)]
-    [InlineData(GoblinKind.Boss, 265, 215)]
+    [InlineData(GoblinKind.Melee, 160, 110)]
+    [InlineData(GoblinKind.Archer, 220, 160)]
+    [InlineData(GoblinKind.Boss, 275, 215)]
     public void A_goblins_far_copies_stay_light_and_never_grow_with_distance(GoblinKind kind, int farCeiling, int farthestCeiling)
     {
         var total = new int[3];

@@ -5,7 +5,7 @@ using Bulwark.Engine.Rendering;
 
 namespace Bulwark.Content.Tests.Models;
 
-public sealed class FloorTileTests
+public sealed class ArenaPieceTests
 {
     // Grout lines 7.5 cm wide between a tile's four slabs and half that along its edges.
     private const float Line = 0.075f;
@@ -35,7 +35,7 @@ public sealed class FloorTileTests
                     var expected = onLine ? p.Grout : (slab + variant) % 3 == 0 ? p.FloorAlt : p.Floor;
                     var seen = Top(faces, x, z);
                     Assert.True(seen?.Color == expected, $"{theme} variant {variant} at ({x:0.00}, {z:0.00}): {seen} instead of {expected}");
-                    Assert.InRange(seen!.Value.Height, 0f, ArenaModels.GroutHeight);
+                    Assert.InRange(seen!.Value.Height, 0f, ArenaModels.GroutHeight + 1e-5f);
                 }
             }
         }
@@ -79,6 +79,70 @@ public sealed class FloorTileTests
         }
     }
 
+    // A face turned up that lies flush under another solid of the same piece, all over, is hidden
+    // from every side but below, where the camera never is: it only costs its triangles (a pillar's
+    // shaft top against its capital, the top of a pit's lower band against the band above).
+    [Theory]
+    [InlineData("tile")]
+    [InlineData("pillar")]
+    [InlineData("wall")]
+    [InlineData("low wall")]
+    [InlineData("pit side")]
+    [InlineData("cliff")]
+    public void No_face_an_arena_piece_turns_up_lies_flush_under_another(string piece)
+    {
+        var runtime = new GameRuntime();
+        foreach (var theme in Enum.GetValues<ArenaTheme>())
+        {
+            for (int variant = 0; variant < 4; variant++)
+            {
+                var parent = runtime.CreateObject("Piece").Transform;
+                var model = piece switch
+                {
+                    "tile" => ArenaModels.FloorTile(parent, theme, variant),
+                    "pillar" => ArenaModels.Pillar(parent, theme),
+                    "wall" => ArenaModels.Wall(parent, theme, variant),
+                    "low wall" => ArenaModels.LowWall(parent, theme, variant),
+                    "pit side" => ArenaModels.PitSide(parent, theme, rim: variant % 2 == 0),
+                    _ => ArenaModels.Cliff(parent, theme),
+                };
+                var mesh = model.GetComponent<MeshRenderer>()!.Mesh!;
+                var all = Faces(mesh, Matrix4x4.Identity, facingUp: null);
+                foreach (var face in Faces(mesh, Matrix4x4.Identity))
+                {
+                    if (!IsFlat(face))
+                        continue;
+                    bool flush = true;
+                    for (int i = 1; i < 16 && flush; i++)
+                    {
+                        for (int j = 1; i + j < 16 && flush; j++)
+                        {
+                            var at = face.A + ((face.B - face.A) * (i / 16f)) + ((face.C - face.A) * (j / 16f));
+                            flush = Lowest(all, face, at) is float cover && cover - at.Y < 1e-3f;
+                        }
+                    }
+                    Assert.False(flush, $"{mesh.Name}: the face at {face.A}, {face.B}, {face.C} lies flush under another");
+                }
+            }
+        }
+    }
+
+    private static bool IsFlat(Face f) => MathF.Abs(f.A.Y - f.B.Y) < 1e-5f && MathF.Abs(f.A.Y - f.C.Y) < 1e-5f;
+
+    // The height of the lowest face other than the given one at or over a point, whichever way it faces.
+    private static float? Lowest(Face[] faces, Face except, Vector3 at)
+    {
+        float? lowest = null;
+        foreach (var f in faces)
+        {
+            if (f == except || Height(f, at.X, at.Z) is not float h || h < at.Y - 1e-5f)
+                continue;
+            if (lowest is not float l || h < l)
+                lowest = h;
+        }
+        return lowest;
+    }
+
     private static bool OnLine(float v, float h)
     {
         float a = MathF.Abs(v);
@@ -87,9 +151,9 @@ public sealed class FloorTileTests
 
     private readonly record struct Face(Vector3 A, Vector3 B, Vector3 C, Color32 Color);
 
-    // The faces seen from above, placed. Front faces wind clockwise seen from outside: seen from
-    // above, their edges' cross product points down.
-    private static Face[] Faces(Mesh mesh, Matrix4x4 placement)
+    // The faces seen from above, placed (all of them without facingUp). Front faces wind clockwise
+    // seen from outside: seen from above, their edges' cross product points down.
+    private static Face[] Faces(Mesh mesh, Matrix4x4 placement, bool? facingUp = true)
     {
         var faces = new List<Face>();
         for (int t = 0; t < mesh.TriangleCount; t++)
@@ -97,7 +161,8 @@ public sealed class FloorTileTests
             var a = Vector3.Transform(mesh.Positions[mesh.Indices[t * 3]], placement);
             var b = Vector3.Transform(mesh.Positions[mesh.Indices[(t * 3) + 1]], placement);
             var c = Vector3.Transform(mesh.Positions[mesh.Indices[(t * 3) + 2]], placement);
-            if (Vector3.Cross(b - a, c - a).Y < 0f)
+            float turn = Vector3.Cross(b - a, c - a).Y;
+            if (MathF.Abs(turn) > 1e-9f && (facingUp is null || turn < 0f))
                 faces.Add(new Face(a, b, c, mesh.Colors[mesh.Indices[t * 3]]));
         }
         return [.. faces];
@@ -107,16 +172,23 @@ public sealed class FloorTileTests
     private static (Color32 Color, float Height)? Top(Face[] faces, float x, float z)
     {
         (Color32 Color, float Height)? top = null;
-        foreach (var (a, b, c, color) in faces)
+        foreach (var f in faces)
         {
-            float height = (a.Y + b.Y + c.Y) / 3;
-            if (top is { } best && best.Height >= height)
-                continue;
-            float e0 = Edge(a, b, x, z), e1 = Edge(b, c, x, z), e2 = Edge(c, a, x, z);
-            if ((e0 <= 0 && e1 <= 0 && e2 <= 0) || (e0 >= 0 && e1 >= 0 && e2 >= 0))
-                top = (color, height);
+            if (Height(f, x, z) is float height && (top is not { } best || height > best.Height))
+                top = (f.Color, height);
         }
         return top;
+    }
+
+    // The face's height over (x, z), from its corners' weights (sloped faces too); null when it is not over it.
+    private static float? Height(Face f, float x, float z)
+    {
+        var (a, b, c, _) = f;
+        float e0 = Edge(a, b, x, z), e1 = Edge(b, c, x, z), e2 = Edge(c, a, x, z);
+        if (!((e0 <= 0 && e1 <= 0 && e2 <= 0) || (e0 >= 0 && e1 >= 0 && e2 >= 0)))
+            return null;
+        float sum = e0 + e1 + e2;
+        return MathF.Abs(sum) < 1e-12f ? MathF.Max(a.Y, MathF.Max(b.Y, c.Y)) : ((e1 * a.Y) + (e2 * b.Y) + (e0 * c.Y)) / sum;
     }
 
     private static float Edge(Vector3 p, Vector3 q, float x, float z) => ((q.X - p.X) * (z - p.Z)) - ((q.Z - p.Z) * (x - p.X));
