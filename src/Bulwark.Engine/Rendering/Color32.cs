@@ -40,4 +40,8 @@ public readonly record struct Color32(byte R, byte G, byte B, byte A = 255)
     }
 
     public Color32 WithAlpha(byte alpha) => this with { A = alpha };
+
+    /// <summary>Each channel multiplied by the tint's (white keeps it), as a renderer's tint colours its mesh.</summary>
+    public Color32 TintedBy(Color32 tint)
+        => new((byte)(R * tint.R / 255), (byte)(G * tint.G / 255), (byte)(B * tint.B / 255), (byte)(A * tint.A / 255));
 }

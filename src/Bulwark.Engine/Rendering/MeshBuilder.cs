@@ -311,7 +311,7 @@ public sealed class MeshBuilder(string name)
                 continue;
             var color = mesh.Colors[i];
             if (tint is Color32 t)
-                color = new Color32((byte)(color.R * t.R / 255), (byte)(color.G * t.G / 255), (byte)(color.B * t.B / 255), (byte)(color.A * t.A / 255));
+                color = color.TintedBy(t);
             _positions.Add(Vector3.Transform(mesh.Positions[i], m));
             _normals.Add(SafeNormalize(Vector3.TransformNormal(mesh.Normals[i], nm)));
             _colors.Add(color);

@@ -193,10 +193,7 @@ internal static class TopRectangles
     }
 
     // The colour Append gives a vertex under the renderer's tint.
-    private static Color32 Tinted(Color32 color, Color32? tint)
-        => tint is Color32 t
-            ? new Color32((byte)(color.R * t.R / 255), (byte)(color.G * t.G / 255), (byte)(color.B * t.B / 255), (byte)(color.A * t.A / 255))
-            : color;
+    private static Color32 Tinted(Color32 color, Color32? tint) => tint is Color32 t ? color.TintedBy(t) : color;
 
     private static int Snapped(float v) => (int)MathF.Round(v / Snap);
 }
